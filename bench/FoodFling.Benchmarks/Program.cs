@@ -1,0 +1,1 @@
+namespace FoodFling.Benchmarks; public static class Program { public static void Main(string[] args) { } }
