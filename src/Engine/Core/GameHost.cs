@@ -1,0 +1,176 @@
+using FoodFling.Engine.Input;
+using FoodFling.Engine.Routines;
+using FoodFling.Engine.Scenes;
+using FoodFling.Engine.Tweens;
+
+namespace FoodFling.Engine.Core;
+
+/// <summary>
+/// Runs scenes frame by frame. A host is stepped by a window (real frame time) or by a test (any
+/// fixed delta, no window). Frame order: input → pending starts → fixed steps (fixed callbacks,
+/// scene systems such as physics, routines waiting for the step) → frame callbacks → routines →
+/// tweens → late callbacks → draw → end-of-frame routines → deferred destruction → scene loads.
+/// The newest host is <see cref="Current"/>; the static facades (<see cref="Time"/>, input, scenes)
+/// read it.
+/// </summary>
+public sealed partial class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? current;
+
+    /// <summary>Creates a host with the given build list and makes it current.</summary>
+    public GameHost(BuildList? buildList = null)
+    {
+        BuildList = buildList ?? new BuildList();
+        Application.Reset();
+        current = this;
+        keptScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+    }
+
+    /// <summary>The running host of this thread, or null.</summary>
+    public static GameHost? Current => current;
+
+    /// <summary>Time of this host.</summary>
+    public Clock Clock { get; } = new();
+
+    /// <summary>Keyboard, pointer and finger state, fed by the window or a test.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Timed routines of every component.</summary>
+    public RoutineScheduler Routines { get; } = new();
+
+    /// <summary>Running tweens.</summary>
+    public TweenRunner Tweens { get; } = new();
+
+    /// <summary>The scenes this host can load by index.</summary>
+    public BuildList BuildList { get; }
+
+    /// <summary>Called between the late step and the end of the frame; the window draws here.</summary>
+    public Action? Draw { get; set; }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// Advances one frame by <paramref name="realDelta"/> seconds of real time. Tests call this with a
+    /// fixed delta to run minutes of play in milliseconds.
+    /// </summary>
+    public void Step(float realDelta)
+    {
+        if (disposed) throw new ObjectDisposedException(nameof(GameHost));
+        current = this;
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(realDelta);
+            Input.BeginFrame();
+            AdvanceAsyncLoads();
+            RunPendingStarts();
+            RunFixedSteps();
+            RunPendingStarts();
+            RunList(updateList, Phase.Update);
+            StepSystems(Phase.Update);
+            Routines.ResumeFrame(Clock);
+            Tweens.Update(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
+            RunList(lateList, Phase.LateUpdate);
+            StepSystems(Phase.LateUpdate);
+            Draw?.Invoke();
+            Routines.ResumeEndOfFrame();
+            StepSystems(Phase.EndFrame);
+            RunDelayedDestroys();
+            FlushDestroyQueue();
+            CompactLists();
+            RunPendingLoads();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
+    public void Run(int frames, float delta = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(delta);
+    }
+
+    /// <summary>Steps frames of <paramref name="delta"/> until <paramref name="seconds"/> of real time passed.</summary>
+    public void RunSeconds(float seconds, float delta = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / delta - 1e-4f);
+        Run(frames, delta);
+    }
+
+    private void RunFixedSteps()
+    {
+        float dt = Clock.FixedDeltaTime;
+        int steps = 0;
+        while (Clock.Accumulator >= dt - 1e-7 && steps < Clock.MaxFixedStepsPerFrame)
+        {
+            Clock.InFixedStep = true;
+            Clock.FixedTime += dt;
+            RunList(fixedList, Phase.FixedUpdate);
+            StepSystems(Phase.FixedUpdate);
+            Routines.ResumeFixed();
+            Clock.InFixedStep = false;
+            Clock.Accumulator -= dt;
+            steps++;
+        }
+        if (steps == Clock.MaxFixedStepsPerFrame && Clock.Accumulator > dt) Clock.Accumulator = dt * 0.5;
+        if (Clock.Accumulator < 0) Clock.Accumulator = 0;
+    }
+
+    private void StepSystems(Phase phase)
+    {
+        float dt = phase == Phase.FixedUpdate ? Clock.FixedDeltaTime : Clock.FrameDeltaTime;
+        StepSystems(keptScene, phase, dt);
+        for (int i = 0; i < loadedScenes.Count; i++) StepSystems(loadedScenes[i], phase, dt);
+    }
+
+    private static void StepSystems(Scene scene, Phase phase, float dt)
+    {
+        var systems = scene.Systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            switch (phase)
+            {
+                case Phase.FixedUpdate: systems[i].FixedStep(dt); break;
+                case Phase.Update: systems[i].Frame(dt); break;
+                case Phase.LateUpdate: systems[i].LateFrame(dt); break;
+                default: systems[i].EndFrame(); break;
+            }
+        }
+    }
+
+    /// <summary>Tells every active component that the app was paused or resumed.</summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        if (Application.IsPaused == paused) return;
+        Application.IsPaused = paused;
+        var behaviours = new List<Behaviour>();
+        FindObjectsOfType(behaviours);
+        foreach (var b in behaviours)
+            if (b.IsActiveAndEnabled) b.RunApplicationPause(paused);
+    }
+
+    private bool disposed;
+
+    /// <summary>Unloads every scene (their components get disable and destroy steps).</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        for (int i = loadedScenes.Count - 1; i >= 0; i--) loadedScenes[i].DestroyAll();
+        loadedScenes.Clear();
+        keptScene.DestroyAll();
+        Tweens.KillAll();
+        disposed = true;
+        if (current == this) current = null;
+    }
+
+    private enum Phase
+    {
+        FixedUpdate,
+        Update,
+        LateUpdate,
+        EndFrame,
+    }
+}

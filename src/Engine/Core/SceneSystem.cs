@@ -1,0 +1,36 @@
+namespace FoodFling.Engine.Core;
+
+/// <summary>
+/// A per-scene service the host steps with the frame: physics, navigation, cameras. Order within a
+/// frame: <see cref="FixedStep"/> after every fixed callback, <see cref="Frame"/> after the frame
+/// callbacks, <see cref="LateFrame"/> after the late callbacks, <see cref="EndFrame"/> last.
+/// </summary>
+public abstract class SceneSystem : IDisposable
+{
+    /// <summary>The scene this system serves.</summary>
+    public Scene Scene { get; private set; } = null!;
+
+    internal void Attach(Scene scene)
+    {
+        Scene = scene;
+        OnAttached();
+    }
+
+    /// <summary>Called once when the scene takes the system.</summary>
+    protected virtual void OnAttached() { }
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds, after the fixed callbacks.</summary>
+    public virtual void FixedStep(float dt) { }
+
+    /// <summary>Once per frame after the frame callbacks.</summary>
+    public virtual void Frame(float dt) { }
+
+    /// <summary>Once per frame after the late callbacks, before drawing.</summary>
+    public virtual void LateFrame(float dt) { }
+
+    /// <summary>Once per frame after drawing and end-of-frame routines.</summary>
+    public virtual void EndFrame() { }
+
+    /// <summary>Releases the system when its scene is unloaded.</summary>
+    public virtual void Dispose() { }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace FoodFling.Engine.Input;
+
+/// <summary>
+/// The input of one host. A window (or a test) writes the raw device state with the Set methods
+/// before each step; <see cref="BeginFrame"/> derives what went down or up since the last frame.
+/// A press and release between two frames still counts as one press and one release.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.F12 + 1;
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] raw = new bool[KeyCount];
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] up = new bool[KeyCount];
+    private readonly bool[] rawPressed = new bool[KeyCount];
+    private readonly bool[] rawReleased = new bool[KeyCount];
+    private bool pointerRaw, pointerHeld, pointerPressedRaw, pointerReleasedRaw;
+
+    /// <summary>Pointer position in screen pixels, top-left origin.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>True while the primary pointer button (or a finger) is down.</summary>
+    public bool PointerHeld => pointerHeld;
+
+    /// <summary>True in the frame the primary pointer went down.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>True in the frame the primary pointer went up.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Screen size in pixels, written by the window (the joystick and cameras scale by it).</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Sets a key's raw state.</summary>
+    public void SetKey(Key key, bool isDown)
+    {
+        int k = (int)key;
+        if (isDown && !raw[k]) rawPressed[k] = true;
+        if (!isDown && raw[k]) rawReleased[k] = true;
+        raw[k] = isDown;
+    }
+
+    /// <summary>Sets the pointer's raw position and button.</summary>
+    public void SetPointer(Vector2 position, bool isDown)
+    {
+        PointerPosition = position;
+        if (isDown && !pointerRaw) pointerPressedRaw = true;
+        if (!isDown && pointerRaw) pointerReleasedRaw = true;
+        pointerRaw = isDown;
+    }
+
+    /// <summary>Turns the raw changes since the last frame into this frame's edges.</summary>
+    public void BeginFrame()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            down[i] = rawPressed[i];
+            up[i] = rawReleased[i];
+            held[i] = raw[i] || rawPressed[i];
+            rawPressed[i] = rawReleased[i] = false;
+        }
+        PointerPressed = pointerPressedRaw;
+        PointerReleased = pointerReleasedRaw;
+        pointerHeld = pointerRaw || pointerPressedRaw;
+        pointerPressedRaw = pointerReleasedRaw = false;
+    }
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key key) => held[(int)key];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => down[(int)key];
+
+    /// <summary>True in the frame the key went up.</summary>
+    public bool GetKeyUp(Key key) => up[(int)key];
+}

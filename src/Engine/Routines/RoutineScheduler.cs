@@ -1,0 +1,178 @@
+using System.Collections;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Diagnostics;
+
+namespace FoodFling.Engine.Routines;
+
+/// <summary>
+/// Runs the timed routines of a host. A routine runs at once up to its first yield; then it resumes
+/// in the phase its wait belongs to: after each physics step, after the frame callbacks, or at the
+/// end of the frame. A routine that throws is logged and stopped. Resuming allocates nothing.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly List<Coroutine?> running = new(256);
+    private Clock? clock;
+    private bool hasHoles;
+
+    /// <summary>The number of running routines.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < running.Count; i++) if (running[i] is not null) n++;
+            return n;
+        }
+    }
+
+    internal Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        clock ??= GameHost.Current?.Clock;
+        var c = new Coroutine(owner, routine);
+        owner.RoutineCount++;
+        running.Add(c);
+        Advance(c);
+        return c;
+    }
+
+    internal void Stop(Coroutine c)
+    {
+        if (c.IsFinished) return;
+        Finish(c);
+        int i = running.IndexOf(c);
+        if (i >= 0) { running[i] = null; hasHoles = true; }
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var c = running[i];
+            if (c is null || c.Owner != owner) continue;
+            Finish(c);
+            running[i] = null;
+            hasHoles = true;
+        }
+    }
+
+    internal void ResumeFixed() => ResumeKind(Coroutine.WaitKind.Fixed);
+
+    internal void ResumeEndOfFrame() => ResumeKind(Coroutine.WaitKind.EndOfFrame);
+
+    internal void ResumeFrame(Clock time)
+    {
+        clock = time;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = running[i];
+            if (c is null) continue;
+            if (c.IsFinished) { running[i] = null; hasHoles = true; continue; }
+            bool ready = c.Kind switch
+            {
+                Coroutine.WaitKind.Frame => time.FrameCount > c.FrameYielded,
+                Coroutine.WaitKind.Scaled => time.FrameTime >= c.Until - 1e-6,
+                Coroutine.WaitKind.Real => time.UnscaledTime >= c.Until - 1e-6,
+                Coroutine.WaitKind.Routine => c.Awaited!.IsFinished,
+                Coroutine.WaitKind.Custom => !c.Custom!.KeepWaiting,
+                _ => false,
+            };
+            if (ready) Advance(c);
+        }
+        Compact();
+    }
+
+    private void ResumeKind(Coroutine.WaitKind kind)
+    {
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = running[i];
+            if (c is not null && !c.IsFinished && c.Kind == kind) Advance(c);
+        }
+    }
+
+    private void Advance(Coroutine c)
+    {
+        while (!c.IsFinished)
+        {
+            var top = c.Stack[^1];
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine on {c.Owner.Name} failed: {e}");
+                Finish(c);
+                return;
+            }
+            if (c.IsFinished) return; // stopped from inside
+            if (!more)
+            {
+                c.Stack.RemoveAt(c.Stack.Count - 1);
+                if (c.Stack.Count == 0) { Finish(c); return; }
+                continue;
+            }
+            if (top.Current is IEnumerator nested)
+            {
+                c.Stack.Add(nested);
+                continue;
+            }
+            SetWait(c, top.Current);
+            return;
+        }
+    }
+
+    private void SetWait(Coroutine c, object? yielded)
+    {
+        var time = clock ?? GameHost.Current?.Clock;
+        c.Awaited = null;
+        c.Custom = null;
+        switch (yielded)
+        {
+            case WaitForSeconds w:
+                c.Kind = Coroutine.WaitKind.Scaled;
+                c.Until = (time?.Time ?? 0) + w.Seconds;
+                break;
+            case WaitForSecondsRealtime r:
+                c.Kind = Coroutine.WaitKind.Real;
+                c.Until = (time?.UnscaledTime ?? 0) + r.Seconds;
+                break;
+            case WaitForFixedUpdate:
+                c.Kind = Coroutine.WaitKind.Fixed;
+                break;
+            case WaitForEndOfFrame:
+                c.Kind = Coroutine.WaitKind.EndOfFrame;
+                break;
+            case Coroutine other:
+                c.Kind = Coroutine.WaitKind.Routine;
+                c.Awaited = other;
+                break;
+            case CustomYieldInstruction custom:
+                c.Kind = Coroutine.WaitKind.Custom;
+                c.Custom = custom;
+                break;
+            default:
+                c.Kind = Coroutine.WaitKind.Frame;
+                c.FrameYielded = time?.FrameCount ?? 0;
+                break;
+        }
+    }
+
+    private static void Finish(Coroutine c)
+    {
+        if (c.IsFinished) return;
+        c.IsFinished = true;
+        c.Owner.RoutineCount--;
+    }
+
+    private void Compact()
+    {
+        if (!hasHoles) return;
+        running.RemoveAll(static c => c is null || c.IsFinished);
+        hasHoles = false;
+    }
+}
