@@ -1,0 +1,164 @@
+using System.Collections;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Routines;
+
+namespace FoodFling.Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
+
+    private sealed class Runner : Behaviour
+    {
+        public double? FinishedAt;
+        public int Ticks;
+
+        public IEnumerator TwoSharedWaits()
+        {
+            yield return OneSecond;
+            yield return HalfSecond;
+            FinishedAt = GameHost.Current!.Clock.FrameTime;
+        }
+
+        public IEnumerator RealTime(float seconds)
+        {
+            yield return new WaitForSecondsRealtime(seconds);
+            FinishedAt = GameHost.Current!.Clock.UnscaledTime;
+        }
+
+        public IEnumerator TickForever()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+
+        public IEnumerator Nested()
+        {
+            yield return TwoSharedWaits();
+            Ticks = 100;
+        }
+    }
+
+    private static (TestScene, Runner) Make()
+    {
+        Runner? runner = null;
+        var t = new TestScene(_ => runner = new GameObject("runner").AddComponent<Runner>());
+        t.Step();
+        return (t, runner!);
+    }
+
+    [Fact]
+    public void TwoSharedWaitsEndWithinOneFrameOfTheirSum()
+    {
+        var (t, runner) = Make();
+        using var _ = t;
+        double start = t.Host.Clock.FrameTime;
+        runner.StartCoroutine(runner.TwoSharedWaits());
+        // A second routine on the same shared waits does not disturb the first.
+        var other = new GameObject("other").AddComponent<Runner>();
+        other.StartCoroutine(other.TwoSharedWaits());
+        t.RunSeconds(2f);
+        Assert.NotNull(runner.FinishedAt);
+        Assert.InRange(runner.FinishedAt!.Value - start, 1.5, 1.5 + 2 * TestScene.Frame);
+        Assert.Equal(runner.FinishedAt, other.FinishedAt);
+    }
+
+    [Fact]
+    public void RealTimeWaitsIgnoreATimeScaleOfZero()
+    {
+        var (t, runner) = Make();
+        using var _ = t;
+        t.Host.Clock.TimeScale = 0f;
+        runner.StartCoroutine(runner.RealTime(0.5f));
+        t.RunSeconds(0.6f);
+        Assert.NotNull(runner.FinishedAt);
+
+        var scaled = new GameObject("scaled").AddComponent<Runner>();
+        scaled.StartCoroutine(scaled.TwoSharedWaits());
+        t.RunSeconds(3f);
+        Assert.Null(scaled.FinishedAt);
+    }
+
+    [Fact]
+    public void DeactivatingTheObjectStopsItsRoutinesButDisablingTheComponentDoesNot()
+    {
+        var (t, runner) = Make();
+        using var _ = t;
+        runner.StartCoroutine(runner.TickForever());
+        t.Step(3);
+        runner.Enabled = false;
+        t.Step(3);
+        Assert.Equal(7, runner.Ticks);
+
+        runner.GameObject.SetActive(false);
+        t.Step(3);
+        runner.GameObject.SetActive(true);
+        t.Step(3);
+        Assert.Equal(7, runner.Ticks);
+        Assert.Equal(0, t.Host.Routines.Count);
+    }
+
+    [Fact]
+    public void StopByHandleAndDestroyEndRoutines()
+    {
+        var (t, runner) = Make();
+        using var _ = t;
+        var handle = runner.StartCoroutine(runner.TickForever());
+        t.Step(2);
+        runner.StopCoroutine(handle);
+        t.Step(2);
+        Assert.Equal(3, runner.Ticks);
+        Assert.True(handle!.IsFinished);
+
+        runner.StartCoroutine(runner.TickForever());
+        EngineObject.Destroy(runner.GameObject);
+        t.Step(2);
+        Assert.Equal(0, t.Host.Routines.Count);
+    }
+
+    [Fact]
+    public void NestedIteratorsAndConditionsResumeTheirCaller()
+    {
+        var (t, runner) = Make();
+        using var _ = t;
+        bool open = false;
+        bool passed = false;
+        runner.StartCoroutine(runner.Nested());
+        runner.StartCoroutine(Gate());
+        t.RunSeconds(1.6f);
+        Assert.Equal(100, runner.Ticks);
+        Assert.False(passed);
+        open = true;
+        t.Step();
+        Assert.True(passed);
+
+        IEnumerator Gate()
+        {
+            yield return new WaitUntil(() => open);
+            passed = true;
+        }
+    }
+
+    [Fact]
+    public void FixedAndEndOfFrameWaitsResumeInTheirPhases()
+    {
+        var (t, runner) = Make();
+        using var _ = t;
+        var order = new List<string>();
+        runner.StartCoroutine(Phases());
+        t.Step(1, 0.02f);
+        Assert.Equal(["fixed", "end"], order);
+
+        IEnumerator Phases()
+        {
+            yield return WaitForFixedUpdate.Instance;
+            order.Add(GameHost.Current!.Clock.InFixedStep ? "fixed" : "not fixed");
+            yield return WaitForEndOfFrame.Instance;
+            order.Add("end");
+        }
+    }
+}
