@@ -1,0 +1,88 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Navigation;
+
+namespace FoodFling.Engine.Tests.Navigation;
+
+public class NavMeshAgentTests
+{
+    /// <summary>Ground and an obstacle given to the bake by a scene component.</summary>
+    private sealed class Ground : Behaviour, INavMeshSource
+    {
+        public void CollectNavSources(List<NavMeshBuildSource> sources)
+        {
+            sources.Add(NavMeshBuildSource.Walkable(NavShape.Rectangle(Vector2.Zero, new Vector2(20f, 20f)), 0f));
+            sources.Add(NavMeshBuildSource.Obstacle(NavShape.Rectangle(Vector2.Zero, new Vector2(4f, 4f))));
+        }
+    }
+
+    private static (TestScene, NavMeshAgent) Make()
+    {
+        NavMeshAgent? agent = null;
+        var t = new TestScene(scene =>
+        {
+            new GameObject("ground").AddComponent<Ground>();
+            new GameObject("waiting").AddComponent<NavMeshArea>(a => { a.AreaName = "WaitingArea"; a.Transform.Position = new Vector3(5, 0, 5); });
+            var walker = new GameObject("walker");
+            walker.Transform.Position = new Vector3(0, 0, -7);
+            agent = walker.AddComponent<NavMeshAgent>(a => { a.Speed = 3f; a.StoppingDistance = 0.3f; });
+        });
+        t.Scene.GetSystem<NavigationSystem>().Bake();
+        return (t, agent!);
+    }
+
+    [Fact]
+    public void AgentWalksItsObjectRoundTheObstacleAndStopsWithinStoppingDistance()
+    {
+        var (t, agent) = Make();
+        using var _ = t;
+        t.Step();
+        agent.SetDestination(new Vector3(0, 0, 7));
+        float closestToCentre = float.MaxValue;
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            t.Step();
+            var p = agent.Transform.Position;
+            closestToCentre = MathF.Min(closestToCentre, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)));
+        }
+        Assert.True(closestToCentre >= 2f, $"walked into the obstacle ({closestToCentre})");
+        Assert.True(agent.RemainingDistance <= agent.StoppingDistance + 0.1f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(0, 0, 7)) < 0.5f);
+    }
+
+    [Fact]
+    public void TeleportingTheTransformMovesTheAgent()
+    {
+        var (t, agent) = Make();
+        using var _ = t;
+        t.Step();
+        agent.Transform.Position = new Vector3(-8, 0, 8);
+        agent.SetDestination(new Vector3(-8, 0, 4));
+        t.RunSeconds(3f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(-8, 0, 4)) < 0.5f);
+    }
+
+    [Fact]
+    public void DisabledAgentDoesNotMove()
+    {
+        var (t, agent) = Make();
+        using var _ = t;
+        t.Step();
+        agent.SetDestination(new Vector3(8, 0, -7));
+        agent.Enabled = false;
+        t.RunSeconds(2f);
+        Assert.Equal(new Vector3(0, 0, -7), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void StaticQueriesUseTheActiveScenesMesh()
+    {
+        var (t, _) = Make();
+        using var __ = t;
+        Assert.True(NavMeshQuery.GetAreaFromName("WaitingArea") > 0);
+        Assert.Equal(-1, NavMeshQuery.GetAreaFromName("Nowhere"));
+        Assert.True(NavMeshQuery.SamplePosition(new Vector3(9, 0, 9), out var hit, 10f));
+        Assert.True(hit.Distance < 1f);
+        Assert.False(NavMeshQuery.SamplePosition(new Vector3(40, 0, 40), out _, 10f));
+    }
+}
