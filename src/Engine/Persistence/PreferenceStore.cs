@@ -34,6 +34,9 @@ public sealed class PreferenceStore : IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
+    // Values read or written since open (null: known to be absent). The store is the file's only
+    // writer, so reads after the first are served from here without touching SQLite or allocating.
+    private readonly Dictionary<string, int?> known = new(StringComparer.Ordinal);
     private string? lastError;
     private bool disposed;
 
@@ -117,12 +120,15 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            if (known.TryGetValue(key, out int? cached)) return cached ?? defaultValue;
             try
             {
                 select.Parameters[0].Value = key;
-                return select.ExecuteScalar() is long value && value is >= int.MinValue and <= int.MaxValue
+                int? stored = select.ExecuteScalar() is long value && value is >= int.MinValue and <= int.MaxValue
                     ? (int)value
-                    : defaultValue;
+                    : null;
+                known[key] = stored;
+                return stored ?? defaultValue;
             }
             catch (SqliteException ex)
             {
@@ -144,9 +150,11 @@ public sealed class PreferenceStore : IDisposable
                 upsert.Parameters[0].Value = key;
                 upsert.Parameters[1].Value = value;
                 upsert.ExecuteNonQuery();
+                known[key] = value;
             }
             catch (SqliteException ex)
             {
+                known.Remove(key);
                 Report("write", key, ex);
             }
         }
@@ -159,6 +167,7 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            if (known.TryGetValue(key, out int? cached)) return cached.HasValue;
             try
             {
                 exists.Parameters[0].Value = key;
@@ -183,9 +192,11 @@ public sealed class PreferenceStore : IDisposable
             {
                 delete.Parameters[0].Value = key;
                 delete.ExecuteNonQuery();
+                known[key] = null;
             }
             catch (SqliteException ex)
             {
+                known.Remove(key);
                 Report("delete", key, ex);
             }
         }
@@ -204,6 +215,10 @@ public sealed class PreferenceStore : IDisposable
             catch (SqliteException ex)
             {
                 Report("delete", "*", ex);
+            }
+            finally
+            {
+                known.Clear();
             }
         }
     }

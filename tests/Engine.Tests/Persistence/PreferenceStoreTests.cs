@@ -46,6 +46,31 @@ public sealed partial class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void RepeatedReads_AllocateNothing_AndFollowWritesAndDeletes()
+    {
+        using var store = PreferenceStore.Open(path);
+        store.SetInt("Money", 100);
+        store.GetInt("Money");
+        store.GetInt("absent");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            store.GetInt("Money");
+            store.GetInt("absent", 5);
+            store.HasKey("Money");
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
+        store.SetInt("Money", 90);
+        Assert.Equal(90, store.GetInt("Money"));
+        store.DeleteKey("Money");
+        Assert.False(store.HasKey("Money"));
+        store.SetInt("Money", 7);
+        store.DeleteAll();
+        Assert.Equal(0, store.GetInt("Money"));
+    }
+
+    [Fact]
     public void MissingKey_ReadsDefault_UntilSet()
     {
         using var store = PreferenceStore.OpenInMemory();
