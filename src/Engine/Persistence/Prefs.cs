@@ -1,0 +1,53 @@
+namespace FoodFling.Engine.Persistence;
+
+/// <summary>
+/// The game's preferences, through the store set by <see cref="Use"/>. Until a store is set, an
+/// in-memory store owned by this class stands in, so nothing fails before start-up opens the file.
+/// </summary>
+/// <remarks>Main thread. The caller of <see cref="Use"/> owns that store and keeps it open while it is current.</remarks>
+public static class Prefs
+{
+    private static PreferenceStore? current;
+    private static bool ownsCurrent;
+
+    /// <summary>The store every call goes to.</summary>
+    public static PreferenceStore Current
+    {
+        get
+        {
+            if (current is null)
+            {
+                current = PreferenceStore.OpenInMemory();
+                ownsCurrent = true;
+            }
+            return current;
+        }
+    }
+
+    /// <summary>Makes <paramref name="store"/> current. A stand-in store in use is disposed.</summary>
+    public static void Use(PreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (ReferenceEquals(store, current))
+            return;
+        if (ownsCurrent)
+            current?.Dispose();
+        current = store;
+        ownsCurrent = false;
+    }
+
+    /// <inheritdoc cref="PreferenceStore.GetInt"/>
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+
+    /// <inheritdoc cref="PreferenceStore.SetInt"/>
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+
+    /// <inheritdoc cref="PreferenceStore.HasKey"/>
+    public static bool HasKey(string key) => Current.HasKey(key);
+
+    /// <inheritdoc cref="PreferenceStore.DeleteKey"/>
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+
+    /// <inheritdoc cref="PreferenceStore.DeleteAll"/>
+    public static void DeleteAll() => Current.DeleteAll();
+}

@@ -1,0 +1,25 @@
+using FoodFling.Engine.Persistence;
+
+namespace FoodFling.PrefsKillProbe;
+
+/// <summary>Usage: <c>FoodFling.PrefsKillProbe FILE KEY COUNT</c>. Sets KEY to 1..COUNT, prints "written COUNT", then sleeps.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 3 || !int.TryParse(args[2], out var count))
+        {
+            Console.Error.WriteLine("usage: FoodFling.PrefsKillProbe FILE KEY COUNT");
+            return 2;
+        }
+
+        var store = PreferenceStore.Open(args[0]);
+        for (var value = 1; value <= count; value++)
+            store.SetInt(args[1], value);
+        Console.Out.WriteLine($"written {count}");
+        Console.Out.Flush();
+        Thread.Sleep(Timeout.Infinite);
+        GC.KeepAlive(store);
+        return 0;
+    }
+}
