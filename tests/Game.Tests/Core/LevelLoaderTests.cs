@@ -17,8 +17,7 @@ public class LevelLoaderTests
             GameRun.Scene("Selector", scene => SceneBootstrap.AddCoreServices(scene)),
         };
         for (int i = 1; i <= 4; i++) scenes.Add(new SceneDefinition("Level " + i, BuildLevelInTwoSteps));
-        var run = new GameRun(scenes.ToArray());
-        return run;
+        return new GameRun(scenes.ToArray());
     }
 
     private static IEnumerable<float> BuildLevelInTwoSteps(Scene scene)

@@ -66,6 +66,25 @@ public class ServiceRegistrationTests
     }
 
     [Fact]
+    public void ServiceAddedDuringPlayFollowsTheSameRule()
+    {
+        CoreServices? services = null;
+        using var test = new TestScene(scene => services = SceneBootstrap.AddCoreServices(scene));
+        test.Step();
+
+        var duplicate = new GameObject("PlayerService (2)").AddComponent<PlayerService>();
+        Assert.False(duplicate.GameObject.IsAlive());
+        Assert.Same(services!.PlayerService, PlayerService.Instance);
+
+        EngineObject.Destroy(services.PlayerService.GameObject);
+        test.Step();
+        var replacement = new GameObject("PlayerService (3)").AddComponent<PlayerService>();
+
+        Assert.True(replacement.GameObject.IsAlive());
+        Assert.Same(replacement, PlayerService.Instance);
+    }
+
+    [Fact]
     public void ReloadedSceneRegistersAfreshOverTheOldInstances()
     {
         var level = GameRun.Scene("Level", scene => SceneBootstrap.AddCoreServices(scene));
