@@ -1,0 +1,20 @@
+using FoodFling.Engine.Core;
+
+namespace FoodFling.Game.Core;
+
+/// <summary>App-wide frame settings: 60 frames per second, vertical sync off.</summary>
+public sealed class GameSettings : Behaviour
+{
+    public const int TargetFrameRate = 60;
+
+    private static GameSettings? instance;
+
+    public static GameSettings? Instance => instance;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Register(ref instance, this)) return;
+        Application.TargetFrameRate = TargetFrameRate;
+        Application.VSyncCount = 0;
+    }
+}

@@ -1,0 +1,16 @@
+using FoodFling.Engine.Core;
+
+namespace FoodFling.Game.Core;
+
+/// <summary>The player character's parts, wired in the scene.</summary>
+public sealed class PlayerService : Behaviour
+{
+    private static PlayerService? instance;
+
+    public static PlayerService? Instance => instance;
+
+    /// <summary>The player character's root (camera target, distance checks).</summary>
+    public Transform playerTransform = null!;
+
+    protected override void Awake() => Singleton.Register(ref instance, this);
+}
