@@ -188,15 +188,15 @@ public sealed class Mesh
     {
         if (newIndices.Length % 3 != 0)
             throw new ArgumentException($"Mesh '{Name}': {newIndices.Length} indices is not a whole number of triangles.", nameof(newIndices));
+        for (int i = 0; i < newIndices.Length; i++)
+        {
+            if ((uint)newIndices[i] >= (uint)positions.Length)
+                throw new ArgumentException($"Mesh '{Name}': index {newIndices[i]} at {i} is outside 0..{positions.Length - 1}.", nameof(newIndices));
+        }
         if (indices.Length != newIndices.Length)
             indices = new ushort[newIndices.Length];
         for (int i = 0; i < newIndices.Length; i++)
-        {
-            int index = newIndices[i];
-            if ((uint)index >= (uint)positions.Length)
-                throw new ArgumentException($"Mesh '{Name}': index {index} at {i} is outside 0..{positions.Length - 1}.", nameof(newIndices));
-            indices[i] = (ushort)index;
-        }
+            indices[i] = (ushort)newIndices[i];
         Version++;
     }
 
