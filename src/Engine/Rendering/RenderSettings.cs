@@ -29,7 +29,7 @@ public sealed class RenderSettings : SceneSystem
     public Light? ResolveSun()
     {
         if (Sun.IsAlive() && Sun.IsActiveAndEnabled) return Sun;
-        var lights = Scene.FindSystem<RenderRegistry>()?.Lights;
+        var lights = Scene?.FindSystem<RenderRegistry>()?.Lights;
         if (lights is null) return null;
         for (int i = 0; i < lights.Count; i++)
             if (lights[i].Type == LightType.Directional) return lights[i];
