@@ -32,7 +32,7 @@ public sealed partial class Animator
     // fires each event once per pass, so a long frame that spans passes fires it for each. Only the
     // state playing (or fading in) fires: one fading out is silent. For a blend tree, the child with
     // the larger weight fires. Returns false when a handler disabled or destroyed this animator.
-    private bool FireEvents(LayerPlayback layer)
+    private bool FireEvents(LayerPlayback layer, bool wasActive)
     {
         var state = layer.EventState;
         if (state is null) return true;
@@ -55,7 +55,7 @@ public sealed partial class Animator
             for (int k = 0; k < count; k++)
             {
                 Dispatch(events[i].FunctionName);
-                if (IsDestroyed || !IsActiveAndEnabled) return false;
+                if (IsDestroyed || wasActive && !IsActiveAndEnabled) return false;
             }
         }
         return true;

@@ -13,9 +13,10 @@ public sealed partial class Animator
         float step = MathF.Max(0f, deltaTime * Speed);
         for (int l = 0; l < layers.Length; l++) StepLayer(l, step);
         ComputeAndWritePose();
+        bool active = IsActiveAndEnabled;
         for (int l = 0; l < layers.Length; l++)
         {
-            if (!FireEvents(layers[l])) return;
+            if (!FireEvents(layers[l], active)) return;
             if (!bound) return;
             CallUpdates(l);
         }
