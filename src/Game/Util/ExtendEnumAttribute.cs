@@ -7,7 +7,7 @@ public sealed class ExtendEnumAttribute : Attribute
     /// <summary>Whether the inspector shows the values beside the names.</summary>
     public readonly bool display;
 
-    public ExtendEnumAttribute(bool displayValues = true)
+    public ExtendEnumAttribute(bool displayValues)
     {
         display = displayValues;
     }

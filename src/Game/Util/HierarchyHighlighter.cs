@@ -32,7 +32,7 @@ public sealed class HierarchyHighlighter : Component
         Background_Color = inBackgroundColor;
     }
 
-    public HierarchyHighlighter(Color inBackgroundColor, Color inTextColor, FontStyle inFontStyle = FontStyle.Normal)
+    public HierarchyHighlighter(Color inBackgroundColor, Color inTextColor, FontStyle inFontStyle)
     {
         Background_Color = inBackgroundColor;
         Text_Color = inTextColor;
