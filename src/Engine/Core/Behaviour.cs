@@ -70,6 +70,10 @@ public abstract class Behaviour : Component
 
     /// <summary>The pointer moved over a collider of this object.</summary>
     protected virtual void OnPointerEnter() { }
+    /// <summary>Every frame while the pointer is over this object's collider.</summary>
+    protected virtual void OnPointerOver() { }
+    /// <summary>Every frame while the primary button is held after going down over this object's collider.</summary>
+    protected virtual void OnPointerDrag() { }
     /// <summary>The pointer left this object's collider.</summary>
     protected virtual void OnPointerExit() { }
     /// <summary>The primary button went down over this object's collider.</summary>
@@ -126,6 +130,8 @@ public abstract class Behaviour : Component
     internal void RunCollisionExit(Collision collision) => OnCollisionExit(collision);
     internal void RunPointerEnter() => OnPointerEnter();
     internal void RunPointerExit() => OnPointerExit();
+    internal void RunPointerOver() => OnPointerOver();
+    internal void RunPointerDrag() => OnPointerDrag();
     internal void RunPointerDown() => OnPointerDown();
     internal void RunPointerUp() => OnPointerUp();
     internal void RunPointerClick() => OnPointerClick();

@@ -1,0 +1,58 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace FoodFling.Engine.Physics;
+
+/// <summary>
+/// One library body and the colliders it carries: a <see cref="Rigidbody"/>'s body, the static body of
+/// a lone collider, or a character mover's capsule.
+/// </summary>
+internal sealed class BodyBinding
+{
+    public BodyBinding(JBody body, Transform transform, Rigidbody? owner, bool isMover)
+    {
+        Body = body;
+        Transform = transform;
+        Owner = owner;
+        IsMover = isMover;
+    }
+
+    public readonly JBody Body;
+    public readonly Transform Transform;
+    public readonly Rigidbody? Owner;
+    public readonly bool IsMover;
+    public readonly List<Collider> Colliders = new(2);
+    public bool ShapesDirty;
+    public int SyncedVersion = -1;
+    public int Depth;
+
+    /// <summary>Kinematic bodies and movers follow their transform through velocity.</summary>
+    public bool FollowsTransform => IsMover || Owner is { IsKinematic: true };
+
+    /// <summary>True for bodies that move: a pair reports only when one side moves.</summary>
+    public bool Moves => Owner is not null || IsMover;
+
+    /// <summary>Explicit kinematic target from MovePosition / MoveRotation, if any.</summary>
+    public Vector3? TargetPosition;
+    public Quaternion? TargetRotation;
+
+    /// <summary>The local pose last written by the simulation (tells a parent's move from a direct set).</summary>
+    public Transform? WrittenParent;
+    public Vector3 WrittenLocalPosition;
+    public Quaternion WrittenLocalRotation;
+
+    public void RememberLocalPose()
+    {
+        WrittenParent = Transform.Parent;
+        WrittenLocalPosition = Transform.LocalPosition;
+        WrittenLocalRotation = Transform.LocalRotation;
+    }
+
+    public static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
+
+namespace FoodFling.Engine.Physics;
+
+/// <summary>
+/// Hinges this object's <see cref="Rigidbody"/> to <see cref="ConnectedBody"/> (null: the world).
+/// <see cref="Anchor"/> is in this body's space, <see cref="ConnectedAnchor"/> in the connected body's
+/// space (world space without one); the joint pulls the two points together, so a connected anchor
+/// away from the anchor closes the gap physically. Angles are measured from the relative pose when
+/// the constraint is made. Changing the connected body, anchors, axis or limits re-makes the
+/// constraint at the next physics step; destroying or disabling the component removes it.
+/// </summary>
+public sealed class HingeJoint : Behaviour
+{
+    private Rigidbody? connectedBody;
+    private Vector3 anchor, connectedAnchor, axis = Vector3.UnitX;
+    private bool autoConfigure = true, useLimits, useSpring;
+    private JointLimits limits;
+    private JointSpring spring;
+    private JHinge? constraint;
+    private Rigidbody? madeFor;
+    private bool dirty = true;
+    private PhysicsWorld? world;
+    private Vector3 localAxis;
+    private float lastAngle;
+
+    /// <summary>The other body, or null to hinge on the world.</summary>
+    public Rigidbody? ConnectedBody { get => connectedBody; set { connectedBody = value; dirty = true; } }
+
+    /// <summary>The hinge point in this object's space.</summary>
+    public Vector3 Anchor { get => anchor; set { anchor = value; dirty = true; } }
+
+    /// <summary>
+    /// The hinge point in the connected body's space. With <see cref="AutoConfigureConnectedAnchor"/>
+    /// it is computed from <see cref="Anchor"/> when the constraint is made.
+    /// </summary>
+    public Vector3 ConnectedAnchor { get => connectedAnchor; set { connectedAnchor = value; dirty = true; } }
+
+    /// <summary>When on, the connected anchor is placed where the anchor is (no pull).</summary>
+    public bool AutoConfigureConnectedAnchor { get => autoConfigure; set { autoConfigure = value; dirty = true; } }
+
+    /// <summary>The hinge axis in this object's space; default +x.</summary>
+    public Vector3 Axis { get => axis; set { axis = value; dirty = true; } }
+
+    /// <summary>Whether <see cref="Limits"/> bound the angle.</summary>
+    public bool UseLimits { get => useLimits; set { useLimits = value; dirty = true; } }
+
+    /// <summary>Angle limits in degrees.</summary>
+    public JointLimits Limits { get => limits; set { limits = value; dirty = true; } }
+
+    /// <summary>Whether <see cref="Spring"/> drives the angle towards its target.</summary>
+    public bool UseSpring { get => useSpring; set => useSpring = value; }
+
+    /// <summary>The angular spring; applied implicitly, so any stiffness is stable.</summary>
+    public JointSpring Spring { get => spring; set => spring = value; }
+
+    /// <summary>The current hinge angle in degrees (0 when no constraint exists).</summary>
+    public float Angle => constraint is null ? 0 : constraint.HingeAngle.Angle.Degree;
+
+    /// <summary>World position of the anchor on this body.</summary>
+    public Vector3 WorldAnchor => Transform.TransformPoint(anchor);
+
+    /// <summary>World position of the anchor on the connected body (or in the world).</summary>
+    public Vector3 WorldConnectedAnchor =>
+        constraint is not null ? (Vector3)constraint.BallSocket.Anchor1 : connectedBody.IsAlive() ? connectedBody.Transform.TransformPoint(connectedAnchor) : connectedAnchor;
+
+    /// <summary>True while a constraint holds the bodies.</summary>
+    public bool IsConnected => constraint is not null;
+
+    internal void BodiesChanged() => dirty = true;
+
+    protected override void OnEnable()
+    {
+        world = GameObject.Scene?.GetSystem<PhysicsWorld>();
+        world?.AddJoint(this);
+        dirty = true;
+    }
+
+    protected override void OnDisable()
+    {
+        RemoveConstraint();
+        world?.RemoveJoint(this);
+        world = null;
+    }
+
+    internal void PreStep(PhysicsWorld physics, float dt)
+    {
+        if (connectedBody is not null && !connectedBody.IsAlive()) { connectedBody = null; dirty = true; }
+        if (dirty) Make(physics);
+        if (constraint is null || !useSpring || dt <= 0) return;
+        ApplySpring(dt);
+    }
+
+    private void Make(PhysicsWorld physics)
+    {
+        RemoveConstraint();
+        var own = GetComponent<Rigidbody>();
+        if (own?.Binding is null) return; // waits for its body
+        if (connectedBody is not null && connectedBody.Binding is null) return;
+        dirty = false;
+        var body2 = own.Binding.Body;
+        var body1 = connectedBody?.Binding!.Body ?? physics.World.NullBody;
+        var anchorWorld = Transform.TransformPoint(anchor);
+        Vector3 connectedWorld;
+        if (autoConfigure)
+        {
+            connectedWorld = anchorWorld;
+            connectedAnchor = connectedBody is null ? anchorWorld : connectedBody.Transform.InverseTransformPoint(anchorWorld);
+        }
+        else
+        {
+            connectedWorld = connectedBody is null ? connectedAnchor : connectedBody.Transform.TransformPoint(connectedAnchor);
+        }
+        var axisWorld = Vector3.Normalize(Transform.TransformDirection(axis.LengthSquared() > 1e-12f ? axis : Vector3.UnitX));
+        localAxis = Vector3.Transform(axisWorld, Quaternion.Conjugate(body2.Orientation));
+        var limit = useLimits ? AngularLimit.FromDegree(MathF.Min(limits.Min, limits.Max), MathF.Max(limits.Min, limits.Max)) : AngularLimit.Full;
+        constraint = new JHinge(physics.World, body1, body2, anchorWorld, axisWorld, limit, JointDrive.None);
+        // Each anchor stays where its own body has it: a gap between them is closed by the joint.
+        constraint.BallSocket.Anchor1 = connectedWorld;
+        constraint.BallSocket.Anchor2 = anchorWorld;
+        madeFor = own;
+        lastAngle = 0;
+    }
+
+    /// <summary>Implicit spring on the hinge axis: stable for any stiffness at the fixed step.</summary>
+    private void ApplySpring(float dt)
+    {
+        var hinge = constraint!;
+        var b1 = hinge.Body1;
+        var b2 = hinge.Body2;
+        Vector3 a = Vector3.Transform(localAxis, (Quaternion)b2.Orientation);
+        Vector3 w1 = b1.AngularVelocity, w2 = b2.AngularVelocity;
+        var i1 = b1.Data.InverseInertiaWorld;
+        var i2 = b2.Data.InverseInertiaWorld;
+        float inv = Vector3.Dot(a, JVector.Transform(a, i1)) + Vector3.Dot(a, JVector.Transform(a, i2));
+        if (inv < 1e-9f) return;
+        float m = 1 / inv;
+        float angle = hinge.HingeAngle.Angle.Radian;
+        float error = angle - spring.TargetPosition * MathF.PI / 180f;
+        float speed = Vector3.Dot(a, w2 - w1);
+        float k = MathF.Max(0, spring.Spring), c = MathF.Max(0, spring.Damper);
+        float next = (m * speed - dt * k * error) / (m + dt * c + dt * dt * k);
+        float impulse = m * (next - speed);
+        if (MathF.Abs(impulse) < 1e-12f) return;
+        var p = a * impulse;
+        b2.AngularVelocity = w2 + (Vector3)JVector.Transform(p, i2);
+        b1.AngularVelocity = w1 - (Vector3)JVector.Transform(p, i1);
+        if (!b2.IsActive) b2.SetActivationState(true);
+        lastAngle = angle;
+    }
+
+    private void RemoveConstraint()
+    {
+        if (constraint is not null && madeFor?.Binding is not null && constraint.BallSocket.IsValid) constraint.Remove();
+        constraint = null;
+        madeFor = null;
+        dirty = true;
+    }
+
+    protected override void OnDestroy() => RemoveConstraint();
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace FoodFling.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<PairKey, ColliderPair> contactIndex = new(256);
+    private readonly Dictionary<PairKey, ColliderPair> triggerIndex = new(64);
+    private readonly List<ColliderPair> contactPairs = new(256);
+    private readonly List<ColliderPair> triggerPairs = new(64);
+    private readonly Stack<ColliderPair> pairPool = new();
+    private readonly List<Behaviour> receivers = new(16);
+    private readonly List<IDynamicTreeProxy> overlapCandidates = new(64);
+    private int stamp;
+
+    private enum EventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
+
+    internal Collider? OwnerOf(IDynamicTreeProxy? proxy) =>
+        proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape, out var c) ? c : null;
+
+    /// <summary>Records a solid contact seen by the narrow phase this step.</summary>
+    internal void TouchContact(Collider a, Collider b, Vector3 pointA, Vector3 normal)
+    {
+        var pair = Touch(contactIndex, contactPairs, a, b);
+        bool aFirst = ReferenceEquals(pair.A, a);
+        var n = aFirst ? normal : -normal; // the library's normal points from the first shape to the second
+        pair.ForA.Point = pair.ForB.Point = pointA;
+        pair.ForA.Normal = -n;
+        pair.ForB.Normal = n;
+        var va = pair.A.Binding?.Body.Velocity ?? JVector.Zero;
+        var vb = pair.B.Binding?.Body.Velocity ?? JVector.Zero;
+        pair.ForA.RelativeVelocity = vb - va;
+        pair.ForB.RelativeVelocity = va - vb;
+    }
+
+    private ColliderPair Touch(Dictionary<PairKey, ColliderPair> index, List<ColliderPair> list, Collider a, Collider b)
+    {
+        var key = new PairKey(a, b);
+        if (!index.TryGetValue(key, out var pair))
+        {
+            pair = pairPool.Count > 0 ? pairPool.Pop() : new ColliderPair();
+            pair.Set(key.A, key.B);
+            index.Add(key, pair);
+            list.Add(pair);
+        }
+        pair.Seen = stamp;
+        return pair;
+    }
+
+    /// <summary>Overlap tests of every trigger against what its bounds touch; independent of sleep.</summary>
+    private void DetectTriggers()
+    {
+        var tree = World.DynamicTree;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.IsTrigger || trigger.Binding is null) continue;
+            var triggerBody = trigger.Binding.Body;
+            for (int s = 0; s < trigger.Shapes.Count; s++)
+            {
+                var shape = trigger.Shapes[s];
+                overlapCandidates.Clear();
+                var sink = new ProxySink(overlapCandidates);
+                var box = shape.WorldBoundingBox;
+                tree.Query(ref sink, in box);
+                for (int k = 0; k < overlapCandidates.Count; k++)
+                {
+                    if (overlapCandidates[k] is not RigidBodyShape otherShape || !shapeOwners.TryGetValue(otherShape, out var other)) continue;
+                    if (other == trigger || other.Binding == trigger.Binding) continue;
+                    if (!trigger.Moves && !other.Moves) continue; // static pairs never report
+                    if (!LayersMeet(trigger.GameObject.Layer, other.GameObject.Layer)) continue;
+                    var otherBody = other.Binding!.Body;
+                    JQuaternion qa = triggerBody.Orientation, qb = otherBody.Orientation;
+                    JVector pa = triggerBody.Position, pb = otherBody.Position;
+                    if (NarrowPhase.Overlap(in shape, in otherShape, in qa, in qb, in pa, in pb))
+                        Touch(triggerIndex, triggerPairs, trigger, other);
+                }
+            }
+        }
+    }
+
+    /// <summary>Sleeping bodies are not tested; a pair of sleeping or static sides still touches.</summary>
+    private void KeepSleepingContacts()
+    {
+        for (int i = 0; i < contactPairs.Count; i++)
+        {
+            var p = contactPairs[i];
+            if (p.Seen == stamp || p.A.Binding is null || p.B.Binding is null || p.A.World != this || p.B.World != this) continue;
+            if (!p.A.Binding.Body.IsActive && !p.B.Binding.Body.IsActive) p.Seen = stamp;
+        }
+    }
+
+    private void DispatchEvents()
+    {
+        Dispatch(triggerPairs, triggerIndex, EventKind.TriggerEnter);
+        Dispatch(contactPairs, contactIndex, EventKind.CollisionEnter);
+    }
+
+    private void Dispatch(List<ColliderPair> list, Dictionary<PairKey, ColliderPair> index, EventKind enter)
+    {
+        // Walk a snapshot count: callbacks cannot add pairs (only detection does), but may disable colliders.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var p = list[i];
+            if (p.Seen != stamp) continue;
+            var kind = p.IsNew ? enter : enter + 1;
+            p.IsNew = false;
+            Send(p.A, p.BodyObjectA, p.B, p.ForA, kind);
+            Send(p.B, p.BodyObjectB, p.A, p.ForB, kind);
+        }
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var p = list[i];
+            if (p.Seen == stamp) continue;
+            list[i] = list[^1];
+            list.RemoveAt(list.Count - 1);
+            index.Remove(new PairKey(p.A, p.B));
+            Send(p.A, p.BodyObjectA, p.B, p.ForA, enter + 2);
+            Send(p.B, p.BodyObjectB, p.A, p.ForB, enter + 2);
+            p.A = p.B = null!;
+            p.BodyObjectA = p.BodyObjectB = null;
+            pairPool.Push(p);
+        }
+    }
+
+    private void Send(Collider self, GameObject? bodyObject, Collider other, Collision collision, EventKind kind)
+    {
+        receivers.Clear();
+        Collect(self.GameObject);
+        if (bodyObject is not null && bodyObject != self.GameObject) Collect(bodyObject);
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var b = receivers[i];
+            if (!b.IsActiveAndEnabled) continue;
+            switch (kind)
+            {
+                case EventKind.TriggerEnter: b.RunTriggerEnter(other); break;
+                case EventKind.TriggerStay: b.RunTriggerStay(other); break;
+                case EventKind.TriggerExit: b.RunTriggerExit(other); break;
+                case EventKind.CollisionEnter: b.RunCollisionEnter(collision); break;
+                case EventKind.CollisionStay: b.RunCollisionStay(collision); break;
+                default: b.RunCollisionExit(collision); break;
+            }
+        }
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.IsAlive() || !go.ActiveInHierarchy) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.IsActiveAndEnabled) receivers.Add(b);
+    }
+
+    private struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy) => list.Add(proxy);
+    }
+
+    /// <summary>Applies the layer matrix before shapes are tested.</summary>
+    private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = owner.OwnerOf(proxyA);
+            var b = owner.OwnerOf(proxyB);
+            if (a is null || b is null) return true;
+            return owner.LayersMeet(a.GameObject.Layer, b.GameObject.Layer);
+        }
+    }
+
+    /// <summary>Triggers never push; solid contacts are recorded for the contact callbacks.</summary>
+    private sealed class ContactFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            var a = owner.OwnerOf(shapeA);
+            var b = owner.OwnerOf(shapeB);
+            if (a is not null && a.IsTrigger || b is not null && b.IsTrigger) return false;
+            if (inner is not null && !inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+            if (a is not null && b is not null && a != b) owner.TouchContact(a, b, pointA, normal);
+            return true;
+        }
+    }
+}

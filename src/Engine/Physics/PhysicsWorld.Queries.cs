@@ -1,0 +1,195 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace FoodFling.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const float FarDistance = 10000f; // bounds of "infinite" casts
+
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly List<IDynamicTreeProxy> queryCandidates = new(128);
+    private int queryMask;
+    private bool queryTriggers;
+    private Transform? queryIgnoreRoot;
+
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> hit triggers (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    private void SetQuery(LayerMask mask, QueryTriggerInteraction triggers, Transform? ignoreRoot = null)
+    {
+        queryMask = mask.Value;
+        queryTriggers = triggers == QueryTriggerInteraction.Collide || triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers;
+        queryIgnoreRoot = ignoreRoot;
+    }
+
+    private bool AcceptRay(IDynamicTreeProxy proxy) => Accept(proxy);
+    private bool AcceptSweep(IDynamicTreeProxy proxy) => Accept(proxy);
+
+    private bool Accept(IDynamicTreeProxy proxy)
+    {
+        var c = OwnerOf(proxy);
+        if (c is null || c.IsTrigger && !queryTriggers) return false;
+        if ((queryMask & (1 << c.GameObject.Layer)) == 0) return false;
+        return queryIgnoreRoot is null || !c.Transform.IsChildOf(queryIgnoreRoot);
+    }
+
+    /// <summary>
+    /// The first collider along the ray from <paramref name="origin"/> (direction need not be unit)
+    /// within <paramref name="maxDistance"/> on the layers of <paramref name="mask"/>. Allocation-free.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask mask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        if (!Unit(direction, out var dir) || !(maxDistance > 0)) return false;
+        SetQuery(mask, triggers);
+        float max = MathF.Min(maxDistance, float.MaxValue);
+        bool found = World.DynamicTree.RayCast(origin, dir, max, rayPre, null, out var proxy, out var normal, out float lambda);
+        queryIgnoreRoot = null;
+        if (!found || lambda > maxDistance || OwnerOf(proxy) is not { } c) return false;
+        hit = new RaycastHit { Collider = c, Point = origin + dir * lambda, Normal = normal, Distance = lambda };
+        return true;
+    }
+
+    /// <summary>The first collider a sphere of <paramref name="radius"/> meets moving along the ray. Allocation-free.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, LayerMask mask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        if (!Unit(direction, out var dir) || !(maxDistance >= 0)) return false;
+        SetQuery(mask, triggers);
+        JVector from = origin, jdir = dir;
+        bool found = World.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-4f), in from, in jdir, sweepPre, null,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (!found || lambda > maxDistance || OwnerOf(proxy) is not { } c) return false;
+        hit = new RaycastHit { Collider = c, Point = lambda == 0 ? origin : pointB, Normal = -(Vector3)normal, Distance = lambda };
+        return true;
+    }
+
+    /// <summary>
+    /// Every collider a sphere meets along the ray, nearest first, into <paramref name="results"/>; with
+    /// more hits than slots the nearest are kept. Returns the number written. Allocation-free.
+    /// </summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance, LayerMask mask, QueryTriggerInteraction triggers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (results.Length == 0 || !Unit(direction, out var dir) || !(maxDistance >= 0)) return 0;
+        radius = MathF.Max(radius, 1e-4f);
+        float reach = MathF.Min(maxDistance, FarDistance);
+        var end = origin + dir * reach;
+        var pad = new Vector3(radius);
+        var box = new JBoundingBox(Vector3.Min(origin, end) - pad, Vector3.Max(origin, end) + pad);
+        SetQuery(mask, triggers);
+        Gather(in box);
+        var sphere = new SupportPrimitives.Sphere(radius);
+        JQuaternion identity = JQuaternion.Identity;
+        JVector from = origin, sweep = dir, still = JVector.Zero;
+        int count = 0;
+        for (int i = 0; i < queryCandidates.Count; i++)
+        {
+            if (!Accept(queryCandidates[i]) || queryCandidates[i] is not RigidBodyShape shape) continue;
+            var body = shape.RigidBody!;
+            JQuaternion q = body.Orientation;
+            JVector p = body.Position;
+            if (!NarrowPhase.Sweep(in sphere, in shape, in identity, in q, in from, in p, in sweep, in still,
+                    out _, out var pointB, out var normal, out float lambda) || lambda > reach) continue;
+            var c = shapeOwners[shape];
+            var hit = new RaycastHit { Collider = c, Point = lambda == 0 ? origin : pointB, Normal = -(Vector3)normal, Distance = lambda };
+            count = InsertNearest(results, count, hit);
+        }
+        queryCandidates.Clear();
+        return count;
+    }
+
+    /// <summary>Colliders overlapping the sphere, into <paramref name="results"/> (up to its length). Allocation-free.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, LayerMask mask, QueryTriggerInteraction triggers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (results.Length == 0 || !(radius >= 0)) return 0;
+        var pad = new Vector3(radius);
+        var box = new JBoundingBox(center - pad, center + pad);
+        SetQuery(mask, triggers);
+        Gather(in box);
+        var sphere = new SupportPrimitives.Sphere(MathF.Max(radius, 1e-4f));
+        JQuaternion identity = JQuaternion.Identity;
+        JVector at = center;
+        int count = 0;
+        for (int i = 0; i < queryCandidates.Count && count < results.Length; i++)
+        {
+            if (!Accept(queryCandidates[i]) || queryCandidates[i] is not RigidBodyShape shape) continue;
+            var c = shapeOwners[shape];
+            if (Array.IndexOf(results, c, 0, count) >= 0) continue;
+            var body = shape.RigidBody!;
+            JQuaternion q = body.Orientation;
+            JVector p = body.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in q, in at, in p)) results[count++] = c;
+        }
+        queryCandidates.Clear();
+        return count;
+    }
+
+    /// <summary>Capsule sweep for the character mover: vertical capsule, solid colliders meeting <paramref name="mask"/>, skipping <paramref name="ignoreRoot"/>'s tree.</summary>
+    internal bool SweepCapsule(float radius, float halfLength, Vector3 from, Vector3 dir, float distance, int mask, Transform ignoreRoot,
+        out float lambda, out Vector3 normal, out Vector3 point)
+    {
+        SetQuery(new LayerMask(mask), QueryTriggerInteraction.Ignore, ignoreRoot);
+        JQuaternion q = JQuaternion.Identity;
+        JVector p = from, d = dir;
+        bool hit = World.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, distance, sweepPre, null,
+            out _, out _, out var at, out var n, out lambda);
+        queryIgnoreRoot = null;
+        normal = n.LengthSquared() > 0 ? -(Vector3)n : Vector3.UnitY; // the library's sweep normal points at the obstacle
+        point = at;
+        return hit && lambda <= distance;
+    }
+
+    /// <summary>Downward ray for the mover's ledge test.</summary>
+    internal bool RayDown(Vector3 from, float distance, int mask, Transform ignoreRoot, out Vector3 normal)
+    {
+        SetQuery(new LayerMask(mask), QueryTriggerInteraction.Ignore, ignoreRoot);
+        bool hit = World.DynamicTree.RayCast(from, -JVector.UnitY, distance, rayPre, null, out _, out var n, out _);
+        queryIgnoreRoot = null;
+        normal = n;
+        return hit;
+    }
+
+    /// <summary>The mask of layers that meet <paramref name="layer"/> in the collision matrix.</summary>
+    internal int CollisionMaskOf(int layer) => (int)layerMatrix[layer];
+
+    private void Gather(in JBoundingBox box)
+    {
+        queryCandidates.Clear();
+        var sink = new ProxySink(queryCandidates);
+        World.DynamicTree.Query(ref sink, in box);
+    }
+
+    private static int InsertNearest(RaycastHit[] results, int count, in RaycastHit hit)
+    {
+        // One entry per collider: a nearer shape of the same collider replaces the farther one.
+        for (int i = 0; i < count; i++)
+        {
+            if (results[i].Collider != hit.Collider) continue;
+            if (results[i].Distance <= hit.Distance) return count;
+            for (int j = i; j < count - 1; j++) results[j] = results[j + 1];
+            count--;
+            break;
+        }
+        int at = count;
+        while (at > 0 && results[at - 1].Distance > hit.Distance) at--;
+        if (at >= results.Length) return count;
+        int last = Math.Min(count, results.Length - 1);
+        for (int j = last; j > at; j--) results[j] = results[j - 1];
+        results[at] = hit;
+        return Math.Min(count + 1, results.Length);
+    }
+
+    private static bool Unit(Vector3 v, out Vector3 unit)
+    {
+        float len = v.Length();
+        unit = len > 1e-12f && float.IsFinite(len) ? v / len : Vector3.Zero;
+        return len > 1e-12f && float.IsFinite(len);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using Jitter2.LinearMath;
+
+namespace FoodFling.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Transform → body. <paramref name="dt"/> 0 (an explicit sync between steps) teleports kinematic
+    /// bodies instead of giving them a velocity.
+    /// </summary>
+    private void PushTransforms(float dt)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            int version = c.Transform.Version;
+            if (version == c.SeenVersion || c.Binding is null) continue;
+            c.SeenVersion = version;
+            if (c is not CharacterController && FindOwner(c) is var owner && owner != c.Binding && !(owner is null && c.Binding.Owner is null))
+            {
+                Home(c); // re-parented onto or off a body
+                continue;
+            }
+            RelativePose(c.Transform, c.Binding.Transform, out var pos, out var rot, out var scale);
+            if (!Near(pos, c.BuiltPosition) || !Near(scale, c.BuiltScale) || MathF.Abs(Quaternion.Dot(rot, c.BuiltRotation)) < 0.999999f)
+                c.Binding.ShapesDirty = true;
+        }
+
+        if (orderDirty)
+        {
+            for (int i = 0; i < bindings.Count; i++) bindings[i].Depth = BodyBinding.DepthOf(bindings[i].Transform);
+            bindings.Sort(byDepth);
+            orderDirty = false;
+        }
+
+        for (int i = 0; i < staticBindings.Count; i++)
+        {
+            var b = staticBindings[i];
+            if (b.ShapesDirty) RebuildShapes(b);
+            var t = b.Transform;
+            if (t.Version == b.SyncedVersion) continue;
+            b.SyncedVersion = t.Version;
+            b.Body.Position = t.Position;
+            b.Body.Orientation = t.Rotation;
+        }
+
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            if (b.ShapesDirty) RebuildShapes(b);
+            var t = b.Transform;
+            var body = b.Body;
+            if (b.FollowsTransform)
+            {
+                var targetPosition = b.TargetPosition ?? t.Position;
+                var targetRotation = b.TargetRotation ?? t.Rotation;
+                Vector3 delta = targetPosition - (Vector3)body.Position;
+                var turn = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(body.Orientation));
+                if (turn.W < 0) turn = -turn;
+                if (dt <= 0 || delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
+                {
+                    body.Position = targetPosition;
+                    body.Orientation = targetRotation;
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                    continue;
+                }
+                float angle = 2 * MathF.Acos(Math.Clamp(turn.W, -1, 1));
+                var axis = new Vector3(turn.X, turn.Y, turn.Z);
+                float sin = axis.Length();
+                Vector3 spin = sin > 1e-7f ? axis / sin * (angle / dt) : Vector3.Zero;
+                Vector3 velocity = delta / dt;
+                body.Velocity = velocity;
+                body.AngularVelocity = spin;
+                if (!body.IsActive && (velocity.LengthSquared() > 0 || spin.LengthSquared() > 0)) body.SetActivationState(true);
+            }
+            else
+            {
+                if (t.Version != b.SyncedVersion)
+                {
+                    // Its own pose was set (or it was re-parented): teleport, velocity kept. When only a
+                    // parent moved, the body stays where the simulation has it; joints carry it along.
+                    if (t.Parent != b.WrittenParent || t.LocalPosition != b.WrittenLocalPosition || t.LocalRotation != b.WrittenLocalRotation)
+                    {
+                        body.Position = t.Position;
+                        body.Orientation = t.Rotation;
+                        if (!body.IsActive) body.SetActivationState(true);
+                    }
+                    b.SyncedVersion = t.Version;
+                    b.RememberLocalPose();
+                }
+                var rb = b.Owner!;
+                if (rb.PendingVelocityChange != Vector3.Zero || rb.PendingAngularVelocityChange != Vector3.Zero)
+                {
+                    body.Velocity += rb.PendingVelocityChange;
+                    body.AngularVelocity += rb.PendingAngularVelocityChange;
+                    rb.PendingVelocityChange = rb.PendingAngularVelocityChange = Vector3.Zero;
+                    rb.WakeUp();
+                }
+            }
+        }
+    }
+
+    /// <summary>Body → transform, parents before children so a parent's write never moves a child's result.</summary>
+    private void PullTransforms()
+    {
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            var t = b.Transform;
+            if (!b.FollowsTransform)
+            {
+                t.SetPositionAndRotation(b.Body.Position, b.Body.Orientation);
+                b.RememberLocalPose();
+            }
+            else if (b.TargetPosition is not null || b.TargetRotation is not null)
+            {
+                t.SetPositionAndRotation(b.TargetPosition ?? t.Position, b.TargetRotation ?? t.Rotation);
+                b.TargetPosition = null;
+                b.TargetRotation = null;
+            }
+            b.SyncedVersion = t.Version;
+        }
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+}

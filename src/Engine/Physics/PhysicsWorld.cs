@@ -1,0 +1,333 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace FoodFling.Engine.Physics;
+
+/// <summary>
+/// The physics of one scene (<c>scene.GetSystem&lt;PhysicsWorld&gt;()</c>), created when the first
+/// collider or body of the scene is enabled. Each fixed step, in this order: moved transforms are
+/// pushed to their bodies (kinematic ones through velocity), hinge springs act, the simulation
+/// steps (2 substeps), dynamic bodies write their pose to their transforms (parents first), then
+/// trigger and contact enter / stay / exit callbacks run on every enabled behaviour of both objects
+/// (and of the object carrying the body of a child collider). Single-threaded and reproducible.
+/// </summary>
+public sealed partial class PhysicsWorld : SceneSystem
+{
+    /// <summary>Kinematic targets farther than this (metres) in one step are reached by teleport, not by velocity.</summary>
+    public const float KinematicTeleportDistance = 2f;
+
+    private readonly List<BodyBinding> bindings = new(256);
+    private readonly List<Collider> colliders = new(256);
+    private readonly List<HingeJoint> joints = new(32);
+    private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(512, ReferenceEqualityComparer.Instance);
+    private readonly List<RigidBodyShape> scratchShapes = new(16);
+    private readonly uint[] layerMatrix = new uint[32];
+    private readonly Comparison<BodyBinding> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private bool orderDirty;
+
+    /// <summary>Creates an empty world with gravity (0, −9.81, 0).</summary>
+    public PhysicsWorld()
+    {
+        World = new World();
+        World.SubstepCount = 2;
+        World.SolveMode = SolveMode.Regular;
+        Array.Fill(layerMatrix, uint.MaxValue);
+        World.BroadPhaseFilter = new LayerFilter(this);
+        World.NarrowPhaseFilter = new ContactFilter(this, World.NarrowPhaseFilter);
+        rayPre = AcceptRay;
+        sweepPre = AcceptSweep;
+    }
+
+    /// <summary>The library world (engine use only).</summary>
+    internal World World { get; }
+
+    /// <summary>Gravity in m/s², default (0, −9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    /// <summary>Number of bodies in the simulation (rigid bodies, static colliders, movers).</summary>
+    public int BodyCount => bindings.Count + staticCount;
+
+    private int staticCount;
+
+    /// <summary>Source of the pointer ray for pointer callbacks; the main camera sets it.</summary>
+    public IPointerRaySource? PointerRaySource { get; set; }
+
+    protected override void OnAttached() => Scene.GetSystem<PointerEvents>();
+
+    /// <summary>Makes layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or meet again).</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(nameof(a), "layers are 0 to 31");
+        if (ignore) { layerMatrix[a] &= ~(1u << b); layerMatrix[b] &= ~(1u << a); }
+        else { layerMatrix[a] |= 1u << b; layerMatrix[b] |= 1u << a; }
+        // Resting contacts survive a filter change until their cache is cleared.
+        for (int i = 0; i < bindings.Count; i++) bindings[i].Body.ClearContactCache();
+    }
+
+    /// <summary>True when layers <paramref name="a"/> and <paramref name="b"/> do not collide.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b) => (layerMatrix[a] & (1u << b)) == 0;
+
+    internal bool LayersMeet(int a, int b) => (layerMatrix[a] & (1u << b)) != 0;
+
+    /// <inheritdoc/>
+    public override void FixedStep(float dt)
+    {
+        PushTransforms(dt);
+        for (int i = 0; i < joints.Count; i++) joints[i].PreStep(this, dt);
+        stamp++;
+        World.Step(dt, multiThread: false);
+        PullTransforms();
+        DetectTriggers();
+        KeepSleepingContacts();
+        DispatchEvents();
+    }
+
+    /// <summary>Pushes transform changes made since the last step to the bodies (queries then see them).</summary>
+    public void SyncTransforms() => PushTransforms(0);
+
+    public override void Dispose() => World.Dispose();
+
+    // ---- registration ---------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c.World == this) return;
+        c.World = this;
+        colliders.Add(c);
+        Home(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        Detach(c);
+        colliders.Remove(c);
+        c.World = null;
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.Binding is not null) RebuildShapes(c.Binding);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Binding is not null) return;
+        rb.World = this;
+        var t = rb.Transform;
+        var body = NewBody(t);
+        var binding = new BodyBinding(body, t, rb, false) { Depth = BodyBinding.DepthOf(t), SyncedVersion = t.Version };
+        binding.RememberLocalPose();
+        rb.Binding = binding;
+        bindings.Add(binding);
+        orderDirty = true;
+        ApplyMotionType(binding);
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        ApplyDamping(rb);
+        RefreshMass(rb);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.Velocity;
+            body.AngularVelocity = rb.AngularVelocity;
+        }
+        // Colliders below that belonged to a body higher up (or were static) move over.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c is not CharacterController && c.Transform.IsChildOf(t) && FindOwner(c) != c.Binding) Home(c);
+        }
+        for (int i = 0; i < joints.Count; i++) joints[i].BodiesChanged();
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var binding = rb.Binding;
+        if (binding is null) return;
+        rb.Binding = null;
+        rb.World = null;
+        bindings.Remove(binding);
+        var moving = binding.Colliders.ToArray();
+        for (int i = 0; i < moving.Length; i++) Detach(moving[i]);
+        World.Remove(binding.Body);
+        for (int i = 0; i < moving.Length; i++) if (moving[i].World == this) Home(moving[i]);
+        for (int i = 0; i < joints.Count; i++) joints[i].BodiesChanged();
+    }
+
+    internal void AddJoint(HingeJoint joint) { if (!joints.Contains(joint)) joints.Add(joint); }
+    internal void RemoveJoint(HingeJoint joint) => joints.Remove(joint);
+
+    private JBody NewBody(Transform t)
+    {
+        var body = World.CreateRigidBody();
+        body.Position = t.Position; // pose before shapes
+        body.Orientation = t.Rotation;
+        return body;
+    }
+
+    /// <summary>Attaches a collider to the body it belongs to (or to a static body of its own).</summary>
+    private void Home(Collider c)
+    {
+        Detach(c);
+        var binding = c is CharacterController ? null : FindOwner(c);
+        if (binding is null)
+        {
+            var body = NewBody(c.Transform);
+            binding = new BodyBinding(body, c.Transform, null, c is CharacterController) { SyncedVersion = c.Transform.Version };
+            if (binding.IsMover)
+            {
+                body.MotionType = MotionType.Kinematic;
+                body.DeactivationTime = TimeSpan.MaxValue;
+                bindings.Add(binding);
+                orderDirty = true;
+            }
+            else
+            {
+                body.MotionType = MotionType.Static;
+                staticBindings.Add(binding);
+                staticCount++;
+            }
+        }
+        binding.Colliders.Add(c);
+        c.Binding = binding;
+        RebuildShapes(binding);
+    }
+
+    private readonly List<BodyBinding> staticBindings = new(256);
+
+    private void Detach(Collider c)
+    {
+        var binding = c.Binding;
+        if (binding is null) return;
+        binding.Colliders.Remove(c);
+        c.Binding = null;
+        if (binding.Owner is null)
+        {
+            ForgetShapes(c);
+            World.Remove(binding.Body);
+            if (binding.IsMover) bindings.Remove(binding);
+            else { staticBindings.Remove(binding); staticCount--; }
+        }
+        else
+        {
+            ForgetShapes(c);
+            RebuildShapes(binding);
+        }
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        for (int i = 0; i < c.Shapes.Count; i++) shapeOwners.Remove(c.Shapes[i]);
+        c.Shapes.Clear();
+    }
+
+    private static BodyBinding? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb?.Binding is not null) return rb.Binding;
+        }
+        return null;
+    }
+
+    private void RebuildShapes(BodyBinding binding)
+    {
+        binding.ShapesDirty = false;
+        var body = binding.Body;
+        for (int i = 0; i < binding.Colliders.Count; i++) ForgetShapes(binding.Colliders[i]);
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        scratchShapes.Clear();
+        var rootScale = binding.Transform.LossyScale;
+        for (int i = 0; i < binding.Colliders.Count; i++)
+        {
+            var c = binding.Colliders[i];
+            RelativePose(c.Transform, binding.Transform, out var pos, out var rot, out var scale);
+            c.BuiltPosition = pos;
+            c.BuiltRotation = rot;
+            c.BuiltScale = scale;
+            c.SeenVersion = c.Transform.Version;
+            int first = scratchShapes.Count;
+            c.BuildShapes(pos * rootScale, rot, scale * rootScale, scratchShapes);
+            for (int s = first; s < scratchShapes.Count; s++)
+            {
+                c.Shapes.Add(scratchShapes[s]);
+                shapeOwners[scratchShapes[s]] = c;
+            }
+        }
+        if (scratchShapes.Count > 0) body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
+        if (binding.Owner is not null) RefreshMass(binding.Owner);
+        else if (binding.IsMover) body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+    }
+
+    /// <summary>Pose of <paramref name="t"/> in the (unscaled) frame of <paramref name="root"/>, with the scale between them.</summary>
+    internal static void RelativePose(Transform t, Transform root, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        scale = Vector3.One;
+        for (var x = t; x is not null && x != root; x = x.Parent)
+        {
+            position = x.LocalPosition + Vector3.Transform(position * x.LocalScale, x.LocalRotation);
+            rotation = Quaternion.Normalize(x.LocalRotation * rotation);
+            scale = x.LocalScale * scale;
+        }
+    }
+
+    internal void RefreshMass(Rigidbody rb)
+    {
+        var binding = rb.Binding;
+        if (binding is null) return;
+        var body = binding.Body;
+        bool convex = body.Shapes.Count > 0;
+        for (int i = 0; i < binding.Colliders.Count; i++)
+            if (binding.Colliders[i] is MeshCollider) convex = false;
+        if (convex)
+        {
+            body.SetMassInertia(rb.Mass);
+        }
+        else
+        {
+            float i = 0.1f * rb.Mass; // a solid sphere of radius 0.5
+            var inertia = JSymmetricMatrix.CreateScale(i, i, i);
+            body.SetMassInertia(in inertia, rb.Mass);
+        }
+    }
+
+    internal void ApplyMotionType(BodyBinding binding)
+    {
+        var rb = binding.Owner!;
+        var body = binding.Body;
+        if (rb.IsKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            RefreshMass(rb);
+            body.SetActivationState(true);
+        }
+        binding.TargetPosition = null;
+        binding.TargetRotation = null;
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.Binding is null) return;
+        // The library damps per step; convert per-second drag at the fixed rate.
+        float dt = GameHost.Current?.Clock.FixedDeltaTime ?? 0.02f;
+        rb.Binding.Body.Damping = (Math.Clamp(rb.Drag * dt, 0, 1), Math.Clamp(rb.AngularDrag * dt, 0, 1));
+    }
+}
