@@ -61,8 +61,8 @@ public sealed class HingeJoint : Behaviour
     /// <summary>The current hinge angle in degrees (0 when no constraint exists).</summary>
     public float Angle => constraint is null ? 0 : constraint.HingeAngle.Angle.Degree;
 
-    /// <summary>World position of the anchor on this body.</summary>
-    public Vector3 WorldAnchor => Transform.TransformPoint(anchor);
+    /// <summary>World position of the anchor on this body, as the simulation has it.</summary>
+    public Vector3 WorldAnchor => constraint is not null ? (Vector3)constraint.BallSocket.Anchor2 : Transform.TransformPoint(anchor);
 
     /// <summary>World position of the anchor on the connected body (or in the world).</summary>
     public Vector3 WorldConnectedAnchor =>

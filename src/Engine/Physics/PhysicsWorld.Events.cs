@@ -175,6 +175,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private static bool Jointed(Jitter2.Dynamics.RigidBody? a, Jitter2.Dynamics.RigidBody? b)
+    {
+        if (a is null || b is null) return false;
+        var links = a.Connections;
+        for (int i = 0; i < links.Count; i++)
+            if (links[i] == b) return true;
+        return false;
+    }
+
     /// <summary>Triggers never push; solid contacts are recorded for the contact callbacks.</summary>
     private sealed class ContactFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
     {
@@ -183,6 +192,7 @@ public sealed partial class PhysicsWorld
             var a = owner.OwnerOf(shapeA);
             var b = owner.OwnerOf(shapeB);
             if (a is not null && a.IsTrigger || b is not null && b.IsTrigger) return false;
+            if (Jointed(shapeA.RigidBody, shapeB.RigidBody)) return false; // jointed bodies pass through each other
             if (inner is not null && !inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
             if (a is not null && b is not null && a != b) owner.TouchContact(a, b, pointA, normal);
             return true;

@@ -137,8 +137,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         RefreshMass(rb);
         if (!rb.IsKinematic)
         {
-            body.Velocity = rb.Velocity;
-            body.AngularVelocity = rb.AngularVelocity;
+            body.Velocity = rb.StoredVelocity;
+            body.AngularVelocity = rb.StoredAngularVelocity;
         }
         // Colliders below that belonged to a body higher up (or were static) move over.
         for (int i = 0; i < colliders.Count; i++)

@@ -24,6 +24,8 @@ public sealed class Rigidbody : Behaviour
 
     internal BodyBinding? Binding;
     internal PhysicsWorld? World;
+    internal Vector3 StoredVelocity => velocity;
+    internal Vector3 StoredAngularVelocity => angularVelocity;
     internal Vector3 PendingVelocityChange, PendingAngularVelocityChange;
 
     /// <summary>Mass in kilograms (at least 1e-4).</summary>

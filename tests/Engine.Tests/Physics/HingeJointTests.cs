@@ -1,0 +1,125 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+
+namespace FoodFling.Engine.Tests.Physics;
+
+public class HingeJointTests
+{
+    private const float S = PhysicsScene.Step;
+    private const float Height = 0.4f;
+
+    private static GameObject Package(int index, Transform parent)
+    {
+        var go = new GameObject($"p{index}");
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(0, index * Height, 0);
+        go.AddComponent<Rigidbody>(r => r.Mass = 0.1f);
+        var mesh = new GameObject("mesh");
+        mesh.Transform.SetParent(go.Transform, false);
+        mesh.Transform.LocalPosition = new Vector3(0, Height / 2, 0);
+        mesh.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, Height, 0.6f));
+        return go;
+    }
+
+    private static HingeJoint Link(GameObject package, Rigidbody below, float height)
+    {
+        var joint = package.AddComponent<HingeJoint>(j =>
+        {
+            j.ConnectedBody = below;
+            j.AutoConfigureConnectedAnchor = false;
+            j.Anchor = Vector3.Zero;
+            j.ConnectedAnchor = new Vector3(0, height, 0);
+            j.UseLimits = true;
+            j.Limits = new JointLimits { Min = 2, Max = 5, Bounciness = 0.5f };
+            j.UseSpring = true;
+            j.Spring = new JointSpring { Spring = 100 };
+        });
+        package.GetComponent<Rigidbody>()!.AddForce(Vector3.UnitY * -10, ForceMode.Impulse);
+        return joint;
+    }
+
+    [Fact]
+    public void ColumnOfFiveOnAWalkingTurningCarrierSwaysWithinLimitsAndStaysTogether()
+    {
+        GameObject? carrier = null;
+        var packages = new List<GameObject>();
+        var joints = new List<HingeJoint>();
+        using var t = new TestScene(_ =>
+        {
+            carrier = new GameObject("carrier");
+            carrier.Transform.Position = new Vector3(0, 1, 0);
+            var stackBase = carrier.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            Rigidbody below = stackBase;
+            for (int i = 0; i < 5; i++)
+            {
+                var p = Package(i, carrier.Transform);
+                joints.Add(Link(p, below, i == 0 ? 0 : Height));
+                below = p.GetComponent<Rigidbody>()!;
+                packages.Add(p);
+            }
+        });
+        float worst = 0, worstAngle = 0, settledAngle = 0, sum = 0;
+        int samples = 0;
+        for (int i = 0; i < 500; i++) // 10 s: walk sideways at 4 m/s, turn at 90°/s, stop and go
+        {
+            float time = i * S;
+            bool walking = (int)(time / 2) % 2 == 0;
+            if (walking)
+            {
+                carrier!.Transform.Position += carrier.Transform.Right * 4 * S;
+                carrier.Transform.Rotate(new Vector3(0, 90 * S, 0));
+            }
+            t.Step(1, S);
+            if (i < 50) continue; // let the column settle onto its limits first
+            foreach (var j in joints)
+            {
+                float gap = Vector3.Distance(j.WorldAnchor, j.WorldConnectedAnchor);
+                worst = MathF.Max(worst, gap);
+                sum += gap;
+                samples++;
+                float off = MathF.Abs(j.Angle - 3.5f);
+                worstAngle = MathF.Max(worstAngle, off);
+                if (!walking && time % 2 > 1.5f) settledAngle = MathF.Max(settledAngle, off); // standing for 1.5 s
+            }
+        }
+        Assert.InRange(sum / samples, 0, 0.02f);
+        Assert.InRange(worst, 0, 0.1f); // peaks when the carrier starts or stops at once
+        Assert.InRange(settledAngle, 0, 1.5f + 1f); // settled within 2°–5°, plus the limit's softness (the spring pulls towards 0°)
+        Assert.InRange(worstAngle, 0, 10f); // sways past the soft limits at sudden starts and stops, never swings loose
+        for (int i = 0; i < 5; i++)
+        {
+            var p = packages[i].Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z));
+            Assert.InRange(p.Y, 1 + i * Height - 0.1f, 1 + i * Height + 0.1f);
+        }
+    }
+
+    [Fact]
+    public void RelinkingAJointToAnotherBodyClosesTheGap()
+    {
+        var packages = new List<GameObject>();
+        var joints = new List<HingeJoint>();
+        using var t = new TestScene(_ =>
+        {
+            var carrier = new GameObject("carrier");
+            carrier.Transform.Position = new Vector3(0, 1, 0);
+            Rigidbody below = carrier.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            for (int i = 0; i < 3; i++)
+            {
+                var p = Package(i, carrier.Transform);
+                joints.Add(Link(p, below, i == 0 ? 0 : Height));
+                below = p.GetComponent<Rigidbody>()!;
+                packages.Add(p);
+            }
+        });
+        t.Step(50, S);
+        // The middle package leaves: the top one hangs on the bottom one now.
+        EngineObject.Destroy(packages[1]);
+        joints[2].ConnectedBody = packages[0].GetComponent<Rigidbody>();
+        joints[2].ConnectedAnchor = new Vector3(0, Height, 0);
+        t.Step(100, S);
+        Assert.InRange(Vector3.Distance(joints[2].WorldAnchor, joints[2].WorldConnectedAnchor), 0, 0.02f);
+        Assert.InRange(packages[2].Transform.Position.Y, 1 + Height - 0.05f, 1 + Height + 0.05f);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+using P = FoodFling.Engine.Physics.Physics;
+
+namespace FoodFling.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void SphereCastWithFourCandidatesIntoBufferOfThreeReturnsTheNearestThree()
+    {
+        using var t = new TestScene(_ =>
+        {
+            for (int i = 0; i < 4; i++) PhysicsScene.StaticBox($"b{i}", new Vector3(0, 0, 2 + 2 * i), new Vector3(1, 1, 0.2f));
+        });
+        var buffer = new RaycastHit[3];
+        int n = P.SphereCastNonAlloc(Vector3.Zero, 0.3f, Vector3.UnitZ, buffer, 20);
+        Assert.Equal(3, n);
+        Assert.Equal(["b0", "b1", "b2"], buffer.Select(h => h.Collider.Name));
+        Assert.Equal(2 - 0.1f - 0.3f, buffer[0].Distance, 2);
+        Assert.True(buffer[0].Normal.Z < -0.9f);
+        Assert.Equal(4, P.SphereCastNonAlloc(Vector3.Zero, 0.3f, Vector3.UnitZ, new RaycastHit[8], 20));
+        Assert.Equal(1, P.SphereCastNonAlloc(Vector3.Zero, 0.3f, Vector3.UnitZ, new RaycastHit[8], 2.5f));
+    }
+
+    [Fact]
+    public void MasksExcludeOtherLayersAndRayDownHitsTheLayerAsked()
+    {
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.StaticBox("roof", new Vector3(0, 10, 0), new Vector3(4, 0.2f, 4), layer: "Obstacle");
+            PhysicsScene.Ground(0, "Ground");
+        });
+        Assert.True(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var any, 350));
+        Assert.Equal("roof", any.Collider.Name);
+        Assert.True(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var ground, 350, LayerMask.GetMask("Ground")));
+        Assert.Equal("ground", ground.Collider.Name);
+        Assert.Equal(0, ground.Point.Y, 3);
+        Assert.Equal(20, ground.Distance, 3);
+        Assert.True(ground.Normal.Y > 0.99f);
+        Assert.False(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out _, 350, LayerMask.GetMask("Water")));
+        Assert.False(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out _, 5, LayerMask.GetMask("Ground")));
+        Assert.True(P.SphereCast(new Vector3(0, 20, 0), 0.5f, -Vector3.UnitY, out var s, 350, LayerMask.GetMask("Ground")));
+        Assert.Equal(19.5f, s.Distance, 2);
+    }
+
+    [Theory]
+    [InlineData(QueryTriggerInteraction.Collide, 3)]
+    [InlineData(QueryTriggerInteraction.Ignore, 2)]
+    public void OverlapSphereFillsTheBufferAndHonoursTriggers(QueryTriggerInteraction triggers, int expected)
+    {
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.StaticBox("a", new Vector3(1, 0, 0), Vector3.One);
+            PhysicsScene.StaticBox("b", new Vector3(-1, 0, 0), Vector3.One);
+            PhysicsScene.StaticBox("zone", new Vector3(0, 1, 0), Vector3.One, trigger: true);
+            PhysicsScene.StaticBox("far", new Vector3(10, 0, 0), Vector3.One);
+        });
+        var buffer = new Collider[10];
+        Assert.Equal(expected, P.OverlapSphereNonAlloc(Vector3.Zero, 1f, buffer, -1, triggers));
+        Assert.Equal(1, P.OverlapSphereNonAlloc(Vector3.Zero, 1f, new Collider[1], -1, triggers));
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+
+namespace FoodFling.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private const float S = PhysicsScene.Step;
+
+    // A zone at x = 0 (2 m wide) and a body gliding through it at 2 m/s along x, without gravity.
+    private static (GameObject zone, GameObject mover, EventProbe zoneProbe) Glide(TestScene? _ = null)
+    {
+        var zone = PhysicsScene.StaticBox("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var probe = zone.AddComponent<EventProbe>();
+        var mover = PhysicsScene.Box("mover", new Vector3(-3, 0, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var rb = mover.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(2, 0, 0);
+        return (zone, mover, probe);
+    }
+
+    [Fact]
+    public void BodyPassingThroughReportsOneEnterAStayEveryStepAndOneExitOnBothSides()
+    {
+        EventProbe? zoneProbe = null, moverProbe = null;
+        using var t = new TestScene(_ =>
+        {
+            var (_, mover, probe) = Glide();
+            zoneProbe = probe;
+            moverProbe = mover.AddComponent<EventProbe>();
+        });
+        t.Step(50, S); // front enters at x = -1.25 (0.875 s): inside
+        Assert.Equal(1, zoneProbe!.TriggerEnters);
+        Assert.Equal(0, zoneProbe.TriggerExits);
+        int stays = zoneProbe.TriggerStays;
+        t.Step(1, S);
+        Assert.Equal(stays + 1, zoneProbe.TriggerStays);
+        t.Step(100, S); // well past x = 1.25
+        Assert.Equal(1, zoneProbe.TriggerEnters);
+        Assert.Equal(1, zoneProbe.TriggerExits);
+        Assert.Equal(1, moverProbe!.TriggerEnters);
+        Assert.Equal(1, moverProbe.TriggerExits);
+        Assert.Equal("mover", zoneProbe.LastOther!.Name);
+        Assert.Equal(0, zoneProbe.CollisionEnters); // triggers never push nor touch
+    }
+
+    public enum Leave { Disable, Deactivate, Destroy }
+
+    [Theory]
+    [InlineData(Leave.Disable)]
+    [InlineData(Leave.Deactivate)]
+    [InlineData(Leave.Destroy)]
+    public void ColliderRemovedInsideTriggerProducesTheExitNextStep(Leave how)
+    {
+        EventProbe? zoneProbe = null;
+        GameObject? mover = null;
+        using var t = new TestScene(_ =>
+        {
+            var zone = PhysicsScene.StaticBox("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+            zoneProbe = zone.AddComponent<EventProbe>();
+            mover = PhysicsScene.Box("mover", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+            mover.GetComponent<Rigidbody>()!.UseGravity = false;
+        });
+        t.Step(3, S);
+        Assert.Equal(1, zoneProbe!.TriggerEnters);
+        switch (how)
+        {
+            case Leave.Disable: mover!.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case Leave.Deactivate: mover!.SetActive(false); break;
+            default: EngineObject.Destroy(mover); break;
+        }
+        t.Step(1, S); // destroy is deferred to the frame end: the exit may come one step later
+        t.Step(1, S);
+        Assert.Equal(1, zoneProbe.TriggerExits);
+        t.Step(5, S);
+        Assert.Equal(1, zoneProbe.TriggerExits);
+    }
+
+    [Fact]
+    public void ChildColliderReportsToTheObjectOfItsBody()
+    {
+        EventProbe? bodyProbe = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.StaticBox("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+            var package = new GameObject("package");
+            package.AddComponent<Rigidbody>(r => r.UseGravity = false);
+            bodyProbe = package.AddComponent<EventProbe>();
+            var child = new GameObject("child");
+            child.Transform.SetParent(package.Transform, false);
+            child.AddComponent<BoxCollider>();
+        });
+        t.Step(2, S);
+        Assert.Equal(1, bodyProbe!.TriggerEnters);
+        Assert.Equal("zone", bodyProbe.LastOther!.Name);
+    }
+
+    [Fact]
+    public void TwoStaticCollidersNeverReport()
+    {
+        EventProbe? probe = null;
+        using var t = new TestScene(_ =>
+        {
+            probe = PhysicsScene.StaticBox("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).AddComponent<EventProbe>();
+            PhysicsScene.StaticBox("wall", Vector3.Zero, Vector3.One);
+        });
+        t.Step(10, S);
+        Assert.Equal(0, probe!.TriggerEnters + probe.TriggerStays);
+    }
+
+    [Fact]
+    public void ContactBeginsStaysWhileRestingAsleepAndEndsWhenLifted()
+    {
+        EventProbe? probe = null;
+        GameObject? box = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            box = PhysicsScene.Box("box", new Vector3(0, 1, 0), Vector3.One);
+            probe = box.AddComponent<EventProbe>();
+        });
+        t.Step(200, S); // lands, settles, sleeps
+        Assert.Equal(1, probe!.CollisionEnters);
+        Assert.Equal(0, probe.CollisionExits);
+        Assert.Equal("ground", probe.LastCollision!.Collider.Name);
+        Assert.True(probe.LastCollision.Normal.Y > 0.9f);
+        box!.Transform.Position = new Vector3(0, 5, 0);
+        t.Step(3, S);
+        Assert.Equal(1, probe.CollisionExits);
+    }
+
+    [Fact]
+    public void IgnoredLayerPairNeitherCollidesNorReports()
+    {
+        GameObject? box = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground(layer: "Ground");
+            box = PhysicsScene.Box("box", new Vector3(0, 1, 0), Vector3.One);
+            box.Layer = Layers.NameToLayer("Player");
+        });
+        FoodFling.Engine.Physics.Physics.IgnoreLayerCollision(Layers.NameToLayer("Player"), Layers.NameToLayer("Ground"));
+        t.Step(60, S);
+        Assert.True(box!.Transform.Position.Y < -1);
+    }
+}
