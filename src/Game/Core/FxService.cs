@@ -1,6 +1,7 @@
 using FoodFling.Engine.Cameras;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Diagnostics;
+using FoodFling.Game.AudioFx;
 
 namespace FoodFling.Game.Core;
 
@@ -13,11 +14,14 @@ public sealed class FxService : Behaviour
 
     public static FxService? Instance => instance;
 
+    /// <summary>Applies looks to characters; brains read it in their creation step.</summary>
+    public CharacterSkinControl? skinControl;
+
     /// <summary>The scene's main camera, found when the service registers.</summary>
     public Camera? mainCamera;
 
     /// <summary>The gameplay virtual camera whose targets <see cref="ControlVcmFollow"/> switches.</summary>
-    internal VirtualCamera? vcm;
+    public VirtualCamera? vcm;
 
     protected override void Awake()
     {
