@@ -109,7 +109,7 @@ public static class IngredientModels
     }
 
     /// <summary>A drop outline in the x-y plane, round end down, tip up (+y), counter-clockwise.</summary>
-    internal static Vector2[] Drop(float radius, int arcSegments)
+    private static Vector2[] Drop(float radius, int arcSegments)
     {
         var points = new List<Vector2>();
         float r = radius;
