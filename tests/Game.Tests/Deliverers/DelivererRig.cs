@@ -38,7 +38,7 @@ internal sealed class DelivererRig : IDisposable
 
             Input = new GameObject("PlayerInput", scene).AddComponent<PlayerInput>();
 
-            var player = CharacterFigure.Create(scene, "Player", CharacterLooks.Deliverers[0], Vector3.Zero,
+            var player = CharacterFigure.Create(scene, "Player", CharacterLooks.Deliverers[0], new Vector3(0, 0.1f, 0),
                 CharacterControllers.Deliverer);
             player.Layer = Layers.NameToLayer("Player");
             player.AddComponent<CharacterController>(c =>
