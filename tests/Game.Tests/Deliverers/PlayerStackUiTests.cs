@@ -73,7 +73,7 @@ public class PlayerStackUiTests
     public void StackedPackagesDriveTheLabelWhichFollowsTheTopTowardsTheCamera()
     {
         using var rig = new DelivererRig();
-        rig.LayFood(Packages.PackageType.Burger, new System.Numerics.Vector3(0.5f, 0, 0.3f));
+        rig.LayFood(FoodFling.Game.Packages.PackageType.Burger, new System.Numerics.Vector3(0.5f, 0, 0.3f));
         rig.RunSeconds(1f);
         Assert.Equal("1/5", Shown(rig));
         Assert.Null(rig.Label.Transform.Parent); // freed from the character at creation
