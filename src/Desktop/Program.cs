@@ -1,1 +1,46 @@
-namespace FoodFling.Desktop; public static class Program { public static int Main(string[] args) => 0; }
+using FoodFling.Desktop.Platform;
+using FoodFling.Engine.Core;
+using FoodFling.Game.Content;
+
+namespace FoodFling.Desktop;
+
+public static class Program
+{
+    /// <summary>Exit code when no display is available for the window.</summary>
+    public const int NoDisplay = 1;
+
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+        if (options is null) return exitCode;
+        return Run(options);
+    }
+
+    internal static int Run(GameOptions options)
+    {
+        using var host = new GameHost();
+        var scene = DemoScene.Create();
+        if (options.Headless)
+        {
+            var report = new RunReport();
+            host.LoadScene(scene);
+            int frames = options.Frames ?? 600;
+            for (int i = 0; i < frames && !Application.QuitRequested; i++)
+            {
+                host.Step(1f / 60f);
+                report.FrameDone(1f / 60f);
+            }
+            if (options.Report is { } path) report.Write(path);
+            return 0;
+        }
+        if (!Display.Available())
+        {
+            Console.Error.WriteLine("error: no display (DISPLAY is unset or unreachable); run with --headless to play without a window.");
+            return NoDisplay;
+        }
+        using var window = new GameWindow(options);
+        var result = window.Run(host, scene);
+        if (options.Report is { } reportPath) result.Write(reportPath);
+        return 0;
+    }
+}

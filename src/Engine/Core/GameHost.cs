@@ -7,7 +7,8 @@ namespace FoodFling.Engine.Core;
 
 /// <summary>
 /// Runs scenes frame by frame. A host is stepped by a window (real frame time) or by a test (any
-/// fixed delta, no window). Frame order: input → pending starts → fixed steps (fixed callbacks,
+/// fixed delta, no window). Frame order: input → pending starts → systems' input step (canvas
+/// pointer events, fingers, joystick) → fixed steps (fixed callbacks,
 /// scene systems such as physics, routines waiting for the step) → frame callbacks → routines →
 /// tweens → late callbacks → draw → end-of-frame routines → deferred destruction → scene loads.
 /// The newest host is <see cref="Current"/>; the static facades (<see cref="Time"/>, input, scenes)
@@ -65,6 +66,7 @@ public sealed partial class GameHost : IDisposable
             Input.BeginFrame();
             AdvanceAsyncLoads();
             RunPendingStarts();
+            StepSystems(Phase.Input);
             RunFixedSteps();
             RunPendingStarts();
             RunList(updateList, Phase.Update);
@@ -136,6 +138,7 @@ public sealed partial class GameHost : IDisposable
                 case Phase.FixedUpdate: systems[i].FixedStep(dt); break;
                 case Phase.Update: systems[i].Frame(dt); break;
                 case Phase.LateUpdate: systems[i].LateFrame(dt); break;
+                case Phase.Input: systems[i].InputFrame(); break;
                 default: systems[i].EndFrame(); break;
             }
         }
@@ -168,6 +171,7 @@ public sealed partial class GameHost : IDisposable
 
     private enum Phase
     {
+        Input,
         FixedUpdate,
         Update,
         LateUpdate,

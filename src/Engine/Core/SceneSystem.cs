@@ -2,7 +2,7 @@ namespace FoodFling.Engine.Core;
 
 /// <summary>
 /// A per-scene service the host steps with the frame: physics, navigation, cameras. Order within a
-/// frame: <see cref="FixedStep"/> after every fixed callback, <see cref="Frame"/> after the frame
+/// frame: <see cref="InputFrame"/> after the input is read, <see cref="FixedStep"/> after every fixed callback, <see cref="Frame"/> after the frame
 /// callbacks, <see cref="LateFrame"/> after the late callbacks, <see cref="EndFrame"/> last.
 /// </summary>
 public abstract class SceneSystem : IDisposable
@@ -18,6 +18,12 @@ public abstract class SceneSystem : IDisposable
 
     /// <summary>Called once when the scene takes the system.</summary>
     protected virtual void OnAttached() { }
+
+    /// <summary>
+    /// Once per frame after the input was read and pending starts ran, before the fixed steps: screen
+    /// pointer events and fingers are dispatched here so every later step sees them.
+    /// </summary>
+    public virtual void InputFrame() { }
 
     /// <summary>One physics step of <paramref name="dt"/> seconds, after the fixed callbacks.</summary>
     public virtual void FixedStep(float dt) { }

@@ -33,6 +33,19 @@ public sealed class InputState
     /// <summary>Screen size in pixels, written by the window (the joystick and cameras scale by it).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>The first gamepad's left stick, x right and y up, each −1..1; zero without a gamepad.</summary>
+    public Vector2 GamepadLeftStick { get; private set; }
+
+    /// <summary>True while the first gamepad's bottom face button (A) is held.</summary>
+    public bool GamepadSouthHeld { get; private set; }
+
+    /// <summary>Sets the first gamepad's raw state (the window polls it; tests script it).</summary>
+    public void SetGamepad(Vector2 leftStick, bool southHeld)
+    {
+        GamepadLeftStick = Vector2.Clamp(leftStick, -Vector2.One, Vector2.One);
+        GamepadSouthHeld = southHeld;
+    }
+
     /// <summary>Sets a key's raw state.</summary>
     public void SetKey(Key key, bool isDown)
     {

@@ -1,0 +1,22 @@
+namespace FoodFling.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record GameOptions
+{
+    public string? DataDir { get; init; }
+    public bool Fresh { get; init; }
+    public int? Level { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Report { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Open the window hidden (tests).</summary>
+    public bool Hidden { get; init; }
+}

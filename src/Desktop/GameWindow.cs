@@ -1,0 +1,120 @@
+using System.Numerics;
+using FoodFling.Desktop.Platform;
+using FoodFling.Desktop.Rendering;
+using FoodFling.Engine.Audio;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Scenes;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FoodFling.Desktop;
+
+/// <summary>
+/// The desktop window: opens it, steps a host once per frame (real frame time, clamped; a fixed
+/// 1/60 s when a frame count is given) with the window's input, draws in the host's draw step,
+/// and turns focus loss and minimising into the engine's pause notification.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "FoodFling";
+    private const float FixedDelta = 1f / 60f;
+    private const float MaxDelta = 0.1f;
+
+    private readonly GameOptions options;
+    private readonly TextPainter text;
+    private readonly SceneRenderer renderer;
+    private readonly RaylibAudioDevice? audio;
+    private int appliedFps = int.MinValue;
+    private bool paused;
+
+    public GameWindow(GameOptions options)
+    {
+        this.options = options;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(options.Width, options.Height, Title);
+        SetExitKey(KeyboardKey.Null);
+        text = new TextPainter();
+        renderer = new SceneRenderer(text);
+        if (!options.Mute) audio = RaylibAudioDevice.TryOpen();
+        AudioDevice.Current = audio is null ? new SilentAudioDevice() : audio;
+    }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => renderer.DrawCalls;
+
+    /// <summary>Runs <paramref name="scene"/> until the window closes, the game quits or the frame count is reached.</summary>
+    public RunReport Run(GameHost host, SceneDefinition scene, Action<Image>? onLastFrame = null)
+    {
+        var report = new RunReport();
+        host.Draw = () => renderer.Render(host);
+        RaylibInput.Feed(host.Input);
+        host.LoadScene(scene);
+        int frames = 0;
+        while (!WindowShouldClose() && !Application.QuitRequested)
+        {
+            ApplyFrameRate();
+            bool last = options.Frames is int n && frames + 1 >= n;
+            float dt = options.Frames is null ? Math.Clamp(GetFrameTime(), 0f, MaxDelta) : FixedDelta;
+            UpdatePause(host, ref dt);
+            RaylibInput.Feed(host.Input);
+            BeginDrawing();
+            host.Step(dt);
+            if (last) Capture(onLastFrame);
+            EndDrawing();
+            audio?.Update();
+            report.FrameDone(dt);
+            frames++;
+            if (last) break;
+        }
+        return report;
+    }
+
+    private void Capture(Action<Image>? onLastFrame)
+    {
+        if (options.Screenshot is null && onLastFrame is null) return;
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        onLastFrame?.Invoke(image);
+        if (options.Screenshot is { } path)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            if (!ExportImage(image, path)) Console.Error.WriteLine($"error: could not write {path}");
+        }
+        UnloadImage(image);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = options.Frames is not null ? 0
+            : Application.TargetFrameRate > 0 ? Application.TargetFrameRate
+            : Application.VSyncCount > 0 ? Math.Max(30, GetMonitorRefreshRate(GetCurrentMonitor())) / Application.VSyncCount
+            : 0;
+        if (fps == appliedFps) return;
+        SetTargetFPS(fps);
+        appliedFps = fps;
+    }
+
+    // A minimised or unfocused window pauses the game; the frame after resuming gets a short delta.
+    private void UpdatePause(GameHost host, ref float dt)
+    {
+        bool shouldPause = options.Frames is null && !options.Hidden && (IsWindowMinimized() || !IsWindowFocused());
+        if (shouldPause == paused) return;
+        paused = shouldPause;
+        host.NotifyApplicationPause(paused);
+        if (!paused) dt = Math.Min(dt, FixedDelta);
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        text.Dispose();
+        AudioDevice.Current = null!;
+        audio?.Dispose();
+        CloseWindow();
+    }
+}

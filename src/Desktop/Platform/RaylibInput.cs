@@ -1,0 +1,56 @@
+using System.Numerics;
+using FoodFling.Engine.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FoodFling.Desktop.Platform;
+
+/// <summary>Copies the window's keyboard, mouse, gamepad and size into the engine's input state.</summary>
+internal static class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+
+    private static (Key, KeyboardKey)[] BuildMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        map.Add((Key.Space, KeyboardKey.Space));
+        map.Add((Key.Enter, KeyboardKey.Enter));
+        map.Add((Key.Escape, KeyboardKey.Escape));
+        map.Add((Key.Tab, KeyboardKey.Tab));
+        map.Add((Key.Backspace, KeyboardKey.Backspace));
+        map.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        map.Add((Key.RightShift, KeyboardKey.RightShift));
+        map.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        map.Add((Key.RightControl, KeyboardKey.RightControl));
+        map.Add((Key.Up, KeyboardKey.Up));
+        map.Add((Key.Down, KeyboardKey.Down));
+        map.Add((Key.Left, KeyboardKey.Left));
+        map.Add((Key.Right, KeyboardKey.Right));
+        return map.ToArray();
+    }
+
+    /// <summary>Feeds the state polled by the last frame's end. Press-and-release within one frame still counts.</summary>
+    public static void Feed(InputState input)
+    {
+        input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        for (int i = 0; i < Map.Length; i++)
+        {
+            var (key, rl) = Map[i];
+            if (IsKeyPressed(rl)) input.SetKey(key, true);
+            input.SetKey(key, IsKeyDown(rl));
+        }
+        var mouse = GetMousePosition();
+        if (IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(mouse, true);
+        input.SetPointer(mouse, IsMouseButtonDown(MouseButton.Left));
+        if (GetTouchPointCount() > 0) input.SetPointer(GetTouchPosition(0), true);
+        if (IsGamepadAvailable(0))
+        {
+            var stick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            input.SetGamepad(stick.Length() < 0.15f ? Vector2.Zero : stick, IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+        }
+        else input.SetGamepad(Vector2.Zero, false);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Rendering;
+using FoodFling.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = FoodFling.Engine.Cameras.Camera;
+using Image = FoodFling.Engine.UI.Image;
+using Rect = FoodFling.Engine.UI.Rect;
+using Text = FoodFling.Engine.UI.Text;
+using Transform = FoodFling.Engine.Core.Transform;
+using Color = Raylib_cs.Color;
+
+namespace FoodFling.Desktop.Rendering;
+
+/// <summary>
+/// The 2D pass: world labels and progress bars (projected by the engine camera), every canvas in
+/// draw order with its elements in sibling order, the joysticks, then the debug overlay.
+/// </summary>
+internal sealed class OverlayRenderer
+{
+    private readonly TextPainter text;
+
+    public OverlayRenderer(TextPainter text) => this.text = text;
+
+    public void Render(GameHost host, Camera? camera, List<Scene> scenes)
+    {
+        float uiScale = host.Input.ScreenSize.Y / 720f;
+        if (camera is not null)
+        {
+            for (int s = 0; s < scenes.Count; s++)
+            {
+                var registry = scenes[s].FindSystem<RenderRegistry>();
+                if (registry is null) continue;
+                for (int i = 0; i < registry.ProgressBars.Count; i++) DrawBar(registry.ProgressBars[i], camera, uiScale);
+                for (int i = 0; i < registry.Labels.Count; i++) DrawLabel(registry.Labels[i], camera, uiScale);
+            }
+        }
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var canvases = scenes[s].FindSystem<CanvasSystem>();
+            if (canvases is null) continue;
+            for (int i = 0; i < canvases.Canvases.Count; i++)
+            {
+                var canvas = canvases.Canvases[i];
+                DrawTree(canvas.Transform, canvas.ScaleFactor);
+            }
+            for (int i = 0; i < canvases.Joysticks.Count; i++) DrawJoystick(canvases.Joysticks[i]);
+        }
+        DrawDebug(uiScale);
+    }
+
+    private void DrawLabel(WorldLabel label, Camera camera, float uiScale)
+    {
+        if (!label.IsActiveAndEnabled || label.Chars.IsEmpty) return;
+        var p = camera.WorldToScreenPoint(label.WorldPosition);
+        if (p.Z <= camera.NearClipPlane || p.Z > label.MaxDistance) return;
+        float size = label.FontSize * uiScale;
+        var extent = text.Measure(label.Chars, size);
+        text.Draw(label.Chars, new Vector2(p.X - extent.X / 2, p.Y - extent.Y / 2), size, label.Color.ToRl(), label.OutlineColor.ToRl());
+    }
+
+    private static void DrawBar(WorldProgressBar bar, Camera camera, float uiScale)
+    {
+        if (!bar.IsActiveAndEnabled || (bar.HideWhenEmpty && bar.Value <= 0f)) return;
+        var p = camera.WorldToScreenPoint(bar.WorldPosition);
+        if (p.Z <= camera.NearClipPlane) return;
+        var size = bar.Size * uiScale;
+        var back = new Rectangle(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
+        DrawRectangleRounded(back, 1f, 8, bar.BackColor.ToRl());
+        float pad = MathF.Max(2f, size.Y * 0.18f);
+        float inner = (size.X - 2 * pad) * bar.Value;
+        if (inner > 0.5f)
+            DrawRectangleRounded(new Rectangle(back.X + pad, back.Y + pad, inner, size.Y - 2 * pad), 1f, 8, bar.FillColor.ToRl());
+    }
+
+    private void DrawTree(Transform node, float scale)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic is not null && graphic.IsActiveAndEnabled)
+        {
+            if (graphic is Image image) DrawImage(image, scale);
+            else if (graphic is Text label) DrawText(label, scale);
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i], scale);
+    }
+
+    private static void DrawImage(Image image, float scale)
+    {
+        var rect = image.RectTransform.ScreenRect;
+        var color = image.DrawColor.ToRl();
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        var center = rect.Center;
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        if (image.RingThickness > 0f || image.FillMethod == ImageFillMethod.Radial360 || image.Sprite == "circle")
+        {
+            image.RadialArc(out float start, out float end);
+            if (end - start <= 0.01f) return;
+            float inner = image.RingThickness > 0f ? MathF.Max(0f, radius - image.RingThickness * scale) : 0f;
+            if (inner > 0f) DrawRing(center, inner, radius, start, end, 48, color);
+            else DrawCircleSector(center, radius, start, end, 48, color);
+            return;
+        }
+        var filled = image.FilledRect(rect);
+        if (filled.Width <= 0.25f || filled.Height <= 0.25f) return;
+        var r = new Rectangle(filled.X, filled.Y, filled.Width, filled.Height);
+        float corner = image.CornerRadius * scale;
+        if (corner <= 0.5f) DrawRectangleRec(r, color);
+        else DrawRectangleRounded(r, Math.Clamp(2f * corner / MathF.Min(r.Width, r.Height), 0f, 1f), 8, color);
+    }
+
+    private void DrawText(Text label, float scale)
+    {
+        if (label.Chars.IsEmpty) return;
+        var rect = label.RectTransform.ScreenRect;
+        float size = label.FontSize * scale;
+        var extent = text.Measure(label.Chars, size, label.Bold);
+        int a = (int)label.Alignment;
+        float x = (a % 3) switch { 0 => rect.X, 1 => rect.X + (rect.Width - extent.X) / 2, _ => rect.X + rect.Width - extent.X };
+        float y = (a / 3) switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - extent.Y) / 2, _ => rect.Y + rect.Height - extent.Y };
+        text.Draw(label.Chars, new Vector2(x, y), size, label.DrawColor.ToRl(), label.OutlineColor.ToRl(), label.Bold);
+    }
+
+    private static void DrawJoystick(Joystick joystick)
+    {
+        if (!joystick.IsActiveAndEnabled || (joystick.HideWhenReleased && !joystick.IsHeld)) return;
+        var canvas = joystick.RectTransform.Canvas;
+        if (canvas is null) return;
+        float s = canvas.ScaleFactor, r = joystick.Radius * s;
+        var b = canvas.CanvasToScreenPoint(joystick.BaseCanvasPosition);
+        var k = canvas.CanvasToScreenPoint(joystick.KnobCanvasPosition);
+        DrawCircleV(b, r, new Color(0, 0, 0, 40));
+        DrawRing(b, r - MathF.Max(3f, r * 0.08f), r, 0, 360, 48, joystick.BaseColor.ToRl());
+        DrawCircleV(k, r * 0.42f, joystick.KnobColor.ToRl());
+    }
+
+    private void DrawDebug(float uiScale)
+    {
+        int n = DebugOverlay.LineCount;
+        if (n == 0) return;
+        float size = MathF.Round(16f * MathF.Max(uiScale, 0.75f)), line = size * 1.2f;
+        float width = 0;
+        for (int i = 0; i < n; i++) width = MathF.Max(width, text.Measure(DebugOverlay.GetLine(i), size, false).X);
+        DrawRectangleRec(new Rectangle(4, 4, width + 12, n * line + 8), new Color(0, 0, 0, 150));
+        for (int i = 0; i < n; i++)
+            text.Draw(DebugOverlay.GetLine(i), new Vector2(10, 8 + i * line), size, Color.White, default, false);
+    }
+}
