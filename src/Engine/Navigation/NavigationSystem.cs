@@ -1,4 +1,7 @@
+using System.Numerics;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Physics;
 
 namespace FoodFling.Engine.Navigation;
 
@@ -15,6 +18,7 @@ public sealed class NavigationSystem : SceneSystem
     private readonly List<NavMeshAgent> pendingRemove = new();
     private readonly List<NavMeshBuildSource> sources = new();
     private readonly List<INavMeshSource> providers = new();
+    private readonly List<Collider> colliders = new();
 
     /// <summary>The baked mesh, or null before the first bake.</summary>
     public NavMesh? Mesh { get; private set; }
@@ -25,11 +29,22 @@ public sealed class NavigationSystem : SceneSystem
     /// <summary>The number of agents that step with the crowd.</summary>
     public int AgentCount => agents.Count;
 
-    /// <summary>Bakes the mesh from the scene's sources (active objects only) and returns it.</summary>
+    /// <summary>Layers whose static solid colliders are cut out of the walkable ground.</summary>
+    public LayerMask ObstacleMask { get; set; } = LayerMask.GetMask("Default", "Obstacle");
+
+    /// <summary>
+    /// Bakes the mesh from the scene's active sources and returns it: the top faces of static box
+    /// colliders on "Ground" are walkable, static solid colliders on <see cref="ObstacleMask"/> are
+    /// obstacles, and every <see cref="INavMeshSource"/> adds its own shapes (area volumes).
+    /// </summary>
     public NavMesh Bake()
     {
         sources.Clear();
         providers.Clear();
+        colliders.Clear();
+        Scene.FindComponents(colliders);
+        int ground = Layers.NameToLayer("Ground");
+        for (int i = 0; i < colliders.Count; i++) AddCollider(colliders[i], ground);
         Scene.FindComponents(providers);
         for (int i = 0; i < providers.Count; i++)
             if (providers[i] is not Behaviour b || b.IsActiveAndEnabled)
@@ -37,6 +52,40 @@ public sealed class NavigationSystem : SceneSystem
         Mesh = NavMeshBuilder.Build(Settings, sources);
         for (int i = 0; i < agents.Count; i++) agents[i].OnMeshChanged();
         return Mesh;
+    }
+
+    private void AddCollider(Collider c, int groundLayer)
+    {
+        if (!c.IsActiveAndEnabled || c.IsTrigger || c is CharacterController) return;
+        if (c.GetComponentInParent<Rigidbody>() is { IsKinematic: false }) return; // loose bodies move
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var centre = t.TransformPoint(c.Center);
+        float yaw = MathUtil.ToEuler(t.Rotation).Y;
+        var ground = new Vector2(centre.X, centre.Z);
+        if (c.GameObject.Layer == groundLayer)
+        {
+            if (c is BoxCollider box)
+            {
+                var size = box.Size * scale;
+                sources.Add(NavMeshBuildSource.Walkable(NavShape.Rectangle(ground, new Vector2(size.X, size.Z), yaw), centre.Y + size.Y / 2f));
+            }
+            return;
+        }
+        if (!ObstacleMask.Contains(c.GameObject.Layer)) return;
+        switch (c)
+        {
+            case BoxCollider box:
+                var size = box.Size * scale;
+                sources.Add(NavMeshBuildSource.Obstacle(NavShape.Rectangle(ground, new Vector2(size.X, size.Z), yaw)));
+                break;
+            case SphereCollider sphere:
+                sources.Add(NavMeshBuildSource.Obstacle(NavShape.Circle(ground, sphere.Radius * MathF.Max(scale.X, scale.Z))));
+                break;
+            case CapsuleCollider capsule:
+                sources.Add(NavMeshBuildSource.Obstacle(NavShape.Circle(ground, capsule.Radius * MathF.Max(scale.X, scale.Z))));
+                break;
+        }
     }
 
     /// <summary>Sets an already baked mesh (tests, shared meshes).</summary>

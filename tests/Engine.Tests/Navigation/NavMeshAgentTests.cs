@@ -86,3 +86,28 @@ public class NavMeshAgentTests
         Assert.False(NavMeshQuery.SamplePosition(new Vector3(40, 0, 40), out _, 10f));
     }
 }
+
+public class NavigationBakeFromCollidersTests
+{
+    [Fact]
+    public void GroundBoxesAreWalkableAndStaticSolidsAreCutOut()
+    {
+        using var t = new TestScene(_ =>
+        {
+            var ground = new GameObject("ground") { Layer = Layers.NameToLayer("Ground") };
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<FoodFling.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
+            var rock = new GameObject("rock") { Layer = Layers.NameToLayer("Obstacle") };
+            rock.AddComponent<FoodFling.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(4, 2, 4));
+            var zone = new GameObject("zone");
+            zone.AddComponent<FoodFling.Engine.Physics.BoxCollider>(b => { b.Size = new Vector3(6, 2, 6); b.IsTrigger = true; });
+            zone.Transform.Position = new Vector3(6, 0, 6);
+        });
+        var mesh = t.Scene.GetSystem<NavigationSystem>().Bake();
+        Assert.True(mesh.SamplePosition(new Vector3(8, 0, 8), out var onGround, 0.5f, NavMesh.AllAreas));
+        Assert.Equal(0f, onGround.Position.Y, 3);
+        Assert.Equal(-1, mesh.FindPolygon(new Vector3(0, 0, 0)));    // under the rock
+        Assert.NotEqual(-1, mesh.FindPolygon(new Vector3(6, 0, 6))); // a trigger is no obstacle
+        Assert.Equal(-1, mesh.FindPolygon(new Vector3(15, 0, 0)));   // off the island
+    }
+}
