@@ -125,6 +125,10 @@ public sealed class ParticleSystem : Behaviour
         random = new Random(Seed);
     }
 
+    protected override void OnEnable() => GameObject.Scene?.GetSystem<SkinnedRenderRegistry>().ParticleSystems.Add(this);
+
+    protected override void OnDisable() => GameObject.Scene?.FindSystem<SkinnedRenderRegistry>()?.ParticleSystems.Remove(this);
+
     protected override void Start()
     {
         if (PlayOnAwake && !playing) Play();

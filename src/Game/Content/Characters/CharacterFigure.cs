@@ -1,0 +1,30 @@
+using System.Numerics;
+using FoodFling.Engine.Animation;
+using FoodFling.Engine.Core;
+using FoodFling.Game.AudioFx;
+
+namespace FoodFling.Game.Content.Characters;
+
+/// <summary>Places a character: the rig, its body renderer wearing a look, the skin component and optionally an animator.</summary>
+public static class CharacterFigure
+{
+    /// <summary>
+    /// A figure named <paramref name="name"/> at <paramref name="position"/> wearing <paramref name="look"/>,
+    /// animated by <paramref name="controller"/> when given. Returns the root object; the rig's joints are its children.
+    /// </summary>
+    public static GameObject Create(Scene scene, string name, CharacterLook look, Vector3 position, AnimatorController? controller = null)
+    {
+        var root = new GameObject(name, scene);
+        root.Transform.Position = position;
+        HumanoidRig.Build(root.Transform);
+        var (mesh, material) = CharacterLookCache.Get(look);
+        root.AddComponent<Engine.Rendering.SkinnedMeshRenderer>(r =>
+        {
+            r.SharedMesh = mesh;
+            r.SharedMaterial = material;
+        });
+        root.AddComponent<CharacterSkin>();
+        if (controller is not null) root.AddComponent<Animator>(a => a.Controller = controller);
+        return root;
+    }
+}
