@@ -1,0 +1,56 @@
+namespace FoodFling.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--level", "x")]
+    [InlineData("--level", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "wide")]
+    [InlineData("--width", "99999")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--bogus")]
+    [InlineData("--size", "800x600", "--width", "900")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void BadOptionsExitWithTwoAndAMessage(params string[] args)
+    {
+        var error = new StringWriter();
+        var options = CommandLine.Parse(args, TextWriter.Null, error, out int code);
+        Assert.Null(options);
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.StartsWith("error: ", error.ToString());
+    }
+
+    [Fact]
+    public void GoodOptionsAreRead()
+    {
+        var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--fresh", "--level", "3", "--seed", "7", "--size", "800x600", "--mute", "--frames", "30", "--screenshot", "a.png", "--autoplay"],
+            TextWriter.Null, TextWriter.Null, out int code);
+        Assert.Equal(0, code);
+        Assert.Equal(new GameOptions { DataDir = "/tmp/d", Fresh = true, Level = 3, Seed = 7, Width = 800, Height = 600, Mute = true, Frames = 30, Screenshot = "a.png", Autoplay = true }, o);
+        Assert.Equal(new GameOptions(), CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _));
+    }
+
+    [Fact]
+    public void HelpListsTheOptionsAndExitsZero()
+    {
+        var output = new StringWriter();
+        Assert.Null(CommandLine.Parse(["--help"], output, TextWriter.Null, out int code));
+        Assert.Equal(0, code);
+        foreach (var name in new[] { "--data-dir", "--fresh", "--level", "--seed", "--size", "--fullscreen", "--mute", "--frames", "--screenshot", "--report", "--headless" })
+            Assert.Contains(name, output.ToString());
+    }
+
+    [Fact]
+    public void HeadlessRunWritesAReport()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"foodfling-{Guid.NewGuid():N}.json");
+        var o = CommandLine.Parse(["--headless", "--frames", "200", "--report", path], TextWriter.Null, TextWriter.Null, out _);
+        Assert.Equal(0, Program.Run(o!));
+        var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+        Assert.Equal(200, json.GetProperty("frames").GetInt32());
+        Assert.Equal(200 / 60.0, json.GetProperty("gameSeconds").GetDouble(), 2);
+        File.Delete(path);
+    }
+}

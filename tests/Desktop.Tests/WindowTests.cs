@@ -1,0 +1,130 @@
+using System.Numerics;
+using FoodFling.Engine.Cameras;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Rendering;
+using FoodFling.Engine.Scenes;
+using FoodFling.Engine.UI;
+using FoodFling.Game.Content;
+using Xunit.Abstractions;
+using static Raylib_cs.Raylib;
+using Camera = FoodFling.Engine.Cameras.Camera;
+using Color = FoodFling.Engine.Rendering.Color;
+using RlImage = Raylib_cs.Image;
+
+namespace FoodFling.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class WindowTests(WindowFixture display, ITestOutputHelper output)
+{
+    private const int W = 640, H = 360;
+
+    /// <summary>Runs <paramref name="scene"/> for a few fixed frames in a hidden window and reads the last one.</summary>
+    private bool TryCapture(SceneDefinition scene, out Raylib_cs.Color[,] pixels, int frames = 3)
+    {
+        pixels = new Raylib_cs.Color[0, 0];
+        if (display.SkipReason is { } reason) { output.WriteLine(reason); return false; }
+        var result = pixels;
+        using var host = new GameHost();
+        using (var window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = frames, Hidden = true, Mute = true }))
+            window.Run(host, scene, image => result = Read(image));
+        pixels = result;
+        return true;
+    }
+
+    private static Raylib_cs.Color[,] Read(RlImage image)
+    {
+        var p = new Raylib_cs.Color[image.Width, image.Height];
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+                p[x, y] = GetImageColor(image, x, y);
+        return p;
+    }
+
+    private static bool Near(Raylib_cs.Color c, Color expected, int tolerance) =>
+        Math.Abs(c.R - expected.R * 255) <= tolerance && Math.Abs(c.G - expected.G * 255) <= tolerance && Math.Abs(c.B - expected.B * 255) <= tolerance;
+
+    private static bool Reddish(Raylib_cs.Color c) => c.R > 120 && c.R > c.G * 1.8f && c.R > c.B * 1.8f;
+
+    [Fact]
+    public void MarkerAtPlusXShowsOnTheRight()
+    {
+        var scene = new SceneDefinition("Handedness", _ =>
+        {
+            var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            camera.Transform.Position = new Vector3(0, 1, -8);   // looking along +z
+            camera.AddComponent<Camera>();
+            var marker = new GameObject("Marker");
+            marker.Transform.Position = new Vector3(3, 1, 0);
+            marker.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(Vector3.One); r.Material = new Material("Red") { Color = Color.Red }; });
+        });
+        if (!TryCapture(scene, out var px)) return;
+        int left = 0, right = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+                if (Reddish(px[x, y])) { if (x >= W / 2) right++; else left++; }
+        Assert.True(right > 200, $"red pixels on the right: {right}");
+        Assert.Equal(0, left);
+    }
+
+    [Fact]
+    public void DemoSceneShowsSkyGroundSeaAndTheRedCrate()
+    {
+        if (!TryCapture(DemoScene.Create(), out var px, frames: 30)) return;
+        // Sky (the fog colour) along the top edge, away from the HUD panel.
+        Assert.True(Near(px[W / 2, 2], DemoScene.Sky, 40), $"top {px[W / 2, 2]}");
+        // Grass below the walker, in the lower middle.
+        var ground = px[W / 2, H * 7 / 8];
+        Assert.True(ground.G > ground.R + 30 && ground.G > ground.B + 30, $"ground {ground}");
+        // Sea beside the island near the horizon: blue dominates.
+        var sea = px[8, (int)(H * 0.42f)];
+        Assert.True(sea.B > sea.R + 60, $"sea {sea}");
+        // The red crate stands right of the walker (it is at +x).
+        int red = 0;
+        for (int y = H / 4; y < H * 3 / 4; y++)
+            for (int x = W / 2; x < W; x++)
+                if (Reddish(px[x, y])) red++;
+        Assert.True(red > 300, $"red crate pixels {red}");
+    }
+
+    [Fact]
+    public void HudTextAppearsAtItsAnchoredPosition()
+    {
+        var scene = new SceneDefinition("Hud", _ =>
+        {
+            var canvasGo = new GameObject("Canvas");
+            canvasGo.AddComponent<RectTransform>();
+            canvasGo.AddComponent<Canvas>();
+            var label = new GameObject("Label");
+            label.Transform.SetParent(canvasGo.Transform, false);
+            // Top-right corner, 20 units in: 1280×720 reference, 640×360 screen → half size.
+            label.AddComponent<RectTransform>(r => { r.SetAnchor(new Vector2(1, 1), new Vector2(400, 80)); r.AnchoredPosition = new Vector2(-20, -20); });
+            label.AddComponent<Text>(t => { t.Value = "HELLO"; t.FontSize = 60; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
+        });
+        if (!TryCapture(scene, out var px)) return;
+        // Expected rect on screen: x 430..630, y 10..50.
+        int inside = 0, outside = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var c = px[x, y];
+                if (c.R < 230 || c.G < 230 || c.B < 230) continue;
+                if (x >= 425 && x <= 635 && y >= 5 && y <= 55) inside++; else outside++;
+            }
+        Assert.True(inside > 150, $"white text pixels in place: {inside}");
+        Assert.Equal(0, outside);
+    }
+
+    [Fact]
+    public void FramesAndScreenshotWriteAPngAndExitZero()
+    {
+        if (display.SkipReason is { } reason) { output.WriteLine(reason); return; }
+        var path = Path.Combine(Path.GetTempPath(), $"foodfling-{Guid.NewGuid():N}", "shot.png");
+        var options = CommandLine.Parse(["--frames", "30", "--screenshot", path, "--mute", "--hidden", "--size", "640x360"], TextWriter.Null, TextWriter.Null, out _);
+        Assert.NotNull(options);
+        Assert.Equal(0, Program.Run(options));
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length > 1000);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
+        Directory.Delete(Path.GetDirectoryName(path)!, true);
+    }
+}
