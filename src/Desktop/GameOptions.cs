@@ -19,4 +19,6 @@ internal sealed record GameOptions
     public bool Headless { get; init; }
     /// <summary>Open the window hidden (tests).</summary>
     public bool Hidden { get; init; }
+    /// <summary>Extra crates in the demo scene (frame-time measurements).</summary>
+    public int StressCrates { get; init; }
 }

@@ -20,7 +20,7 @@ public static class DemoScene
     public static readonly Color Sea = Color.FromRgba(40, 120, 200, 215);
     public static readonly Color Crate = Color.FromRgb(225, 60, 50);
 
-    /// <summary>The scene; <paramref name="extraCrates"/> adds a grid of crates for load tests.</summary>
+    /// <summary>The scene; <paramref name="extraCrates"/> adds a grid of crates, every few labelled, for load tests.</summary>
     public static SceneDefinition Create(int extraCrates = 0) => new("Demo", scene => Build(scene, extraCrates));
 
     private static void Build(Scene scene, int extraCrates)
@@ -69,6 +69,7 @@ public static class DemoScene
             var c = Place("Crate" + i, box, crateMaterial, new Vector3(-9f + i % 19, 0.25f, -9f + i / 19 % 19));
             c.Transform.LocalScale = new Vector3(0.45f);
             Tint(c, Color.FromRgb((byte)(80 + i * 37 % 170), (byte)(90 + i * 53 % 150), (byte)(100 + i * 71 % 140)));
+            if (i % (extraCrates / 18 + 1) == 0) c.AddComponent<WorldLabel>(l => { l.SetText(c.Name); l.Offset = new Vector3(0, 0.6f, 0); l.FontSize = 16f; });
         }
 
         var walker = new GameObject("Walker") { Tag = "Player" };

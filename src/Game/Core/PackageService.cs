@@ -1,4 +1,5 @@
 using FoodFling.Engine.Core;
+using FoodFling.Game.Packages;
 
 namespace FoodFling.Game.Core;
 
@@ -9,5 +10,13 @@ public sealed class PackageService : Behaviour
 
     public static PackageService? Instance => instance;
 
+    /// <summary>Owner of the pooled food packages; restocked packages go back under it.</summary>
+    public ProducerPackageHandler producerPackageHandler = null!;
+
+    /// <summary>Raised when a package returns to the stock pool.</summary>
+    public event Action<AbstractPackage>? onPackageRestocked;
+
     protected override void Awake() => Singleton.Register(ref instance, this);
+
+    internal void RaisePackageRestocked(AbstractPackage package) => onPackageRestocked?.Invoke(package);
 }

@@ -107,19 +107,24 @@ public class ServiceRegistrationTests
         Assert.True(SaveData.Instance.IsAlive());
     }
 
-    [Fact]
-    public void FxServiceFindsTheMainCameraByTag()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FxServiceFindsTheMainCameraByTagAndAsksForABrain(bool withBrain)
     {
         using var log = new LogCapture();
-        GameObject? camera = null;
+        FoodFling.Engine.Cameras.Camera? camera = null;
         using var test = new TestScene(scene =>
         {
             SceneBootstrap.AddCoreServices(scene);
-            camera = new GameObject("Main Camera", scene) { Tag = FxService.MainCameraTag };
+            var go = new GameObject("Main Camera", scene) { Tag = FxService.MainCameraTag };
+            camera = go.AddComponent<FoodFling.Engine.Cameras.Camera>();
+            if (withBrain) go.AddComponent<FoodFling.Engine.Cameras.CameraBrain>();
         });
 
         Assert.Same(camera, FxService.Instance!.mainCamera);
         Assert.False(log.Sink.Contains(LogLevel.Error, "Main Camera was not found"));
+        Assert.Equal(!withBrain, log.Sink.Contains(LogLevel.Info, "virtual camera brain"));
     }
 
     [Fact]

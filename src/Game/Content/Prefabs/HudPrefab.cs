@@ -1,0 +1,86 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Tweens;
+using FoodFling.Engine.UI;
+using FoodFling.Game.Presentation;
+
+namespace FoodFling.Game.Content.Prefabs;
+
+/// <summary>
+/// The money HUD: a counter pill at the top centre with a coin and the amount, and the pool of
+/// money images that fly between the counter and the world. Laid out for 1920 × 1080.
+/// </summary>
+public static class HudPrefab
+{
+    /// <summary>Pay icons take the 21st free image and up to ten can be out at once, so the pool holds 31 and a spare few.</summary>
+    public const int MoneyImages = 36;
+
+    public static UIPurchaseCanvas MoneyCounter(Scene scene)
+    {
+        var canvasObject = new GameObject("HUD", scene);
+        var canvas = canvasObject.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1920, 1080); c.SortOrder = 10; });
+        canvasObject.AddComponent<RectTransform>(r => r.Stretch());
+
+        var pill = Element(scene, "MoneyCounter", canvasObject.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
+            r.Pivot = new Vector2(0.5f, 1f);
+            r.SizeDelta = new Vector2(320, 96);
+            r.AnchoredPosition = new Vector2(0, -26);
+        });
+        pill.AddComponent<Image>(i => { i.Color = Palette.HudPanel; i.CornerRadius = 48; i.RaycastTarget = false; });
+
+        var icon = Element(scene, "MoneyIcon", pill.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0f, 0.5f);
+            r.SizeDelta = new Vector2(68, 68);
+            r.AnchoredPosition = new Vector2(56, 0);
+        });
+        icon.AddComponent<Image>(i => { i.Color = Palette.Gold; i.Sprite = "circle"; i.RaycastTarget = false; });
+        var rim = Element(scene, "Rim", icon.Transform, r => r.Stretch(8));
+        rim.AddComponent<Image>(i => { i.Color = Palette.GoldDark; i.Sprite = "circle"; i.RingThickness = 5; i.RaycastTarget = false; });
+
+        var textObject = Element(scene, "MoneyText", pill.Transform, r =>
+        {
+            r.AnchorMin = new Vector2(0f, 0f);
+            r.AnchorMax = new Vector2(1f, 1f);
+            r.SizeDelta = new Vector2(-120, 0);
+            r.AnchoredPosition = new Vector2(44, 0);
+        });
+        var label = textObject.AddComponent<Text>(t => { t.FontSize = 58; t.Alignment = TextAnchor.MiddleCenter; t.Color = Engine.Rendering.Color.White; });
+
+        var images = Element(scene, "MoneyImages", canvasObject.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = Vector2.Zero;
+            r.SizeDelta = Vector2.Zero;
+        });
+        for (int i = 0; i < MoneyImages; i++)
+        {
+            var coin = Element(scene, "Money " + i, images.Transform, r => r.SizeDelta = new Vector2(54, 54));
+            coin.AddComponent<Image>(img => { img.Color = Engine.Rendering.Color.White; img.Sprite = "coin"; img.RaycastTarget = false; });
+        }
+
+        var worldTarget = new GameObject("MoneyWorldTarget", scene);
+        var iconRect = icon.GetComponent<RectTransform>()!;
+        return canvasObject.AddComponent<UIPurchaseCanvas>(c =>
+        {
+            c.vfxImageParent = images.GetComponent<RectTransform>()!;
+            c.moneyLabel = label;
+            c.moneyIcon = icon;
+            c.moneyText = textObject;
+            c.TargetRect = iconRect;
+            c.worldTarget = worldTarget.Transform;
+            c.minTimeToSpread = 0.35f;
+            c.maxTimeToSpread = 0.65f;
+            c.type = Ease.OutCubic;
+        });
+    }
+
+    private static GameObject Element(Scene scene, string name, Transform parent, Action<RectTransform> layout)
+    {
+        var go = new GameObject(name, scene);
+        go.Transform.SetParent(parent, false);
+        go.AddComponent(layout);
+        return go;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Rendering;
+using FoodFling.Game.Packages;
+
+namespace FoodFling.Game.Content.Prefabs;
+
+/// <summary>
+/// Food and ingredient packages in the shape the package code expects: the package on the root,
+/// the body box collider on child 0 (on "Food/Core" for food, so catching customers find it), and
+/// the pick-up capsule trigger on child 1. Pooled packages are built inactive.
+/// </summary>
+public static class PackagePrefabs
+{
+    /// <summary>Size of a package's body box; a stacked package sits <see cref="Height"/> above the one below.</summary>
+    public static readonly Vector3 BodySize = new(0.6f, 0.45f, 0.6f);
+    public const float Height = 0.47f;
+    private const float PickupRadius = 0.55f;
+    private const float PickupHeight = 1.4f;
+
+    /// <summary>Looks by food type; replaced by the content models when they are set.</summary>
+    public static Func<PackageType, bool, Mesh>? MeshFor { get; set; }
+
+    private static readonly Dictionary<(PackageType, bool), Mesh> placeholders = new();
+    private static readonly Dictionary<(PackageType, bool), Material> materials = new();
+
+    public static PackageFood Food(Scene scene, PackageType type, Transform? parent, bool active = false) =>
+        Build<PackageFood>(scene, type, parent, active, food: true, pickupAtStart: false);
+
+    public static PackageIngradient Ingradient(Scene scene, PackageType type, Transform? parent, bool active = false) =>
+        Build<PackageIngradient>(scene, type, parent, active, food: false, pickupAtStart: true);
+
+    private static T Build<T>(Scene scene, PackageType type, Transform? parent, bool active, bool food, bool pickupAtStart)
+        where T : AbstractPackage, new()
+    {
+        var root = new GameObject((food ? "Food " : "Ingredient ") + type, scene);
+        if (parent is not null) root.Transform.SetParent(parent, false);
+        root.SetActive(active);
+
+        var body = new GameObject("Body", scene) { Layer = Layers.NameToLayer(food ? "Food/Core" : "Package/Core") };
+        body.Transform.SetParent(root.Transform, false);
+        body.AddComponent<BoxCollider>(c => c.Size = BodySize);
+        body.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFor?.Invoke(type, food) ?? Placeholder(type, food);
+            r.Material = MaterialFor(type, food);
+            r.CastsBlobShadow = true;
+            r.BlobShadowRadius = 0.4f;
+        });
+
+        var pickup = new GameObject("Pickup", scene) { Layer = Layers.NameToLayer("Trigger") };
+        pickup.Transform.SetParent(root.Transform, false);
+        pickup.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = PickupRadius; c.Height = PickupHeight; });
+        pickup.AddComponent<PackagePickupTrigger>(p => p.enabledPickup = pickupAtStart);
+
+        return root.AddComponent<T>(p =>
+        {
+            p.type = type;
+            p.packageHeight = Height;
+        });
+    }
+
+    private static Mesh Placeholder(PackageType type, bool food)
+    {
+        if (placeholders.TryGetValue((type, food), out var mesh)) return mesh;
+        mesh = MeshBuilder.RoundedBox(BodySize, food ? 0.12f : 0.04f);
+        placeholders[(type, food)] = mesh;
+        return mesh;
+    }
+
+    private static Material MaterialFor(PackageType type, bool food)
+    {
+        if (materials.TryGetValue((type, food), out var material)) return material;
+        material = new Material((food ? "Food " : "Ingredient ") + type);
+        var tint = Palette.Food(type);
+        material.Color = food ? Color.White : Color.Lerp(tint, Color.White, 0.25f);
+        if (MeshFor is null) material.Color = tint;
+        materials[(type, food)] = material;
+        return material;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Numerics;
+using FoodFling.Engine.Cameras;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Routines;
+using FoodFling.Engine.Tweens;
+using FoodFling.Engine.UI;
+using FoodFling.Game.Economy;
+
+namespace FoodFling.Game.Presentation;
+
+/// <summary>
+/// The money counter: rolls to each new amount, flies one icon out to a pay point per paid portion,
+/// and bursts ten icons out of a sold package into the counter, crediting the sale when the first
+/// arrives. Icons are a fixed set of images under <see cref="vfxImageParent"/>.
+/// </summary>
+public sealed class UIPurchaseCanvas : Behaviour
+{
+    private const int PayImageIndex = 20;
+    private const int CollectImageCount = 10;
+
+    public RectTransform vfxImageParent = null!;
+    public Text moneyLabel = null!;
+    public GameObject moneyIcon = null!;
+    public GameObject moneyText = null!;
+    public float minTimeToSpread = 0.35f;
+    public float maxTimeToSpread = 0.6f;
+    public Ease type = Ease.OutQuad;
+    public RectTransform TargetRect = null!;
+    public List<RectTransform> VfxImages = new();
+    public Transform worldTarget = null!;
+    public WaitForSeconds flowDelay = null!;
+    public Coroutine? uiUpdateRoutine;
+    public int counter;
+    public Camera? mainCamera;
+
+    private Action? pendingCallback;
+    private Action<float> showRolledValue = null!;
+    private Action scaleDown = null!, scaleUpAgain = null!;
+
+    protected override void Start()
+    {
+        VfxImages = new List<RectTransform>();
+        mainCamera = Camera.Main;
+        var parent = vfxImageParent.Transform;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var rect = parent.GetChild(i).GameObject.GetComponent<RectTransform>();
+            if (rect is null) continue;
+            VfxImages.Add(rect);
+            rect.GameObject.SetActive(false);
+        }
+        flowDelay = new WaitForSeconds(maxTimeToSpread);
+        showRolledValue = value => moneyLabel.SetText((int)MathF.Ceiling(value - 1e-4f));
+        scaleDown = ScaleDown;
+        scaleUpAgain = () => { if (counter <= 2) ScaleUp(); };
+        moneyLabel.SetText(PlayerBank.GetCurrentMoney());
+        PlayerBank.OnMoneyAmountChanged += UpdateMoneyText;
+    }
+
+    protected override void OnDestroy() => PlayerBank.OnMoneyAmountChanged -= UpdateMoneyText;
+
+    private void UpdateMoneyText(int before, int after) =>
+        Tween.To(before, after, 0.5f, showRolledValue, moneyLabel).SetEase(Ease.Linear);
+
+    /// <summary>One icon from the counter to <paramref name="worldTransform"/>; <paramref name="callback"/> runs once it has landed and shrunk.</summary>
+    public void PlayPayVfx(Action? callback, Transform worldTransform)
+    {
+        PlaceAtCanvasPoint(vfxImageParent, CanvasPivotOf(TargetRect));
+        var to = ToCanvas(worldTransform.Position);
+        // Collect icons use the first ten images; a pay icon takes the 21st so the two never share one.
+        // With fewer free images it takes the last; with none it lands at once.
+        if (VfxImages.Count == 0)
+        {
+            callback?.Invoke();
+            return;
+        }
+        int index = Math.Min(PayImageIndex, VfxImages.Count - 1);
+        var image = VfxImages[index];
+        VfxImages.RemoveAt(index);
+
+        image.GameObject.SetActive(true);
+        image.Transform.SetAsLastSibling();
+        image.AnchoredPosition = Vector2.Zero;
+        image.Transform.LocalPosition = Vector3.Zero;
+        SetWhite(image);
+
+        float r = Rng.Range(-100, 100);
+        Tween.LocalRotation(image.Transform, MathUtil.Euler(0, 0, r), 0.35f).SetEase(type).SetUnscaled();
+        var target = to - CanvasPivotOf(vfxImageParent);
+        Tween.AnchoredPosition(image, target, 0.35f).SetEase(type).SetUnscaled().OnComplete(() =>
+        {
+            var scale = image.Transform.LocalScale;
+            Tween.Scale(image.Transform, Vector3.Zero, 0.1f).SetUnscaled().OnComplete(() =>
+            {
+                callback?.Invoke();
+                image.GameObject.SetActive(false);
+                image.Transform.LocalScale = scale;
+                VfxImages.Add(image);
+            });
+        });
+    }
+
+    /// <summary>Ten icons burst from <paramref name="worldTransform"/> and fly into the counter; <paramref name="callback"/> runs when the first arrives.</summary>
+    public void PlayCollectVfx(Action? callback, Transform worldTransform)
+    {
+        worldTarget.Position = worldTransform.Position;
+        PlaceAtCanvasPoint(vfxImageParent, ToCanvas(worldTarget.Position));
+        for (int i = 0; i < VfxImages.Count; i++)
+        {
+            var image = VfxImages[i];
+            Tween.Kill(image);
+            Tween.Kill(image.Transform);
+            image.Transform.SetParent(vfxImageParent.Transform, worldPositionStays: false);
+            image.AnchoredPosition = Vector2.Zero;
+        }
+        for (int i = 0; i < CollectImageCount && i < VfxImages.Count; i++)
+        {
+            var image = VfxImages[i];
+            image.GameObject.SetActive(true);
+            image.Transform.SetAsLastSibling();
+            SetWhite(image);
+            var d = Rng.InsideUnitCircle;
+            int radius = Rng.Range(300, 500);
+            float time = Rng.Range(minTimeToSpread, maxTimeToSpread);
+            Tween.AnchoredPosition(image, image.AnchoredPosition + d * radius, time).SetEase(type).SetUnscaled();
+            Tween.LocalRotation(image.Transform, MathUtil.Euler(0, 0, Rng.Range(-100, 100)), time).SetEase(type).SetUnscaled();
+        }
+        ControlUiRoutine(callback);
+    }
+
+    private void ControlUiRoutine(Action? callback)
+    {
+        if (uiUpdateRoutine is { IsFinished: false })
+        {
+            StopCoroutine(uiUpdateRoutine);
+            var earlier = pendingCallback;
+            pendingCallback = null;
+            earlier?.Invoke(); // the earlier sale is still credited, exactly once
+        }
+        pendingCallback = callback;
+        uiUpdateRoutine = StartCoroutine(UiMoneyRoutine());
+    }
+
+    private IEnumerator UiMoneyRoutine()
+    {
+        float minTime = 10f;
+        yield return flowDelay;
+        for (int i = 0; i < VfxImages.Count; i++)
+        {
+            var image = VfxImages[i];
+            var screen = CanvasPivotOf(image);
+            image.Transform.SetParent(TargetRect.Transform, worldPositionStays: false);
+            PlaceAtCanvasPoint(image, screen);
+            float time = Rng.Range(minTimeToSpread, maxTimeToSpread);
+            minTime = MathF.Min(minTime, time);
+            var go = image.GameObject;
+            Tween.AnchoredPosition(image, Vector2.Zero, time).SetEase(type).SetUnscaled().OnComplete(() => go.SetActive(false));
+        }
+        yield return new WaitForSeconds(minTime);
+        counter = 0;
+        var callback = pendingCallback;
+        pendingCallback = null;
+        callback?.Invoke();
+        ScaleUp();
+    }
+
+    private void ScaleUp()
+    {
+        Tween.Scale(moneyIcon.Transform, new Vector3(1.5f), 0.1f).OnComplete(scaleDown);
+        Tween.Scale(moneyText.Transform, new Vector3(1.5f), 0.1f);
+    }
+
+    private void ScaleDown()
+    {
+        counter++;
+        Tween.Scale(moneyIcon.Transform, Vector3.One, 0.1f).OnComplete(scaleUpAgain);
+        Tween.Scale(moneyText.Transform, Vector3.One, 0.1f);
+    }
+
+    private static void SetWhite(RectTransform image)
+    {
+        var graphic = image.GetComponent<Graphic>();
+        if (graphic is not null) graphic.Color = Engine.Rendering.Color.White;
+    }
+
+    /// <summary>The world point on the canvas (canvas units, y up).</summary>
+    private Vector2 ToCanvas(Vector3 world)
+    {
+        var canvas = vfxImageParent.Canvas;
+        if (mainCamera is null || canvas is null) return Vector2.Zero;
+        var screen = mainCamera.WorldToScreenPoint(world);
+        return canvas.ScreenToCanvasPoint(new Vector2(screen.X, screen.Y));
+    }
+
+    private static Vector2 CanvasPivotOf(RectTransform rect) => rect.CanvasPivot;
+
+    /// <summary>Moves <paramref name="rect"/> so that its pivot sits at <paramref name="canvasPoint"/>, keeping its anchors.</summary>
+    private static void PlaceAtCanvasPoint(RectTransform rect, Vector2 canvasPoint)
+    {
+        var offset = canvasPoint - rect.CanvasPivot;
+        rect.AnchoredPosition += offset;
+    }
+}
