@@ -1,4 +1,5 @@
 using System.Numerics;
+using FoodFling.Engine.Cameras;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Diagnostics;
 using FoodFling.Engine.Mathematics;
@@ -18,7 +19,7 @@ public sealed class PlayerInput : Behaviour
     public event Action<Finger>? OnFingerUp;
 
     private Joystick? joystick;
-    private GameObject? mainCamera;
+    private Camera? mainCamera;
     private Vector3 currentInput;
     private Transform? cameraTransform;
     private Action? readFromJoystickAction;
