@@ -1,11 +1,14 @@
 using System.Numerics;
 using FoodFling.Engine.Animation;
+using FoodFling.Engine.Cameras;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Navigation;
+using FoodFling.Engine.Persistence;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Tests;
 using FoodFling.Game.Content;
 using FoodFling.Game.Content.Characters;
+using FoodFling.Game.Content.Prefabs;
 using FoodFling.Game.Customers;
 using FoodFling.Game.Deliverers;
 using FoodFling.Game.Packages;
@@ -15,7 +18,7 @@ namespace FoodFling.Game.Tests.Customers;
 /// <summary>
 /// A small serving ground for customer tests: the core services, a 60 × 40 ground box on "Ground"
 /// baked into the navigation mesh with a "WaitingArea" around the origin, a customer service with
-/// two starting points at x = ±20, a pool of food packages, and the customers the test asks for.
+/// two starting points at x = ±20, the economy with its money HUD, a pool of three burgers, and the customers the test asks for.
 /// </summary>
 public sealed class CustomerScene : IDisposable
 {
@@ -26,13 +29,21 @@ public sealed class CustomerScene : IDisposable
 
     public CustomerScene(int customers = 1, Action<Scene>? extra = null, bool withGround = true, Vector3? waitingCentre = null)
     {
+        Prefs.DeleteAll();
         test = new TestScene(scene =>
         {
+            var camera = new GameObject("Main Camera", scene) { Tag = Camera.MainCameraTag };
+            camera.Transform.Position = new Vector3(0f, 14f, -16f);
+            camera.Transform.LookAt(Vector3.Zero);
+            camera.AddComponent<Camera>();
+
             var services = SceneBootstrap.AddCoreServices(scene);
-            new GameObject("Main Camera", scene) { Tag = "MainCamera" };
+            services.FxService.skinControl = CharacterSkinSources.Create(scene, out _);
+            EconomyPrefab.Add(scene);
+            EconomyPrefab.AddPurchaseService(scene);
 
             var handlerObject = new GameObject("PackageHandler", scene);
-            for (int i = 0; i < 3; i++) AddFoodPackage(scene, handlerObject.Transform, $"Food{i}");
+            for (int i = 0; i < 3; i++) PackagePrefabs.Food(scene, PackageType.Burger, handlerObject.Transform);
             Handler = handlerObject.AddComponent<ProducerPackageHandler>();
             services.PackageService.producerPackageHandler = Handler;
 
@@ -98,21 +109,29 @@ public sealed class CustomerScene : IDisposable
         return point;
     }
 
-    /// <summary>A pooled food package: body box on "Food/Core" as child 0, pick-up capsule on child 1.</summary>
-    public static PackageFood AddFoodPackage(Scene scene, Transform parent, string name)
+    /// <summary>Takes a pooled food package out of the pool, active at <paramref name="position"/> (kinematic, collider off).</summary>
+    public AbstractPackage Take(Vector3 position)
     {
-        var root = new GameObject(name, scene);
-        root.Transform.SetParent(parent, false);
-        var body = new GameObject("Body", scene) { Layer = Layers.NameToLayer("Food/Core") };
-        body.Transform.SetParent(root.Transform, false);
-        body.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.3f, 0.3f));
-        var pickup = new GameObject("Pickup", scene) { Layer = Layers.NameToLayer("Trigger") };
-        pickup.Transform.SetParent(root.Transform, false);
-        pickup.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = 0.4f; c.Height = 1f; });
-        pickup.AddComponent<PackagePickupTrigger>();
-        var food = root.AddComponent<PackageFood>(p => p.type = PackageType.Burger);
-        root.SetActive(false);
-        return food;
+        var package = Handler.FindFree(PackageType.Burger)!;
+        package.Transform.SetParent(null);
+        package.Transform.Position = position;
+        package.GameObject.SetActive(true);
+        return package;
+    }
+
+    /// <summary>
+    /// Throws a pooled food package from <paramref name="from"/> along <paramref name="forward"/> as the
+    /// stack does: carried (Deliver, free body), thrown-delay started, released with the throw impulse.
+    /// </summary>
+    public AbstractPackage Throw(Vector3 from, Vector3 forward)
+    {
+        var package = Take(from);
+        package.ChangeState(PackageState.Deliver);
+        package.packageRigidBody.IsKinematic = false;
+        package.packageRigidBody.Velocity = Vector3.Zero;
+        package.ChangeStateToThrownWithDelay();
+        package.GetThrownInDirection(forward);
+        return package;
     }
 
     /// <summary>

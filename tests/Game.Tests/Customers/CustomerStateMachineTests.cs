@@ -71,8 +71,8 @@ public class CustomerStateMachineTests
     {
         using var s = new CustomerScene(extra: scene => { });
         var deliverer = CustomerScene.AddDeliverer(s.Scene, new Vector3(3f, 0f, 3f));
-        var package = CustomerScene.AddFoodPackage(s.Scene, s.Handler.Transform, "Stray");
         s.Step();
+        var package = s.Take(new Vector3(0f, 0.3f, 12f));
         Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f));
 
         s.States.ChangeState(CustomerState.Exiting);
