@@ -108,4 +108,82 @@ public class CustomerCatchTests
         Assert.NotSame(look, s.Customer.skin!.characterSkinData);
         Assert.Equal(moneyBefore + 20, PlayerBank.GetCurrentMoney());
     }
+
+    /// <summary>A food package lying still, collider on, in the given state (Take leaves it pooled and bodiless).</summary>
+    private static AbstractPackage Lying(CustomerScene s, Vector3 position, PackageState state)
+    {
+        var package = s.Take(position);
+        package.packageCollider.Enabled = true;
+        package.ChangeState(state);
+        return package;
+    }
+
+    [Theory]
+    [InlineData(2.0f, true)]    // high: run to where it will come down
+    [InlineData(1.25f, false)]  // at 1.25 and below: run to the package itself
+    [InlineData(0.3f, false)]
+    public void AThrownPackageIsChasedAtItsCatchPointOnlyWhileItIsHigh(float height, bool toCatchPoint)
+    {
+        using var s = IdleCustomer();
+        var at = s.Customer.Transform.Position;
+        var package = Lying(s, at + new Vector3(6f, height, 0f), PackageState.Thrown);
+        var catchPoint = at + new Vector3(3f, 0f, 3f);
+        s.States.CatchPackage(package, catchPoint);
+        s.Step();
+        Assert.Equal(toCatchPoint ? catchPoint : package.Transform.Position, s.States.navigationAgent.Destination);
+    }
+
+    [Fact]
+    public void AnyFoodWithinReachCompletesTheCatchButTheChasedPackageGoesIntoTheHand()
+    {
+        using var s = IdleCustomer();
+        var at = s.Customer.Transform.Position;
+        var chased = Lying(s, at + new Vector3(8f, 0.225f, 0f), PackageState.Thrown);
+        var nearby = Lying(s, at + new Vector3(0.6f, 0.225f, 0f), PackageState.Prepare);
+        s.States.CatchPackage(chased, chased.Transform.Position);
+        s.Step(2);
+        Assert.Equal(PackageState.Customer, chased.currentState);
+        Assert.Same(s.Customer.GetComponentInChildren<CustomerHand>()!.Transform, chased.Transform.Parent);
+        Assert.Equal(PackageState.Prepare, nearby.currentState);
+        Assert.Null(nearby.Transform.Parent);
+        Assert.Equal(CustomerState.Exiting, s.States.currentState);
+    }
+
+    [Fact]
+    public void AChaseWhoseTargetReachesItsPointBeforeItIsThrownEndsIdleWithoutACatch()
+    {
+        using var s = IdleCustomer();
+        var at = s.Customer.Transform.Position;
+        // The attempt walks to the point chosen on entering Idle: here, where the customer stands.
+        s.States.currentDestination = at;
+        var package = Lying(s, at + new Vector3(0.5f, 0.225f, 0f), PackageState.Deliver);
+        s.States.CatchPackage(package, at);
+        Assert.Equal(CustomerState.CatchingFood, s.States.currentState);
+        s.Step(5);
+        Assert.Equal(CustomerState.Idle, s.States.currentState);
+
+        package.ChangeState(PackageState.Thrown);
+        s.RunSeconds(1f);
+        Assert.Equal(PackageState.Thrown, package.currentState);
+        Assert.Equal(CustomerState.Idle, s.States.currentState);
+    }
+
+    [Fact]
+    public void AChasedPackageThatIsNoLongerThrownIsLeftAndTheCustomerIdlesAtTheEndOfItsWalk()
+    {
+        using var s = IdleCustomer();
+        var at = s.Customer.Transform.Position;
+        var package = Lying(s, at + new Vector3(8f, 0.225f, 0f), PackageState.Thrown);
+        s.States.CatchPackage(package, package.Transform.Position);
+        s.RunSeconds(0.5f);
+        Assert.Equal(CustomerState.CatchingFood, s.States.currentState);
+
+        // Picked up by someone else: the customer stops steering for it and never catches it.
+        package.ChangeState(PackageState.Deliver);
+        var lastDestination = s.States.navigationAgent.Destination;
+        package.Transform.Position += new Vector3(0f, 0f, 5f);
+        Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 6f), "never finished the walk");
+        Assert.Equal(lastDestination, s.States.navigationAgent.Destination);
+        Assert.Equal(PackageState.Deliver, package.currentState);
+    }
 }
