@@ -18,19 +18,22 @@ public static class Program
 
     internal static int Run(GameOptions options)
     {
-        using var host = new GameHost();
-        var scene = DemoScene.Create(options.StressCrates);
+        using var session = new GameSession(options);
+        var host = session.Host;
+        var scene = options.StressCrates > 0 ? DemoScene.Create(options.StressCrates) : host.BuildList.Get(session.StartScene);
+        int sceneIndex = options.StressCrates > 0 ? -1 : session.StartScene;
         if (options.Headless)
         {
             var report = new RunReport();
-            host.LoadScene(scene);
+            host.LoadScene(scene, sceneIndex);
             int frames = options.Frames ?? 600;
             for (int i = 0; i < frames && !Application.QuitRequested; i++)
             {
+                session.BeforeStep(host, 1f / 60f);
                 host.Step(1f / 60f);
                 report.FrameDone(1f / 60f);
             }
-            if (options.Report is { } path) report.Write(path);
+            if (options.Report is { } path) report.Write(path, session.Counters());
             return 0;
         }
         if (!Display.Available())
@@ -39,8 +42,8 @@ public static class Program
             return NoDisplay;
         }
         using var window = new GameWindow(options);
-        var result = window.Run(host, scene);
-        if (options.Report is { } reportPath) result.Write(reportPath);
+        var result = window.Run(host, scene, sceneIndex, beforeStep: session.BeforeStep);
+        if (options.Report is { } reportPath) result.Write(reportPath, session.Counters());
         return 0;
     }
 }

@@ -6,13 +6,15 @@ namespace FoodFling.Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the scene's navigation mesh. While enabled, the agent owns its transform's
-/// position and yaw: it steps each frame after the frame callbacks. Moving the transform by code
-/// (a teleport) is noticed before the next step and the agent continues from there.
+/// position and yaw: it steps each frame after the frame callbacks. Moving or turning the transform
+/// by code (a teleport, facing something) is noticed before the next step and the agent continues
+/// from there; while it walks, its steering turns it towards the path again.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
     private NavigationSystem? system;
     private Vector3 lastWritten;
+    private Quaternion lastWrittenRotation = Quaternion.Identity;
     private bool hasWritten;
 
     internal NavAgentMotor Motor { get; } = new();
@@ -90,7 +92,9 @@ public sealed class NavMeshAgent : Behaviour
 
     internal void BeforeStep(NavMesh mesh)
     {
-        if (hasWritten && Vector3.DistanceSquared(Transform.Position, lastWritten) > 1e-8f) SyncFromTransform();
+        if (hasWritten && (Vector3.DistanceSquared(Transform.Position, lastWritten) > 1e-8f ||
+                           MathF.Abs(Quaternion.Dot(Transform.Rotation, lastWrittenRotation)) < 0.9999999f))
+            SyncFromTransform();
     }
 
     internal void AfterStep()
@@ -98,6 +102,7 @@ public sealed class NavMeshAgent : Behaviour
         var position = Motor.Position;
         Transform.SetPositionAndRotation(position, Motor.Rotation);
         lastWritten = Transform.Position;
+        lastWrittenRotation = Transform.Rotation;
         hasWritten = true;
     }
 
@@ -107,6 +112,7 @@ public sealed class NavMeshAgent : Behaviour
         var forward = Transform.Forward.Flat();
         if (forward.LengthSquared() > 1e-8f) Motor.Yaw = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
         lastWritten = Transform.Position;
+        lastWrittenRotation = Transform.Rotation;
         hasWritten = true;
     }
 }

@@ -1,4 +1,5 @@
 using FoodFling.Engine.Core;
+using FoodFling.Game.Deliverers;
 
 namespace FoodFling.Game.Core;
 
@@ -11,6 +12,12 @@ public sealed class PlayerService : Behaviour
 
     /// <summary>The player character's root (camera target, distance checks).</summary>
     public Transform playerTransform = null!;
+
+    /// <summary>The player character's brain.</summary>
+    public PlayerBrain playerBrain = null!;
+
+    /// <summary>The joystick and finger input the player brain listens to.</summary>
+    public PlayerInput playerInput = null!;
 
     protected override void Awake() => Singleton.Register(ref instance, this);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Navigation;
 
 namespace FoodFling.Engine.Tests.Navigation;
@@ -60,6 +61,27 @@ public class NavMeshAgentTests
         agent.SetDestination(new Vector3(-8, 0, 4));
         t.RunSeconds(3f);
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(-8, 0, 4)) < 0.5f);
+    }
+
+    [Fact]
+    public void TurningAStandingAgentsTransformKeepsTheNewFacing()
+    {
+        var (t, agent) = Make();
+        using var _ = t;
+        t.Step(3);
+        var facingX = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        for (int i = 0; i < 5; i++)
+        {
+            agent.Transform.Rotation = facingX;
+            t.Step();
+        }
+        Assert.True(MathUtil.Angle(facingX, agent.Transform.Rotation) < 0.5f, $"facing reset to {agent.Transform.Forward}");
+        Assert.Equal(new Vector3(0, 0, -7), agent.Transform.Position);
+
+        // Walking afterwards starts from the new facing and turns towards the path.
+        agent.SetDestination(new Vector3(-8, 0, -7));
+        t.Step(2);
+        Assert.True(agent.Transform.Forward.X > -0.99f, "turned at once instead of at its angular speed");
     }
 
     [Fact]

@@ -1,0 +1,69 @@
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+using FoodFling.Game.Core;
+using FoodFling.Game.Packages;
+
+namespace FoodFling.Game.Customers;
+
+/// <summary>
+/// Runs after a thrown package and catches it. Until the package is <see cref="PackageState.Thrown"/>
+/// the customer only walks on to the destination it already had; from then on it steers to the food
+/// and catches once any food package is within reach.
+/// </summary>
+public sealed class CatchingFoodState : ICustomerStateUpdater
+{
+    private const int OverlapSlots = 10;
+    private const float OverlapRadius = 1f;
+    private const float CatchDistance = 1.5f;
+
+    public readonly CustomerStateBehaviour customer;
+    public readonly CustomerState state = CustomerState.CatchingFood;
+    public Collider[]? overlappedFoods;
+    public bool hasFood;
+    private readonly Action exitCallback;
+
+    public CatchingFoodState(CustomerStateBehaviour customer)
+    {
+        this.customer = customer;
+        exitCallback = Exit;
+    }
+
+    public void Enter()
+    {
+        overlappedFoods ??= new Collider[OverlapSlots];
+        hasFood = false;
+        customer.SetDestinationForState(state);
+        customer.StartCheckingDestination(exitCallback);
+    }
+
+    public void Update()
+    {
+        var data = customer.customerBrain.GetLastCatchData();
+        if (data is null || !data.package.IsAlive() || data.package.currentState != PackageState.Thrown) return;
+        if (overlappedFoods is null) return;
+
+        customer.SetDestinationForFood();
+
+        Array.Clear(overlappedFoods);
+        var position = customer.Transform.Position;
+        Physics.OverlapSphereNonAlloc(position, OverlapRadius, overlappedFoods, GameFlowService.Instance!.layersMaskHandler.foodMask);
+        for (int i = 0; i < overlappedFoods.Length; i++)
+        {
+            var found = overlappedFoods[i];
+            if (found is null) continue;
+            var food = found.GetComponentInParent<PackageFood>();
+            if (food is null || System.Numerics.Vector3.Distance(food.Transform.Position, position) >= CatchDistance) continue;
+            // Whichever food was near, the chased package is the one that goes into the hand.
+            customer.customerBrain.CatchPackage();
+            hasFood = true;
+            customer.ChangeState(CustomerState.Exiting);
+            return;
+        }
+    }
+
+    public void Exit()
+    {
+        if (hasFood) customer.ChangeState(CustomerState.Exiting);
+        else customer.ChangeState(CustomerState.Idle);
+    }
+}

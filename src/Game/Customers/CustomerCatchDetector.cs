@@ -1,0 +1,89 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+using FoodFling.Game.Packages;
+
+namespace FoodFling.Game.Customers;
+
+/// <summary>
+/// The customer's catch volume (a trigger on this object). A package that enters above the ground has
+/// its flight predicted once, from its velocity at that moment; the landing point goes to the state
+/// machine, which decides whether a catch attempt starts.
+/// </summary>
+public sealed class CustomerCatchDetector : Behaviour
+{
+    private const float FlyingHeight = 0.1f;
+    private const float PredictedSeconds = 3f;
+    /// <summary>The prediction advances the velocity by this fixed step per point, whatever the position step.</summary>
+    private const float VelocityStep = 0.1f;
+
+    public List<AbstractPackage> detectedFoods = new();
+    public CustomerStateBehaviour customerStateBehaviour = null!;
+
+    protected override void Awake() => customerStateBehaviour = GetComponentInParent<CustomerStateBehaviour>(includeInactive: true)!;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var marker = other.GameObject.GetComponent<PackageCollider>();
+        if (marker is not null) ControlStackedPackagesMembers(marker.package, true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var marker = other.GameObject.GetComponent<PackageCollider>();
+        if (marker is not null) ControlStackedPackagesMembers(marker.package, false);
+    }
+
+    private void ControlStackedPackagesMembers(AbstractPackage package, bool add)
+    {
+        if (!add)
+        {
+            detectedFoods.Remove(package);
+            return;
+        }
+
+        if (detectedFoods.Contains(package)) return;
+        detectedFoods.Add(package);
+        if (package.Transform.Position.Y > FlyingHeight)
+        {
+            var catchPoint = GetCatchingPoint(CalculateTrajectory(package.packageRigidBody));
+            customerStateBehaviour.CatchPackage(package, catchPoint);
+        }
+    }
+
+    /// <summary>
+    /// Forward integration of the flight under gravity over 3 s: point 0 is already one step ahead.
+    /// An empty array when the step gives no points.
+    /// </summary>
+    private Vector3[] CalculateTrajectory(Rigidbody rb)
+    {
+        var p = rb.Position;
+        var v = rb.Velocity;
+        float dt = customerStateBehaviour.jumpTimeStep;
+        // A step of 0 or less has no usable point count: no points, so the catch point falls back.
+        if (!(dt > 0f)) return [];
+        float count = MathF.Round(PredictedSeconds / dt, MidpointRounding.ToEven);
+        if (count < 1f) return [];
+        var points = new Vector3[(int)count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            dt = customerStateBehaviour.jumpTimeStep;
+            var g = Physics.Gravity;
+            p = p + v * dt + 0.5f * g * dt * dt;
+            points[i] = p;
+            g = Physics.Gravity;
+            v = v + g * VelocityStep;
+        }
+        return points;
+    }
+
+    /// <summary>The last point before the path first drops below height 0, else this object's position.</summary>
+    private Vector3 GetCatchingPoint(Vector3[] calculatedTrajectory)
+    {
+        var fallback = Transform.Position;
+        if (calculatedTrajectory.Length < 2) return fallback;
+        for (int i = 0; i < calculatedTrajectory.Length - 1; i++)
+            if (calculatedTrajectory[i + 1].Y < 0f) return calculatedTrajectory[i];
+        return fallback;
+    }
+}

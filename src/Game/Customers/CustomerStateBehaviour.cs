@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Navigation;
+using FoodFling.Engine.Routines;
+using FoodFling.Game.Deliverers;
+using FoodFling.Game.Packages;
+
+namespace FoodFling.Game.Customers;
+
+/// <summary>
+/// The customer's state machine: six state objects, built once, switched by <see cref="ChangeState"/>.
+/// A switch never runs the old state's <c>Exit</c> and never stops a running destination check:
+/// the check runs on and, when the walk ends, calls the finishing step of the state that started it.
+/// </summary>
+public sealed class CustomerStateBehaviour : Behaviour
+{
+    private const float FoodChaseHeight = 1.25f;
+    private const float ArrivalSlack = 0.1f;
+
+    public CustomerBrain customerBrain = null!;
+    public Vector3 currentDestination;
+    /// <summary>Time step of the catch prediction; must be greater than 0.</summary>
+    public float jumpTimeStep = 0.1f;
+    public DelivererBrain? lastSeenDeliverer;
+    public CustomerState currentState = CustomerState.Entering;
+    public ICustomerStateUpdater? currentStateUpdater;
+    public Dictionary<CustomerState, ICustomerStateUpdater> stateUpdaterDict = null!;
+    private Coroutine? checkingDestinationRoutine;
+    public NavMeshAgent navigationAgent = null!;
+
+    protected override void Awake()
+    {
+        customerBrain = GetComponent<CustomerBrain>()!;
+        navigationAgent = GetComponent<NavMeshAgent>()!;
+        stateUpdaterDict = new Dictionary<CustomerState, ICustomerStateUpdater>
+        {
+            [CustomerState.Idle] = new IdleState(this),
+            [CustomerState.Entering] = new EnteringState(this),
+            [CustomerState.WaitingOutOfRay] = new WaitingOutOfRayState(this),
+            [CustomerState.WaitingInRay] = new WaitingInRayState(this),
+            [CustomerState.CatchingFood] = new CatchingFoodState(this),
+            [CustomerState.Exiting] = new ExitingState(this),
+        };
+    }
+
+    protected override void Start() => ChangeState(CustomerState.Entering);
+
+    protected override void Update() => currentStateUpdater?.Update();
+
+    /// <summary>
+    /// Switches state. Ignored while <see cref="CustomerState.Exiting"/> and for the current state,
+    /// except <see cref="CustomerState.Entering"/>, which is always accepted and always re-entered.
+    /// </summary>
+    public void ChangeState(CustomerState customerState)
+    {
+        if (customerState != CustomerState.Entering &&
+            (currentState == CustomerState.Exiting || currentState == customerState))
+            return;
+
+        switch (customerState)
+        {
+            case CustomerState.Idle:
+            case CustomerState.WaitingOutOfRay:
+            case CustomerState.Exiting:
+                customerBrain.ClearLookAt();
+                break;
+            case CustomerState.Entering:
+                customerBrain.OnEnteringGameZone();
+                break;
+        }
+
+        currentState = customerState;
+        currentStateUpdater = stateUpdaterDict[customerState];
+        UpdateAnimation(customerState);
+        currentStateUpdater.Enter();
+    }
+
+    /// <summary>Starts a catch attempt unless the customer is already catching or leaving.</summary>
+    public void CatchPackage(AbstractPackage package, Vector3 catchPoint)
+    {
+        if (currentState == CustomerState.CatchingFood || currentState == CustomerState.Exiting) return;
+        customerBrain.UpdatePackageToCatch(package, catchPoint);
+        ChangeState(CustomerState.CatchingFood);
+    }
+
+    /// <summary>The deliverer last seen, or the customer itself when there is none.</summary>
+    public Transform GetPlayer() => lastSeenDeliverer.IsAlive() ? lastSeenDeliverer!.Transform : Transform;
+
+    /// <summary>Chooses <see cref="currentDestination"/> for a state; the agent is told by the destination check.</summary>
+    public void SetDestinationForState(CustomerState state)
+    {
+        switch (state)
+        {
+            case CustomerState.WaitingOutOfRay:
+            case CustomerState.Entering:
+                currentDestination = GetRandomPositionInWaitingArea();
+                break;
+            case CustomerState.Exiting:
+                currentDestination = GetRandomPositionForStart();
+                break;
+        }
+    }
+
+    /// <summary>Steers to the chased food: its predicted catch point while it is high, else the food itself.</summary>
+    public void SetDestinationForFood()
+    {
+        var data = customerBrain.GetLastCatchData();
+        if (data is null || !data.package.IsAlive()) return;
+        var packagePosition = data.package.Transform.Position;
+        navigationAgent.SetDestination(packagePosition.Y > FoodChaseHeight ? data.catchPoint : packagePosition);
+    }
+
+    /// <summary>Replaces the running destination check with one that calls <paramref name="callBack"/> on arrival.</summary>
+    public void StartCheckingDestination(Action? callBack)
+    {
+        if (checkingDestinationRoutine is not null) StopCoroutine(checkingDestinationRoutine);
+        checkingDestinationRoutine = StartCoroutine(CheckDestination(callBack));
+    }
+
+    public Vector3 GetCurrentDestination() => navigationAgent.Destination;
+
+    public void TeleportToRandomStartingPoint() => Transform.Position = GetRandomPositionForStart();
+
+    private Vector3 GetRandomPositionInWaitingArea() => CustomerService.Instance!.GetRandomPointInWaitingArea();
+
+    private Vector3 GetRandomPositionForStart() => CustomerService.Instance!.GetRandomStartingPoint();
+
+    private void UpdateAnimation(CustomerState state) => customerBrain.stateAnimator.PlayAnimationOnState(state);
+
+    private IEnumerator CheckDestination(Action? callBack)
+    {
+        if (navigationAgent.Enabled) navigationAgent.SetDestination(currentDestination);
+        yield return null;
+        yield return null;
+        while (!navigationAgent.Enabled) yield return null;
+        // The enabled test is not repeated here.
+        while (navigationAgent.RemainingDistance > navigationAgent.StoppingDistance + ArrivalSlack) yield return null;
+        checkingDestinationRoutine = null;
+        callBack?.Invoke();
+    }
+}

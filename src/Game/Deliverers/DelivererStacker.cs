@@ -1,0 +1,323 @@
+using System.Collections;
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Diagnostics;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Routines;
+using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Packages;
+using FoodFling.Game.Util;
+
+namespace FoodFling.Game.Deliverers;
+
+/// <summary>
+/// A deliverer's wobbling column: picks up packages walked over, flies each along an arc onto the
+/// top, holds it there with a hinge to the package below, and gives packages away one at a time.
+/// </summary>
+public sealed class DelivererStacker : Behaviour
+{
+    private const float LabelHeightAboveTop = 3.22f;
+    private const float ArcRise = 1.25f;
+    private const float SettleImpulse = 10f;
+
+    public float transitionMoveSpeed = 25f;
+    public float transitionRotationSpeed = 15f;
+
+    /// <summary>The maximum the stack counter shows; the limit held is the economy's playerMaxStacks.</summary>
+    public int maxStacks = 5;
+
+    public List<AbstractPackage> transitionPackages = null!;
+    public List<AbstractPackage> stackedPackages = null!;
+    public SerializableDictionary<AbstractPackage, HingeJoint> packageJointDictionary = new();
+
+    public Transform stackParent = null!;
+    public Rigidbody stackParentRigidBody = null!;
+    public PlayerStackUi? playerStackUi;
+
+    private DelivererBrain _delivererBrain = null!;
+    private bool removingFromStackCooldown;
+
+    private readonly Action<AbstractPackage> removePackageFromStack;
+    private readonly Action<AbstractPackage> onPackageRestocked;
+
+    public DelivererStacker()
+    {
+        removePackageFromStack = RemovePackageFromStack;
+        onPackageRestocked = OnPackageRestocked;
+    }
+
+    protected override void Awake()
+    {
+        _delivererBrain = GetComponent<DelivererBrain>()!;
+        stackedPackages = new List<AbstractPackage>();
+        transitionPackages = new List<AbstractPackage>();
+    }
+
+    protected override void Start()
+    {
+        var service = PackageService.Instance;
+        if (service.IsAlive()) service.onPackageRestocked += onPackageRestocked;
+    }
+
+    protected override void OnDestroy()
+    {
+        var service = PackageService.Instance;
+        if (service.IsAlive()) service.onPackageRestocked -= onPackageRestocked;
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var trigger = other.GameObject.GetComponent<PackagePickupTrigger>();
+        // A deliverer with two colliders over the same trigger hears it twice in one step; the first
+        // pick-up switched it off.
+        if (trigger is null || !trigger.enabledPickup || !CanAddToStack()) return;
+        var package = trigger.package;
+        // Turned over about the world x axis; the flight turns it back.
+        package.Transform.Rotation = MathUtil.Euler(-180f, 0f, 0f) * package.Transform.Rotation;
+        _delivererBrain.GetPackage(package);
+    }
+
+    /// <summary>Fewer packages are claimed (stacked or still flying) than the economy's limit.</summary>
+    public bool CanAddToStack()
+    {
+        var economy = EconomyData.Instance;
+        int limit = economy.IsAlive() ? economy.playerMaxStacks : maxStacks;
+        return transitionPackages.Count < limit;
+    }
+
+    /// <summary>Claims the package and starts its flight onto the column; a package already claimed is ignored.</summary>
+    public void StartTransitionToStack(AbstractPackage package)
+    {
+        if (transitionPackages.Contains(package)) return;
+        transitionPackages.Add(package);
+        var last = stackedPackages.Count > 0 ? stackedPackages[^1] : null;
+        StartCoroutine(MovePackageToStack(package, package.Transform, last));
+    }
+
+    private Vector3 GetCorrectPositionForStacking(AbstractPackage? last) =>
+        last is null
+            ? stackParent.Position
+            : last.Transform.Position + last.Transform.Up * last.packageHeight;
+
+    // Follows the moving target of one flight every frame until stopped; its first update runs at once.
+    private sealed class StackTarget : IEnumerator
+    {
+        private readonly DelivererStacker stacker;
+        private readonly AbstractPackage? last;
+
+        public StackTarget(DelivererStacker stacker, AbstractPackage? last)
+        {
+            this.stacker = stacker;
+            this.last = last;
+        }
+
+        public Vector3 End { get; private set; }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            End = stacker.GetCorrectPositionForStacking(last);
+            return true;
+        }
+
+        public void Reset()
+        {
+        }
+    }
+
+    /// <summary>Flies the package along a quadratic arc 1.25 above the midpoint onto the current top, turning it back over.</summary>
+    private IEnumerator MovePackageToStack(AbstractPackage package, Transform packageTransform, AbstractPackage? last)
+    {
+        var startRotation = packageTransform.Rotation;
+        var endRotation = MathUtil.Euler(180f, 0f, 0f) * startRotation;
+        float t = 0f;
+        var start = packageTransform.Position;
+
+        var target = new StackTarget(this, last);
+        var follow = StartCoroutine(target);
+
+        while (t < 1f)
+        {
+            var end = target.End;
+            float before = t;
+            float distance = Vector3.Distance(start, end);
+            t = distance > 0f ? Math.Clamp(t + Time.DeltaTime * transitionMoveSpeed / distance, 0f, 1f) : 1f;
+            var c = (start + end) * 0.5f + Vector3.UnitY * ArcRise;
+            float u = 1f - t;
+            packageTransform.Position = u * u * start + 2f * t * u * c + t * t * end;
+            packageTransform.Rotation = TurnTowards(packageTransform.Rotation,
+                Quaternion.Lerp(startRotation, endRotation, Math.Clamp(before, 0f, 1f)));
+            yield return null;
+        }
+
+        StopCoroutine(follow);
+        packageTransform.SetParent(stackParent, true);
+        packageTransform.Position = GetCorrectPositionForStacking(last);
+        packageTransform.LocalRotation = Quaternion.Identity;
+        JointPackageToStack(package);
+    }
+
+    private Quaternion TurnTowards(Quaternion current, Quaternion goal)
+    {
+        float dot = MathF.Abs(Quaternion.Dot(current, goal));
+        if (dot > 0.999999f) return goal;
+        float angle = 2f * MathF.Acos(Math.Min(dot, 1f)) * MathUtil.Rad2Deg;
+        return Quaternion.Slerp(current, goal, MathF.Min(1f, Time.DeltaTime * transitionRotationSpeed / angle));
+    }
+
+    /// <summary>The straight flight: moves and turns at the stacker's speeds until within 0.5 of the target.</summary>
+    private IEnumerator MovePackageToStackLinear(AbstractPackage package, Transform packageTransform, AbstractPackage? last)
+    {
+        float distance = Vector3.Distance(packageTransform.Position, GetCorrectPositionForStacking(last));
+        while (distance > 0.5f)
+        {
+            var end = GetCorrectPositionForStacking(last);
+            packageTransform.Position = MathUtil.MoveTowards(packageTransform.Position, end, Time.DeltaTime * transitionMoveSpeed);
+            packageTransform.Rotation = MathUtil.RotateTowards(packageTransform.Rotation, Quaternion.Identity,
+                Time.DeltaTime * transitionRotationSpeed);
+            distance = Vector3.Distance(packageTransform.Position, GetCorrectPositionForStacking(last));
+            yield return null;
+        }
+
+        packageTransform.SetParent(stackParent, true);
+        packageTransform.Position = GetCorrectPositionForStacking(last);
+        packageTransform.LocalRotation = Quaternion.Identity;
+        JointPackageToStack(package);
+    }
+
+    /// <summary>Hinges the package that just landed onto the top of the column and settles it with a push down.</summary>
+    private void JointPackageToStack(AbstractPackage package)
+    {
+        var last = stackedPackages.Count > 0 ? stackedPackages[^1] : null;
+
+        package.packageRigidBody.IsKinematic = false;
+        var joint = package.GameObject.AddComponent<HingeJoint>();
+        packageJointDictionary[package] = joint;
+
+        joint.ConnectedBody = last is null ? stackParentRigidBody : last.packageRigidBody;
+        joint.UseLimits = true;
+        joint.Limits = new JointLimits { Min = 2f, Max = 5f, Bounciness = 0.5f };
+        joint.UseSpring = true;
+        var spring = joint.Spring;
+        spring.Spring = 100f;
+        joint.Spring = spring;
+        joint.Anchor = Vector3.Zero;
+        joint.AutoConfigureConnectedAnchor = false;
+
+        ControlStackedPackagesMembers(package, add: true);
+
+        // The package's origin is held exactly at the flight's target point.
+        joint.ConnectedAnchor = new Vector3(0f, last is null ? 0f : last.packageHeight, 0f);
+        package.packageRigidBody.AddForce(-Vector3.UnitY * SettleImpulse, ForceMode.Impulse);
+    }
+
+    private void ControlStackedPackagesMembers(AbstractPackage package, bool add)
+    {
+        bool stacked = stackedPackages.Contains(package);
+        if (add)
+        {
+            if (!stacked)
+            {
+                package.onPlayerReleased += removePackageFromStack;
+                stackedPackages.Add(package);
+                playerStackUi?.OnPackageAdded();
+            }
+            else
+            {
+                Log.Error(string.Format("package {0} is already in stackedPackages list", package));
+            }
+        }
+        else
+        {
+            if (stacked)
+            {
+                package.onPlayerReleased -= removePackageFromStack;
+                stackedPackages.Remove(package);
+                playerStackUi?.OnPackageRemoved();
+            }
+            else
+            {
+                Log.Error(string.Format("package {0} is not in stackedPackages list", package));
+            }
+            transitionPackages.Remove(package);
+        }
+        _delivererBrain.ControlHolding(stackedPackages.Count);
+    }
+
+    /// <summary>A stacked package was let go: drop its hinge and hang everything above it on the package below.</summary>
+    private void RemovePackageFromStack(AbstractPackage package)
+    {
+        int i = stackedPackages.IndexOf(package);
+        if (i < 0) return;
+        ControlStackedPackagesMembers(package, add: false);
+
+        // Off at once, so no physics step of this frame still holds the package.
+        var removed = packageJointDictionary[package];
+        removed.Enabled = false;
+        Destroy(removed);
+
+        for (int k = i; k < stackedPackages.Count; k++)
+        {
+            var joint = packageJointDictionary[stackedPackages[k]];
+            if (k == 0)
+            {
+                joint.ConnectedBody = stackParentRigidBody;
+                joint.ConnectedAnchor = Vector3.Zero;
+            }
+            else
+            {
+                var below = stackedPackages[k - 1];
+                joint.ConnectedBody = below.packageRigidBody;
+                joint.ConnectedAnchor = new Vector3(0f, below.packageHeight, 0f);
+            }
+        }
+
+        packageJointDictionary.Remove(package);
+    }
+
+    /// <summary>Throws the lowest food package of the column, whatever lies above it; at most one per 0.1 s.</summary>
+    public void ThrowPackageFromStack(Vector3 transformForward)
+    {
+        if (removingFromStackCooldown || stackedPackages.Count == 0) return;
+        AbstractPackage? food = null;
+        for (int i = 0; i < stackedPackages.Count; i++)
+        {
+            if (stackedPackages[i].GetType() != typeof(PackageFood)) continue;
+            food = stackedPackages[i];
+            break;
+        }
+        if (food is null) return;
+
+        StartCoroutine(RemoveCooldown());
+        food.ChangeStateToThrownWithDelay();
+        food.GetThrownInDirection(transformForward);
+    }
+
+    private IEnumerator RemoveCooldown()
+    {
+        removingFromStackCooldown = true;
+        yield return Delays.zeroPointOne;
+        removingFromStackCooldown = false;
+    }
+
+    /// <summary>False during the give-away cooldown; otherwise whether a food package is stacked.</summary>
+    public bool HasFood()
+    {
+        if (removingFromStackCooldown) return false;
+        for (int i = 0; i < stackedPackages.Count; i++)
+            if (stackedPackages[i].GetType() == typeof(PackageFood)) return true;
+        return false;
+    }
+
+    /// <summary>3.22 above the top stacked package, or above the stack base when the column is empty.</summary>
+    public Vector3 GetAboveLastPosition()
+    {
+        var top = stackedPackages.Count > 0 ? stackedPackages[^1].Transform.Position : stackParent.Position;
+        return top + Vector3.UnitY * LabelHeightAboveTop;
+    }
+
+    private void OnPackageRestocked(AbstractPackage package) => transitionPackages.Remove(package);
+}

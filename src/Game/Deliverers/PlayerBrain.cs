@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Diagnostics;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.UI;
+using FoodFling.Game.Core;
+
+namespace FoodFling.Game.Deliverers;
+
+/// <summary>
+/// The player's deliverer: walks and turns with the joystick direction through the character
+/// mover, walks while a finger is down and throws when it is lifted, and returns to land after a
+/// fall into the sea.
+/// </summary>
+public sealed class PlayerBrain : DelivererBrain
+{
+    private const float MinTurnDirectionSq = 1e-10f;
+
+    /// <summary>True while the character stands in a production island's trigger volume.</summary>
+    public bool playerIsInProductionIsland;
+
+    private CharacterController characterMover = null!;
+    private CapsuleCollider? capsuleCollider;
+
+    private readonly Action<Vector3> move;
+    private readonly Action<Finger> playerHold;
+    private readonly Action<Finger> playerRelease;
+
+    public PlayerBrain()
+    {
+        move = Move;
+        playerHold = PlayerHold;
+        playerRelease = PlayerRelease;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        characterMover = GetComponent<CharacterController>()!;
+        capsuleCollider = GetComponent<CapsuleCollider>();
+    }
+
+    protected override void Start()
+    {
+        var input = PlayerService.Instance?.playerInput;
+        if (!input.IsAlive())
+        {
+            Log.Error("PlayerBrain: no player input in the player service");
+            return;
+        }
+        input.GetJoystickDirection += move;
+        input.OnFingerDown += playerHold;
+        input.OnFingerUp += playerRelease;
+    }
+
+    /// <summary>Walks at dir × moveSpeed under gravity and turns towards dir; nothing while the mover is off.</summary>
+    public void Move(Vector3 dir)
+    {
+        if (!characterMover.Enabled) return;
+        characterMover.SimpleMove(dir * moveSpeed);
+        stateAnimator.UpdateMoveParam(dir.Length());
+        if (dir.LengthSquared() < MinTurnDirectionSq) return;
+        var look = MathUtil.LookRotation(dir, Vector3.UnitY);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, MathF.Min(turnSpeed * Time.DeltaTime, 1f));
+    }
+
+    /// <summary>Any finger on the screen walks.</summary>
+    public void PlayerHold(Finger finger)
+    {
+        if (characterMover.Enabled) SetState(MoveState.Walking);
+    }
+
+    /// <summary>Lifting the finger throws (outside the production island) and stands.</summary>
+    public void PlayerRelease(Finger finger)
+    {
+        if (!playerIsInProductionIsland) PlayThrow();
+        SetState(MoveState.Idle);
+    }
+
+    /// <summary>Puts the character back on land at <paramref name="p"/>, with one frame of both colliders off.</summary>
+    public void OnSeaInteraction(Vector3 p) => StartCoroutine(ReturnToLand(p));
+
+    private IEnumerator ReturnToLand(Vector3 p)
+    {
+        characterMover.Enabled = false;
+        if (capsuleCollider is not null) capsuleCollider.Enabled = false;
+        yield return null;
+        Transform.Position = p;
+        SetState(Fingers.Pointer.IsDown ? MoveState.Walking : MoveState.Idle);
+        characterMover.Enabled = true;
+        if (capsuleCollider is not null) capsuleCollider.Enabled = true;
+    }
+}
