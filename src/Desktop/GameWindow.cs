@@ -47,12 +47,12 @@ internal sealed class GameWindow : IDisposable
     public int DrawCalls => renderer.DrawCalls;
 
     /// <summary>Runs <paramref name="scene"/> until the window closes, the game quits or the frame count is reached.</summary>
-    public RunReport Run(GameHost host, SceneDefinition scene, Action<Image>? onLastFrame = null)
+    public RunReport Run(GameHost host, SceneDefinition scene, int sceneIndex = -1, Action<Image>? onLastFrame = null)
     {
         var report = new RunReport();
         host.Draw = () => renderer.Render(host);
         RaylibInput.Feed(host.Input);
-        host.LoadScene(scene);
+        host.LoadScene(scene, sceneIndex);
         int frames = 0;
         while (!WindowShouldClose() && !Application.QuitRequested)
         {

@@ -18,12 +18,14 @@ public static class Program
 
     internal static int Run(GameOptions options)
     {
-        using var host = new GameHost();
-        var scene = DemoScene.Create(options.StressCrates);
+        using var session = new GameSession(options);
+        var host = session.Host;
+        var scene = options.StressCrates > 0 ? DemoScene.Create(options.StressCrates) : host.BuildList.Get(session.StartScene);
+        int sceneIndex = options.StressCrates > 0 ? -1 : session.StartScene;
         if (options.Headless)
         {
             var report = new RunReport();
-            host.LoadScene(scene);
+            host.LoadScene(scene, sceneIndex);
             int frames = options.Frames ?? 600;
             for (int i = 0; i < frames && !Application.QuitRequested; i++)
             {
@@ -39,7 +41,7 @@ public static class Program
             return NoDisplay;
         }
         using var window = new GameWindow(options);
-        var result = window.Run(host, scene);
+        var result = window.Run(host, scene, sceneIndex);
         if (options.Report is { } reportPath) result.Write(reportPath);
         return 0;
     }

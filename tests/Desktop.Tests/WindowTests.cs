@@ -26,7 +26,7 @@ public class WindowTests(WindowFixture display, ITestOutputHelper output)
         var result = pixels;
         using var host = new GameHost();
         using (var window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = frames, Hidden = true, Mute = true }))
-            window.Run(host, scene, image => result = Read(image));
+            window.Run(host, scene, onLastFrame: image => result = Read(image));
         pixels = result;
         return true;
     }

@@ -16,7 +16,10 @@ public sealed class WorldLabel : Behaviour
     /// <summary>World offset from the transform's position.</summary>
     public Vector3 Offset { get; set; } = new(0, 2.2f, 0);
 
-    /// <summary>Glyph height in pixels at a 720-pixel-high screen (scaled with the screen height).</summary>
+    /// <summary>
+    /// Glyph height in pixels at a 720-pixel-high screen (scaled with the screen height and by the
+    /// transform's vertical scale, so a scale tween pops the label).
+    /// </summary>
     public float FontSize { get; set; } = 26f;
 
     /// <summary>Text colour.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Tweens;
 using FoodFling.Engine.UI;
+using FoodFling.Game.Content.Models;
 using FoodFling.Game.Presentation;
 
 namespace FoodFling.Game.Content.Prefabs;
@@ -14,6 +15,8 @@ public static class HudPrefab
 {
     /// <summary>Pay icons take the 21st free image and up to ten can be out at once, so the pool holds 31 and a spare few.</summary>
     public const int MoneyImages = 36;
+
+    private static readonly Engine.Rendering.Color Panel = new(0.08f, 0.1f, 0.16f, 0.72f);
 
     public static UIPurchaseCanvas MoneyCounter(Scene scene)
     {
@@ -28,7 +31,7 @@ public static class HudPrefab
             r.SizeDelta = new Vector2(320, 96);
             r.AnchoredPosition = new Vector2(0, -26);
         });
-        pill.AddComponent<Image>(i => { i.Color = Palette.HudPanel; i.CornerRadius = 48; i.RaycastTarget = false; });
+        pill.AddComponent<Image>(i => { i.Color = Panel; i.CornerRadius = 48; i.RaycastTarget = false; });
 
         var icon = Element(scene, "MoneyIcon", pill.Transform, r =>
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
+using FoodFling.Game.Content.Models;
 using FoodFling.Game.Packages;
 
 namespace FoodFling.Game.Content.Prefabs;
@@ -19,10 +20,6 @@ public static class PackagePrefabs
     private const float PickupRadius = 0.55f;
     private const float PickupHeight = 1.4f;
 
-    /// <summary>Looks by food type; replaced by the content models when they are set.</summary>
-    public static Func<PackageType, bool, Mesh>? MeshFor { get; set; }
-
-    private static readonly Dictionary<(PackageType, bool), Mesh> placeholders = new();
     private static readonly Dictionary<(PackageType, bool), Material> materials = new();
 
     public static PackageFood Food(Scene scene, PackageType type, Transform? parent, bool active = false) =>
@@ -43,7 +40,7 @@ public static class PackagePrefabs
         body.AddComponent<BoxCollider>(c => c.Size = BodySize);
         body.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFor?.Invoke(type, food) ?? Placeholder(type, food);
+            r.Mesh = food ? FoodMesh(type) : IngradientMesh(type);
             r.Material = MaterialFor(type, food);
             r.CastsBlobShadow = true;
             r.BlobShadowRadius = 0.4f;
@@ -61,21 +58,30 @@ public static class PackagePrefabs
         });
     }
 
-    private static Mesh Placeholder(PackageType type, bool food)
+    public static Mesh FoodMesh(PackageType type) => type switch
     {
-        if (placeholders.TryGetValue((type, food), out var mesh)) return mesh;
-        mesh = MeshBuilder.RoundedBox(BodySize, food ? 0.12f : 0.04f);
-        placeholders[(type, food)] = mesh;
-        return mesh;
-    }
+        PackageType.CupCoffee => FoodModels.CupCoffee(),
+        PackageType.IceCream => FoodModels.IceCream(),
+        PackageType.Burger => FoodModels.Burger(),
+        PackageType.Pizza => FoodModels.Pizza(),
+        _ => FoodModels.HotDog(),
+    };
 
+    /// <summary>The crate or sack of a shop's ingredient (hot dogs have no shop and share the meat crate).</summary>
+    public static Mesh IngradientMesh(PackageType type) => type switch
+    {
+        PackageType.CupCoffee => IngredientModels.CoffeeBeans(),
+        PackageType.IceCream => IngredientModels.Cream(),
+        PackageType.Pizza => IngredientModels.Tomatoes(),
+        _ => IngredientModels.Meat(),
+    };
+
+    /// <summary>Vertex colours carry the looks; one white, slightly shiny material per kind.</summary>
     private static Material MaterialFor(PackageType type, bool food)
     {
         if (materials.TryGetValue((type, food), out var material)) return material;
-        material = new Material((food ? "Food " : "Ingredient ") + type);
-        var tint = Palette.Food(type);
-        material.Color = food ? Color.White : Color.Lerp(tint, Color.White, 0.25f);
-        if (MeshFor is null) material.Color = tint;
+        material = new Material((food ? "Food " : "Ingredient ") + type) { Color = Color.White };
+        material.SetFloat(ShaderProperty.Shine, food ? 0.35f : 0.15f);
         materials[(type, food)] = material;
         return material;
     }

@@ -1,0 +1,37 @@
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content;
+
+namespace FoodFling.Desktop;
+
+/// <summary>
+/// One run of the game: the preference store in the data folder (emptied with --fresh), the random
+/// seed, a stored level picked with --level, and the host with the game's build list.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly PreferenceStore store;
+
+    public GameSession(GameOptions options)
+    {
+        if (options.DataDir is { } dir) DataFolder.Override = Path.GetFullPath(dir);
+        store = PreferenceStore.OpenDefault();
+        Prefs.Use(store);
+        if (options.Fresh) store.DeleteAll();
+        if (options.Level is int level) Prefs.SetInt(Game.Core.PrefKeys.LEVEL, level);
+        Rng.Seed(options.Seed ?? Environment.TickCount);
+        Host = new GameHost(GameScenes.Create());
+    }
+
+    public GameHost Host { get; }
+
+    /// <summary>The scene a run starts with: the start-up scene, or a development scene by name.</summary>
+    public int StartScene => GameScenes.Startup;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        store.Dispose();
+    }
+}

@@ -1,0 +1,53 @@
+using FoodFling.Engine.Core;
+using FoodFling.Game.Customers;
+using FoodFling.Game.Deliverers;
+using FoodFling.Game.Packages;
+
+namespace FoodFling.Game.Content.Autoplay;
+
+/// <summary>
+/// Counts packages that are nowhere a package may be: in its pool, on a stand or belt, in a stack
+/// (flying onto it included), in flight or lying loose on the ground, or in a customer's hand.
+/// A run that loses none of them keeps its pools whole.
+/// </summary>
+public sealed class PackageCensus
+{
+    /// <summary>Below this height a package has fallen out of the world.</summary>
+    public const float FloorOfTheWorld = -5f;
+
+    private readonly List<AbstractPackage> packages = new();
+    private readonly List<DelivererStacker> stackers = new();
+
+    public int CountLost(GameHost host)
+    {
+        packages.Clear();
+        stackers.Clear();
+        host.FindObjectsOfType(packages, includeInactive: true);
+        host.FindObjectsOfType(stackers, includeInactive: true);
+        int lost = 0;
+        for (int i = 0; i < packages.Count; i++)
+            if (!IsAccountedFor(packages[i])) lost++;
+        return lost;
+    }
+
+    private bool IsAccountedFor(AbstractPackage p)
+    {
+        if (p.GameObject.ActiveInHierarchy && p.Transform.Position.Y < FloorOfTheWorld) return false;
+        return p.currentState switch
+        {
+            PackageState.StockPool => !p.GameObject.ActiveSelf,
+            PackageState.Prepare => p.GameObject.ActiveSelf,
+            PackageState.Deliver => IsClaimed(p) || p.GameObject.ActiveSelf,
+            PackageState.Thrown => p.GameObject.ActiveSelf,
+            PackageState.Customer => p.Transform.Parent?.GameObject.GetComponent<CustomerHand>() is not null,
+            _ => false,
+        };
+    }
+
+    private bool IsClaimed(AbstractPackage p)
+    {
+        for (int i = 0; i < stackers.Count; i++)
+            if (stackers[i].transitionPackages?.Contains(p) == true) return true;
+        return false;
+    }
+}

@@ -1,0 +1,27 @@
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Scenes;
+using FoodFling.Game.Content.Levels;
+
+namespace FoodFling.Game.Content;
+
+/// <summary>
+/// The build list: 0 start-up (the level loader, which opens the stored level), 1 the level
+/// selector, 2 and up the levels; development scenes follow the levels.
+/// </summary>
+public static class GameScenes
+{
+    public const int Startup = 0;
+    public const int LevelSelector = 1;
+    public const int FirstLevel = 2;
+
+    /// <summary>The number of levels in the build list (scenes 2 … 2 + Levels − 1).</summary>
+    public const int Levels = 1;
+
+    public const int Demo = FirstLevel + Levels;
+
+    public static BuildList Create() => new(
+        new SceneDefinition("Startup", scene => SceneBootstrap.AddStartup(scene, l => l.levelsCount = Levels)),
+        new SceneDefinition("LevelSelector", scene => SceneBootstrap.AddCoreServices(scene)),
+        new SceneDefinition("Serving", ServingLevel.Build),
+        DemoScene.Create());
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Rendering;
+using FoodFling.Game.Content.Models;
+
+namespace FoodFling.Game.Content.Levels;
+
+/// <summary>
+/// Sky, sun, sea and islands of a level. An island is its low-poly mesh, a ground box on "Ground"
+/// over the flat grass (walkable, baked into the navigation mesh) and low invisible walls along the
+/// ground's edge that keep characters from walking off into the water.
+/// </summary>
+public static class LevelEnvironment
+{
+    public static readonly Color Sky = Color.ParseHex("#9CD3F2");
+    public static readonly Color SeaColor = Color.FromRgba(38, 140, 205, 210);
+    public const float SeaLevel = -0.3f;
+
+    private static Material? seaMaterial, islandMaterial, propMaterial;
+
+    /// <summary>Fog, hemisphere ambient and one warm sun.</summary>
+    public static void AddSkyAndSun(Scene scene)
+    {
+        var settings = scene.GetSystem<RenderSettings>();
+        settings.Fog.Color = Sky;
+        settings.Fog.Density = 0.009f;
+        settings.Ambient.SkyColor = new Color(0.5f, 0.56f, 0.66f);
+        settings.Ambient.GroundColor = new Color(0.32f, 0.28f, 0.22f);
+        var sun = new GameObject("Sun", scene);
+        sun.Transform.Rotation = MathUtil.LookRotation(-new Vector3(-0.45f, 1f, -0.4f));
+        settings.Sun = sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.95f, 0.84f); l.Intensity = 0.85f; });
+    }
+
+    /// <summary>The animated water surface around <paramref name="centre"/>.</summary>
+    public static void AddSea(Scene scene, Vector3 centre, float size)
+    {
+        seaMaterial ??= SeaMaterial();
+        var sea = new GameObject("Sea", scene);
+        sea.Transform.Position = new Vector3(centre.X, SeaLevel, centre.Z);
+        sea.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(size, size, 64, 64); r.Material = seaMaterial; });
+    }
+
+    /// <summary>
+    /// An island of <paramref name="size"/> (x by z) centred at <paramref name="centre"/>; returns the
+    /// walkable ground rectangle's size.
+    /// </summary>
+    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed)
+    {
+        islandMaterial ??= new Material("Island") { Color = Color.White };
+        var island = new GameObject(name, scene);
+        island.Transform.Position = centre;
+        island.AddComponent<MeshRenderer>(r => { r.Mesh = IslandModels.Island(size, seed); r.Material = islandMaterial; });
+
+        // The grass top is rounded: keep the ground box inside it.
+        float beach = IslandModels.BeachWidth(size);
+        var ground = new Vector2((size.X - 2 * beach) * 0.86f, (size.Y - 2 * beach) * 0.86f);
+        var groundObject = new GameObject(name + " Ground", scene) { Layer = Layers.NameToLayer("Ground") };
+        groundObject.Transform.SetParent(island.Transform, false);
+        groundObject.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        groundObject.AddComponent<BoxCollider>(b => b.Size = new Vector3(ground.X, 1f, ground.Y));
+
+        AddWall(scene, island.Transform, new Vector3(0, 0.6f, ground.Y / 2 + 0.25f), new Vector3(ground.X + 1, 1.2f, 0.5f));
+        AddWall(scene, island.Transform, new Vector3(0, 0.6f, -ground.Y / 2 - 0.25f), new Vector3(ground.X + 1, 1.2f, 0.5f));
+        AddWall(scene, island.Transform, new Vector3(ground.X / 2 + 0.25f, 0.6f, 0), new Vector3(0.5f, 1.2f, ground.Y + 1));
+        AddWall(scene, island.Transform, new Vector3(-ground.X / 2 - 0.25f, 0.6f, 0), new Vector3(0.5f, 1.2f, ground.Y + 1));
+        return ground;
+    }
+
+    private static void AddWall(Scene scene, Transform island, Vector3 position, Vector3 size)
+    {
+        var wall = new GameObject("Edge", scene) { Layer = Layers.NameToLayer("Env/VirtualCollider") };
+        wall.Transform.SetParent(island, false);
+        wall.Transform.LocalPosition = position;
+        wall.AddComponent<BoxCollider>(b => b.Size = size);
+    }
+
+    /// <summary>A static prop: a mesh standing at <paramref name="position"/>, turned by <paramref name="yaw"/>, optionally solid.</summary>
+    public static GameObject AddProp(Scene scene, string name, Mesh mesh, Vector3 position, float yaw = 0f,
+        float scale = 1f, Vector3? solidSize = null)
+    {
+        propMaterial ??= new Material("Prop") { Color = Color.White };
+        var prop = new GameObject(name, scene);
+        prop.Transform.Position = position;
+        prop.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        prop.Transform.LocalScale = new Vector3(scale);
+        prop.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = propMaterial; });
+        if (solidSize is { } size)
+        {
+            prop.Layer = Layers.NameToLayer("Obstacle");
+            prop.AddComponent<BoxCollider>(b => { b.Size = size; b.Center = new Vector3(0, size.Y / 2, 0); });
+        }
+        return prop;
+    }
+
+    private static Material SeaMaterial()
+    {
+        var m = new Material("Sea", "Water") { Color = SeaColor, RenderQueue = Material.TransparentQueue };
+        m.SetFloat(ShaderProperty.Shine, 0.55f);
+        return m;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using FoodFling.Engine.Rendering;
+
+namespace FoodFling.Game.Content.Models;
+
+/// <summary>
+/// Flat floor pads for a shop's put, take and pay zones, and the lock icon of a shop not yet
+/// bought. Pads stand with their origin at the bottom centre and are <see cref="PadSize"/> across,
+/// at most <see cref="PadHeight"/> tall, so they sit on the ground without hiding packages.
+/// </summary>
+public static class ZoneModels
+{
+    /// <summary>Diameter of the round pads, side of the square pay pad.</summary>
+    public const float PadSize = 2.5f;
+
+    /// <summary>The pads' tallest point (the rim), metres.</summary>
+    public const float PadHeight = 0.1f;
+
+    private static Mesh? putPad, takePad, payPad, lockIcon;
+
+    /// <summary>The put area: a blue disc with a cream rim and four arrows pointing in.</summary>
+    public static Mesh PutPad() => putPad ??= BuildRoundPad("PutPad", Palette.PutZone, inwards: true);
+
+    /// <summary>The take area: a green disc with a cream rim and four arrows pointing out.</summary>
+    public static Mesh TakePad() => takePad ??= BuildRoundPad("TakePad", Palette.TakeZone, inwards: false);
+
+    /// <summary>The pay zone: an orange rounded square with a darker border and a coin in the middle.</summary>
+    public static Mesh PayPad() => payPad ??= BuildPayPad();
+
+    /// <summary>A gold padlock, about 0.6 × 0.7 × 0.28, centred on the origin, keyhole facing −z.</summary>
+    public static Mesh Lock() => lockIcon ??= BuildLock();
+
+    private static Mesh BuildRoundPad(string name, Color colour, bool inwards)
+    {
+        var m = new ModelParts();
+        const float radius = PadSize / 2f;
+        m.Cylinder(radius, radius - 0.03f, 0.05f, Vector3.Zero, colour, 16);
+        m.Torus(radius - 0.1f, 0.05f, new Vector3(0f, 0.05f, 0f), Palette.Cream, default, 16, 4);
+        m.Cylinder(0.25f, 0.25f, 0.015f, new Vector3(0f, 0.05f, 0f), Palette.Cream, 12);
+        for (int i = 0; i < 4; i++)
+        {
+            float yaw = 90f * i + 45f;
+            // Arrow outline in x-y with its tip on +y; laid flat, +y becomes +z before the turn.
+            float tip = inwards ? 0.4f : 0.95f, back = inwards ? 0.8f : 0.55f;
+            m.Facets.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateRotationY(ModelParts.Deg(yaw)) * Matrix4x4.CreateTranslation(0f, 0.065f, 0f);
+            ReadOnlySpan<Vector2> chevron = inwards
+                ? [new(0f, tip), new(0.2f, back), new(-0.2f, back)]
+                : [new(0f, tip), new(-0.2f, back), new(0.2f, back)];
+            m.Facets.Prism(chevron, -0.015f, 0f, Palette.Cream);
+        }
+        m.Facets.Transform = Matrix4x4.Identity;
+        return m.Build(name, ModelOrigin.BottomCentre);
+    }
+
+    private static Mesh BuildPayPad()
+    {
+        var m = new ModelParts();
+        const float half = PadSize / 2f, corner = 0.3f;
+        m.Facets.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        m.Facets.Prism(RoundedSquare(half, corner, 3), -0.05f, 0f, Palette.PayZone);
+        m.Facets.Transform = Matrix4x4.Identity;
+        const float inner = half - corner, band = 0.14f;
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            m.Box(new Vector3(2f * inner, 0.05f, band), new Vector3(0f, 0.075f, s * (half - band / 2f)), Palette.GoldDark);
+            m.Box(new Vector3(band, 0.05f, 2f * inner), new Vector3(s * (half - band / 2f), 0.075f, 0f), Palette.GoldDark);
+            foreach (float t in (ReadOnlySpan<float>)[-1f, 1f])
+                m.Cylinder(corner, corner, 0.05f, new Vector3(s * inner, 0.05f, t * inner), Palette.GoldDark, 8);
+        }
+        // The coin lies flat, face up, thinned so it stays within the pad's height.
+        m.Add(PropModels.Coin(), Matrix4x4.CreateScale(2f, 2f, 0.6f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.06f, 0f));
+        return m.Build("PayPad", ModelOrigin.AsBuilt);
+    }
+
+    private static Mesh BuildLock()
+    {
+        var m = new ModelParts();
+        m.RoundedBox(new Vector3(0.6f, 0.46f, 0.26f), 0.06f, new Vector3(0f, -0.12f, 0f), Palette.Gold);
+        m.Torus(0.18f, 0.055f, new Vector3(0f, 0.11f, 0f), Palette.Steel, new Vector3(90f, 0f, 0f), 12, 6);
+        Matrix4x4 facingFront = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
+        m.Add(MeshBuilder.Cylinder(0.055f, 0.03f, 8), facingFront * Matrix4x4.CreateTranslation(0f, -0.08f, -0.13f), Palette.Charcoal);
+        m.Box(new Vector3(0.045f, 0.12f, 0.03f), new Vector3(0f, -0.15f, -0.13f), Palette.Charcoal);
+        return m.Build("Lock", ModelOrigin.Centre);
+    }
+
+    /// <summary>A square of half-size <paramref name="half"/> with corners rounded by <paramref name="radius"/>, counter-clockwise.</summary>
+    private static Vector2[] RoundedSquare(float half, float radius, int cornerSegments)
+    {
+        var points = new List<Vector2>();
+        ReadOnlySpan<Vector2> centres = [new(half - radius, half - radius), new(-half + radius, half - radius), new(-half + radius, -half + radius), new(half - radius, -half + radius)];
+        for (int c = 0; c < 4; c++)
+        {
+            for (int i = 0; i <= cornerSegments; i++)
+            {
+                float angle = MathF.PI / 2f * (c + i / (float)cornerSegments);
+                points.Add(centres[c] + radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+            }
+        }
+        return [.. points];
+    }
+}
