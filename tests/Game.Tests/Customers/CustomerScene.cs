@@ -163,12 +163,14 @@ public sealed class CustomerScene : IDisposable
         return brain;
     }
 
-    /// <summary>A deliverer stand-in: a brain on its own object at <paramref name="position"/>.</summary>
-    public static DelivererBrain AddDeliverer(Scene scene, Vector3 position)
+    /// <summary>A deliverer stand-in: a brain on its own object at <paramref name="position"/>, optionally with its front sweep.</summary>
+    public static DelivererBrain AddDeliverer(Scene scene, Vector3 position, bool sweepsFront = false)
     {
-        var go = new GameObject("Deliverer", scene);
+        var go = new GameObject("Deliverer", scene) { Layer = Layers.NameToLayer("Player") };
         go.Transform.Position = position;
-        return go.AddComponent<StandInDeliverer>();
+        var brain = go.AddComponent<StandInDeliverer>();
+        if (sweepsFront) go.AddComponent<DelivererFrontSphereCast>();
+        return brain;
     }
 
     /// <summary>A deliverer with nothing but its brain: enough to be pointed at.</summary>

@@ -160,4 +160,25 @@ public class CustomerStateMachineTests
         Assert.True(s.RunUntil(() => s.States.currentState != CustomerState.Exiting, 60f), "never got out");
         Assert.Equal(CustomerState.Entering, s.States.currentState);
     }
+
+    [Fact]
+    public void ACustomerInADeliverersFrontTurnsToItAndWandersOffWhenTheDelivererTurnsAway()
+    {
+        using var s = new CustomerScene();
+        s.Step();
+        Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f));
+        s.RunSeconds(0.5f);
+        var at = s.Customer.Transform.Position;
+        var deliverer = CustomerScene.AddDeliverer(s.Scene, at + new Vector3(-6f, 0f, 0f), sweepsFront: true);
+        deliverer.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        s.Step(3);
+        Assert.Equal(CustomerState.WaitingInRay, s.States.currentState);
+        Assert.Same(deliverer, s.States.lastSeenDeliverer);
+        Assert.True(Vector3.Dot(s.Customer.Transform.Forward, -Vector3.UnitX) > 0.999f);
+
+        deliverer.Transform.Rotation = MathUtil.LookRotation(-Vector3.UnitX, Vector3.UnitY);
+        s.Step(3);
+        Assert.Equal(CustomerState.WaitingOutOfRay, s.States.currentState);
+        Assert.True(s.Customer.animator.GetBool("Move"));
+    }
 }
