@@ -2,6 +2,8 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
+using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Economy;
 
 namespace FoodFling.Desktop;
 
@@ -22,9 +24,25 @@ internal sealed class GameSession : IDisposable
         if (options.Level is int level) Prefs.SetInt(Game.Core.PrefKeys.LEVEL, level);
         Rng.Seed(options.Seed ?? Environment.TickCount);
         Host = new GameHost(GameScenes.Create());
+        if (options.Autoplay) bot = new AutoplayBot();
     }
 
     public GameHost Host { get; }
+
+    private readonly AutoplayBot? bot;
+    private readonly PackageCensus census = new();
+    private readonly int salesAtStart = PlayerBank.SalesCredited;
+
+    /// <summary>Feeds the autoplay bot's input (when asked for) before each step.</summary>
+    public void BeforeStep(GameHost host, float dt) => bot?.Drive(host, dt);
+
+    /// <summary>The game's counters for the run report.</summary>
+    public IReadOnlyDictionary<string, object> Counters() => new Dictionary<string, object>
+    {
+        ["sales"] = PlayerBank.SalesCredited - salesAtStart,
+        ["money"] = PlayerBank.GetCurrentMoney(),
+        ["packagesLost"] = census.CountLost(Host),
+    };
 
     /// <summary>The scene a run starts with: the start-up scene, or a development scene by name.</summary>
     public int StartScene => GameScenes.Startup;

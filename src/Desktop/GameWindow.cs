@@ -47,7 +47,8 @@ internal sealed class GameWindow : IDisposable
     public int DrawCalls => renderer.DrawCalls;
 
     /// <summary>Runs <paramref name="scene"/> until the window closes, the game quits or the frame count is reached.</summary>
-    public RunReport Run(GameHost host, SceneDefinition scene, int sceneIndex = -1, Action<Image>? onLastFrame = null)
+    public RunReport Run(GameHost host, SceneDefinition scene, int sceneIndex = -1, Action<Image>? onLastFrame = null,
+        Action<GameHost, float>? beforeStep = null)
     {
         var report = new RunReport();
         host.Draw = () => renderer.Render(host);
@@ -61,6 +62,7 @@ internal sealed class GameWindow : IDisposable
             float dt = options.Frames is null ? Math.Clamp(GetFrameTime(), 0f, MaxDelta) : FixedDelta;
             UpdatePause(host, ref dt);
             RaylibInput.Feed(host.Input);
+            beforeStep?.Invoke(host, dt);
             BeginDrawing();
             host.Step(dt);
             if (last) Capture(onLastFrame);

@@ -29,10 +29,11 @@ public static class Program
             int frames = options.Frames ?? 600;
             for (int i = 0; i < frames && !Application.QuitRequested; i++)
             {
+                session.BeforeStep(host, 1f / 60f);
                 host.Step(1f / 60f);
                 report.FrameDone(1f / 60f);
             }
-            if (options.Report is { } path) report.Write(path);
+            if (options.Report is { } path) report.Write(path, session.Counters());
             return 0;
         }
         if (!Display.Available())
@@ -41,8 +42,8 @@ public static class Program
             return NoDisplay;
         }
         using var window = new GameWindow(options);
-        var result = window.Run(host, scene, sceneIndex);
-        if (options.Report is { } reportPath) result.Write(reportPath);
+        var result = window.Run(host, scene, sceneIndex, beforeStep: session.BeforeStep);
+        if (options.Report is { } reportPath) result.Write(reportPath, session.Counters());
         return 0;
     }
 }

@@ -49,9 +49,10 @@ internal sealed class RunReport
         return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
     }
 
-    public void Write(string path)
+    /// <summary>Writes the figures and the game's own counters (<paramref name="counters"/>) as one JSON object.</summary>
+    public void Write(string path, IReadOnlyDictionary<string, object>? counters = null)
     {
-        var json = JsonSerializer.Serialize(new Dictionary<string, object>
+        var figures = new Dictionary<string, object>
         {
             ["frames"] = Frames,
             ["gameSeconds"] = Math.Round(GameSeconds, 4),
@@ -59,7 +60,10 @@ internal sealed class RunReport
             ["medianFrameMs"] = Math.Round(MedianFrameMs, 3),
             ["p95FrameMs"] = Math.Round(P95FrameMs, 3),
             ["allocatedBytesPerFrame"] = Math.Round(AllocatedBytesPerFrame, 1),
-        });
+        };
+        if (counters is not null)
+            foreach (var (key, value) in counters) figures[key] = value;
+        var json = JsonSerializer.Serialize(figures);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
         File.WriteAllText(path, json + "\n");

@@ -249,6 +249,19 @@ public sealed class Transform : Component
         return current;
     }
 
+    /// <summary>The first descendant named <paramref name="name"/>, depth first (this one excluded), or null.</summary>
+    public Transform? FindInDescendants(string name)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.GameObject.Name == name) return child;
+            var found = child.FindInDescendants(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
     /// <summary>True when this transform is <paramref name="ancestor"/> or below it.</summary>
     public bool IsChildOf(Transform ancestor)
     {

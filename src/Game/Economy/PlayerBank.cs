@@ -24,6 +24,9 @@ public static class PlayerBank
 
     public static Map<PackageType, int> packageShopIdMap = new();
 
+    /// <summary>Sales credited since the process started (the run report's count).</summary>
+    public static int SalesCredited { get; private set; }
+
     // Keys with a shop id appended, built once per id so that paying writes without allocating.
     private static readonly string[] remainingPriceKeys = ShopKeys(REMAINING_PRICE);
     private static readonly string[] purchasedKeys = ShopKeys(PURCHASED);
@@ -106,7 +109,11 @@ public static class PlayerBank
             Log.Error("purchase service is not found");
             return;
         }
-        service.uiPurchaseCanvas.PlayCollectVfx(() => ReceiveMoney(EconomyData.Instance!.GetSellPrice(package)), package.Transform);
+        service.uiPurchaseCanvas.PlayCollectVfx(() =>
+        {
+            SalesCredited++;
+            ReceiveMoney(EconomyData.Instance!.GetSellPrice(package));
+        }, package.Transform);
     }
 
     public static void SaveRemainingPrice(int purchaseRemainingPrice, int id) =>

@@ -40,6 +40,11 @@ public static class LevelEnvironment
         var sea = new GameObject("Sea", scene);
         sea.Transform.Position = new Vector3(centre.X, SeaLevel, centre.Z);
         sea.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(size, size, 64, 64); r.Material = seaMaterial; });
+
+        var catcher = new GameObject("SeaPackageCatcher", scene) { Layer = Layers.NameToLayer("Trigger") };
+        catcher.Transform.Position = new Vector3(centre.X, SeaLevel - 2.5f, centre.Z);
+        catcher.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(size, 3f, size); });
+        catcher.AddComponent<SeaPackageCatcher>();
     }
 
     /// <summary>

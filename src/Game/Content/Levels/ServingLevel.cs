@@ -19,6 +19,7 @@ public static class ServingLevel
     public static readonly Vector3 PlayerStart = new(0, 0, -10);
     public static readonly Vector3 WaitingAreaCentre = new(0, 0, 8);
     public const int FoodPerType = 8;
+    public const int Customers = 6;
 
     public static void Build(Scene scene)
     {
@@ -40,7 +41,18 @@ public static class ServingLevel
         services.PackageService.producerPackageHandler = handlerObject.AddComponent<ProducerPackageHandler>();
 
         services.FxService.skinControl = CharacterSkinSources.Create(scene, out _);
-        services.FxService.vcm = null;
+
+        var input = PlayerPrefab.AddInput(scene);
+        var player = PlayerPrefab.Add(scene, services, input, PlayerStart, EconomyPrefab.PlayerMaxStacks);
+        services.FxService.vcm = CameraPrefab.PlayerCamera(scene, player.Transform);
+
+        CustomerPrefab.AddService(scene, WaitingAreaCentre, new Vector3(30, 1, 14),
+            [new(-19, 0, 16), new(19, 0, 16), new(-19, 0, 2), new(19, 0, 2)]);
+        for (int i = 0; i < Customers; i++)
+        {
+            var look = CharacterLooks.CustomerGroups[i % CharacterLooks.CustomerGroups.Length].Looks[i / CharacterLooks.CustomerGroups.Length];
+            CustomerPrefab.Add(scene, "Customer " + i, look, WaitingAreaCentre + new Vector3(-6 + 2.4f * i, 0.05f, 0));
+        }
 
         new GameObject("FoodStand", scene).AddComponent<FoodStand>(s =>
         {
@@ -51,7 +63,6 @@ public static class ServingLevel
         });
         LevelEnvironment.AddProp(scene, "FoodStandCounter", ShopModels.BurgerStall(), new Vector3(-9, 0, -16.5f), 180f, 0.8f, new Vector3(5f, 3f, 3.2f));
 
-        JoystickPrefab.Add(scene);
         _ = camera;
     }
 

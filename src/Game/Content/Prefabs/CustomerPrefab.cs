@@ -1,0 +1,73 @@
+using System.Numerics;
+using FoodFling.Engine.Animation;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Navigation;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Rendering;
+using FoodFling.Game.Content.Characters;
+using FoodFling.Game.Customers;
+
+namespace FoodFling.Game.Content.Prefabs;
+
+/// <summary>
+/// Customers and their service. A customer is a figure on the customers' controller with its root
+/// on "Customer/Core" (what the deliverers' front sweep looks for) carrying a kinematic body, a
+/// body capsule trigger, the navigation agent, look-at, brain and state machine; a hand and a 2.5 m
+/// catch trigger on children. Tuning: runs at 4 m/s, turns at 540°/s, stops 0.3 m short; the catch
+/// prediction steps 0.1 s (the step the trajectory's velocity update assumes).
+/// </summary>
+public static class CustomerPrefab
+{
+    public const float MoveSpeed = 4f;
+    public const float TurnSpeed = 540f;
+    public const float CatchRadius = 2.5f;
+
+    /// <summary>The customer service with its starting points and the waiting area (a "WaitingArea" navigation volume).</summary>
+    public static CustomerService AddService(Scene scene, Vector3 waitingAreaCentre, Vector3 waitingAreaSize, ReadOnlySpan<Vector3> startingPoints)
+    {
+        var area = new GameObject("WaitingArea", scene);
+        area.Transform.Position = waitingAreaCentre;
+        area.AddComponent<NavMeshArea>(a => { a.AreaName = "WaitingArea"; a.Size = waitingAreaSize; });
+
+        var serviceObject = new GameObject("CustomerService", scene);
+        foreach (var p in startingPoints)
+        {
+            var point = new GameObject("StartingPoint", scene);
+            point.Transform.SetParent(serviceObject.Transform, false);
+            point.Transform.Position = p;
+            point.AddComponent<CustomerStartingPoint>();
+        }
+        return serviceObject.AddComponent<CustomerService>(s => s.waitingAreaCenter = area.Transform);
+    }
+
+    public static CustomerBrain Add(Scene scene, string name, CharacterLook look, Vector3 position)
+    {
+        var root = CharacterFigure.Create(scene, name, look, position, CharacterControllers.Customer(() => new CustomerJumpStateBehaviour()));
+        root.Layer = Layers.NameToLayer("Customer/Core");
+        root.Tag = "Customer";
+        if (root.GetComponent<SkinnedMeshRenderer>() is { } body)
+        {
+            body.CastsBlobShadow = true;
+            body.BlobShadowRadius = 0.55f;
+        }
+        root.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        root.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); });
+        root.AddComponent<NavMeshAgent>(a => { a.StoppingDistance = 0.3f; a.Acceleration = 20f; a.Radius = 0.45f; });
+        var head = root.Transform.FindInDescendants(HumanoidRig.Head);
+        root.AddComponent<LookAtIK>(l => { l.Head = head; l.Weight = 0f; });
+        var brain = root.AddComponent<CustomerBrain>(b => { b.moveSpeed = MoveSpeed; b.turnSpeed = TurnSpeed; b.brainCode = 0; });
+        root.AddComponent<CustomerStateBehaviour>(s => s.jumpTimeStep = 0.1f);
+
+        var hand = new GameObject("Hand", scene);
+        hand.Transform.SetParent(root.Transform, false);
+        hand.Transform.LocalPosition = new Vector3(0.3f, 1.15f, 0.35f);
+        hand.AddComponent<CustomerHand>();
+
+        var detector = new GameObject("CatchDetector", scene) { Layer = Layers.NameToLayer("Trigger") };
+        detector.Transform.SetParent(root.Transform, false);
+        detector.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        detector.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = CatchRadius; });
+        detector.AddComponent<CustomerCatchDetector>();
+        return brain;
+    }
+}

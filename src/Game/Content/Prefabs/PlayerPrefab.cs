@@ -1,0 +1,95 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Rendering;
+using FoodFling.Engine.UI;
+using FoodFling.Game.Content.Characters;
+using FoodFling.Game.Core;
+using FoodFling.Game.Deliverers;
+
+namespace FoodFling.Game.Content.Prefabs;
+
+/// <summary>
+/// The player's deliverer: a figure on the deliverers' controller with its character mover, a
+/// pick-up trigger around the feet, the stack base held in front at chest height on a kinematic
+/// body, the stacker, the brain, the front sweep and the stack counter label. Tuning: walks at
+/// 6 m/s and turns at 10 (a tenth of the way per 1/100 s), which keeps the column swaying but intact.
+/// </summary>
+public static class PlayerPrefab
+{
+    public const float MoveSpeed = 6f;
+    public const float TurnSpeed = 10f;
+    public const float PickupRadius = 1.2f;
+    public static readonly Vector3 StackBaseOffset = new(0f, 1.1f, 0.7f);
+
+    /// <summary>The player input object: one per level, after the services.</summary>
+    public static PlayerInput AddInput(Scene scene)
+    {
+        var stick = JoystickPrefab.Add(scene);
+        stick.GameObject.AddComponent<JoystickInput>();
+        return new GameObject("PlayerInput", scene).AddComponent<PlayerInput>();
+    }
+
+    public static PlayerBrain Add(Scene scene, CoreServices services, PlayerInput input, Vector3 position, int maxStacks)
+    {
+        // A little above the ground: the mover settles onto it in the first steps.
+        var player = CharacterFigure.Create(scene, "Player", CharacterLooks.Deliverers[0], position + new Vector3(0, 0.1f, 0),
+            CharacterControllers.Deliverer);
+        player.Layer = Layers.NameToLayer("Player");
+        player.Tag = "Player";
+        player.AddComponent<CharacterController>(c =>
+        {
+            c.Radius = 0.4f;
+            c.Height = 1.8f;
+            c.Center = new Vector3(0, 0.9f, 0);
+        });
+        player.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = PickupRadius;
+            c.Center = new Vector3(0, 0.5f, 0);
+        });
+        if (player.GetComponent<SkinnedMeshRenderer>() is { } body)
+        {
+            body.CastsBlobShadow = true;
+            body.BlobShadowRadius = 0.6f;
+        }
+
+        var stackBase = new GameObject("StackParent", scene);
+        stackBase.Transform.SetParent(player.Transform, false);
+        stackBase.Transform.LocalPosition = StackBaseOffset;
+        var baseBody = stackBase.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+
+        var label = new GameObject("StackLabel", scene);
+        label.Transform.SetParent(player.Transform, false);
+        label.Transform.LocalPosition = new Vector3(0, 3, 0);
+        var text = label.AddComponent<WorldLabel>(l => { l.Offset = Vector3.Zero; l.FontSize = 30f; });
+
+        var stacker = player.AddComponent<DelivererStacker>(s =>
+        {
+            s.stackParent = stackBase.Transform;
+            s.stackParentRigidBody = baseBody;
+            s.maxStacks = maxStacks;
+        });
+        var brain = player.AddComponent<PlayerBrain>(b =>
+        {
+            b.moveSpeed = MoveSpeed;
+            b.turnSpeed = TurnSpeed;
+        });
+        player.AddComponent<DelivererFrontSphereCast>();
+        var ui = label.AddComponent<PlayerStackUi>(u =>
+        {
+            u.stackCounterLabel = text;
+            u.stacker = stacker;
+            u.counterGradient.SetKeys(
+                [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.FromRgb(255, 210, 70), 0.6f), new GradientColorKey(Color.FromRgb(255, 90, 60), 1f)],
+                [new GradientAlphaKey(1f, 0f)]);
+        });
+        stacker.playerStackUi = ui;
+
+        services.PlayerService.playerTransform = player.Transform;
+        services.PlayerService.playerBrain = brain;
+        services.PlayerService.playerInput = input;
+        return brain;
+    }
+}
