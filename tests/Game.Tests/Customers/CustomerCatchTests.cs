@@ -186,4 +186,28 @@ public class CustomerCatchTests
         Assert.Equal(lastDestination, s.States.navigationAgent.Destination);
         Assert.Equal(PackageState.Deliver, package.currentState);
     }
+
+    [Fact]
+    public void OfTwoCustomersUnderOnePackageOneCatchesItAndTheOtherGivesUpAndIdles()
+    {
+        Rng.Seed(5);
+        using var s = new CustomerScene(customers: 2);
+        s.Step();
+        Assert.True(s.RunUntil(() => s.Customers.TrueForAll(c => c.customerStateBehaviour.currentState == CustomerState.Idle), 30f));
+        var first = s.Customers[0];
+        var second = s.Customers[1];
+        // Side by side, 1.5 m apart, both in the path of the throw.
+        var at = first.Transform.Position;
+        second.Transform.Position = at + new Vector3(0f, 0f, 1.5f);
+        s.Step(2);
+        var package = s.Throw(at + new Vector3(-ThrowDistance, StackHeight, 0.75f), Vector3.UnitX);
+
+        Assert.True(s.RunUntil(() => package.currentState == PackageState.Customer, 5f), "nobody caught it");
+        var catcher = package.Transform.Parent!.GetComponentInParent<CustomerBrain>()!;
+        var other = catcher == first ? second : first;
+        Assert.Equal(CustomerState.Exiting, catcher.customerStateBehaviour.currentState);
+        Assert.Same(package, other.GetLastCatchData()?.package);
+        Assert.True(s.RunUntil(() => other.customerStateBehaviour.currentState == CustomerState.Idle, 10f), "the other kept chasing");
+        Assert.Same(catcher.GetComponentInChildren<CustomerHand>()!.Transform, package.Transform.Parent);
+    }
 }

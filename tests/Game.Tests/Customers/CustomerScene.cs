@@ -27,7 +27,8 @@ public sealed class CustomerScene : IDisposable
 
     private readonly TestScene test;
 
-    public CustomerScene(int customers = 1, Action<Scene>? extra = null, bool withGround = true, Vector3? waitingCentre = null)
+    public CustomerScene(int customers = 1, Action<Scene>? extra = null, bool withGround = true, Vector3? waitingCentre = null,
+        Vector3[]? startingPoints = null)
     {
         Prefs.DeleteAll();
         test = new TestScene(scene =>
@@ -67,8 +68,7 @@ public sealed class CustomerScene : IDisposable
             new GameObject("NavBake", scene).AddComponent<BakeOnCreate>();
 
             var serviceObject = new GameObject("CustomerService", scene);
-            AddStartingPoint(scene, serviceObject.Transform, StartA);
-            AddStartingPoint(scene, serviceObject.Transform, StartB);
+            foreach (var point in startingPoints ?? new[] { StartA, StartB }) AddStartingPoint(scene, serviceObject.Transform, point);
             Service = serviceObject.AddComponent<CustomerService>(s => s.waitingAreaCenter = area.Transform);
 
             for (int i = 0; i < customers; i++) Customers.Add(AddCustomer(scene, $"Customer{i}", StartA));
@@ -163,12 +163,14 @@ public sealed class CustomerScene : IDisposable
         return brain;
     }
 
-    /// <summary>A deliverer stand-in: a brain on its own object at <paramref name="position"/>.</summary>
-    public static DelivererBrain AddDeliverer(Scene scene, Vector3 position)
+    /// <summary>A deliverer stand-in: a brain on its own object at <paramref name="position"/>, optionally with its front sweep.</summary>
+    public static DelivererBrain AddDeliverer(Scene scene, Vector3 position, bool sweepsFront = false)
     {
-        var go = new GameObject("Deliverer", scene);
+        var go = new GameObject("Deliverer", scene) { Layer = Layers.NameToLayer("Player") };
         go.Transform.Position = position;
-        return go.AddComponent<StandInDeliverer>();
+        var brain = go.AddComponent<StandInDeliverer>();
+        if (sweepsFront) go.AddComponent<DelivererFrontSphereCast>();
+        return brain;
     }
 
     /// <summary>A deliverer with nothing but its brain: enough to be pointed at.</summary>

@@ -138,4 +138,47 @@ public class CustomerStateMachineTests
         Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f), "the walk's end did not request Idle");
         Assert.True(Vector3.Distance(s.Customer.Transform.Position, target) < 0.45f);
     }
+
+    [Fact]
+    public void AnExitingCustomerWhoseWalkEndsFarFromItsStartingPointTriesAgainUntilItGetsOut()
+    {
+        // The second point lies 2.4 m beyond the ground's edge: no walk ends within 2 of it.
+        var beyondEdge = new Vector3(32.4f, 0f, 0f);
+        Rng.Seed(4);
+        using var s = new CustomerScene(startingPoints: new[] { CustomerScene.StartA, beyondEdge });
+        s.Step();
+        Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f));
+        s.States.ChangeState(CustomerState.Exiting);
+        // Send this walk out to the unreachable point, as the exit's own start would.
+        s.States.currentDestination = beyondEdge;
+        s.States.StartCheckingDestination(s.States.stateUpdaterDict[CustomerState.Exiting].Exit);
+
+        // The walk ends at once (there is no way there), far from it: still leaving, towards a new pick.
+        s.Step(3);
+        Assert.Equal(CustomerState.Exiting, s.States.currentState);
+        Assert.True(AtAStartingPoint(s.States.currentDestination) || s.States.currentDestination == beyondEdge);
+        Assert.True(s.RunUntil(() => s.States.currentState != CustomerState.Exiting, 60f), "never got out");
+        Assert.Equal(CustomerState.Entering, s.States.currentState);
+    }
+
+    [Fact]
+    public void ACustomerInADeliverersFrontTurnsToItAndWandersOffWhenTheDelivererTurnsAway()
+    {
+        using var s = new CustomerScene();
+        s.Step();
+        Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f));
+        s.RunSeconds(0.5f);
+        var at = s.Customer.Transform.Position;
+        var deliverer = CustomerScene.AddDeliverer(s.Scene, at + new Vector3(-6f, 0f, 0f), sweepsFront: true);
+        deliverer.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        s.Step(3);
+        Assert.Equal(CustomerState.WaitingInRay, s.States.currentState);
+        Assert.Same(deliverer, s.States.lastSeenDeliverer);
+        Assert.True(Vector3.Dot(s.Customer.Transform.Forward, -Vector3.UnitX) > 0.999f);
+
+        deliverer.Transform.Rotation = MathUtil.LookRotation(-Vector3.UnitX, Vector3.UnitY);
+        s.Step(3);
+        Assert.Equal(CustomerState.WaitingOutOfRay, s.States.currentState);
+        Assert.True(s.Customer.animator.GetBool("Move"));
+    }
 }
