@@ -4,15 +4,16 @@ using FoodFling.Engine.Navigation;
 namespace FoodFling.Game.Content.Levels;
 
 /// <summary>
-/// Bakes the scene's navigation mesh when the scene starts. Placed before the characters, so its
-/// start step runs (and the mesh exists) before theirs.
+/// Bakes the scene's navigation mesh in its creation step, from the ground, obstacles and area
+/// volumes created before it: place it after the world and before everything that asks the mesh
+/// at creation (the customer service looks up its area there).
 /// </summary>
 public sealed class NavMeshBaker : Behaviour
 {
     public float agentRadius = 0.45f;
     public float cellSize = 0.25f;
 
-    protected override void Start()
+    protected override void Awake()
     {
         var navigation = GameObject.Scene!.GetSystem<NavigationSystem>();
         navigation.Settings.AgentRadius = agentRadius;

@@ -32,6 +32,7 @@ public static class ServingLevel
         LevelEnvironment.AddSea(scene, Vector3.Zero, 360);
         LevelEnvironment.AddIsland(scene, "Island", Vector3.Zero, IslandSize, seed: 3);
         AddScenery(scene);
+        var waitingArea = CustomerPrefab.AddWaitingArea(scene, WaitingAreaCentre, new Vector3(30, 1, 14));
         new GameObject("NavMeshBaker", scene).AddComponent<NavMeshBaker>();
 
         var handlerObject = new GameObject("ProducerPackageHandler", scene);
@@ -46,7 +47,7 @@ public static class ServingLevel
         var player = PlayerPrefab.Add(scene, services, input, PlayerStart, EconomyPrefab.PlayerMaxStacks);
         services.FxService.vcm = CameraPrefab.PlayerCamera(scene, player.Transform);
 
-        CustomerPrefab.AddService(scene, WaitingAreaCentre, new Vector3(30, 1, 14),
+        CustomerPrefab.AddService(scene, waitingArea,
             [new(-19, 0, 16), new(19, 0, 16), new(-19, 0, 2), new(19, 0, 2)]);
         for (int i = 0; i < Customers; i++)
         {

@@ -22,13 +22,18 @@ public static class CustomerPrefab
     public const float TurnSpeed = 540f;
     public const float CatchRadius = 2.5f;
 
-    /// <summary>The customer service with its starting points and the waiting area (a "WaitingArea" navigation volume).</summary>
-    public static CustomerService AddService(Scene scene, Vector3 waitingAreaCentre, Vector3 waitingAreaSize, ReadOnlySpan<Vector3> startingPoints)
+    /// <summary>The waiting area: a "WaitingArea" navigation volume. Place it before the navigation bake.</summary>
+    public static Transform AddWaitingArea(Scene scene, Vector3 centre, Vector3 size)
     {
         var area = new GameObject("WaitingArea", scene);
-        area.Transform.Position = waitingAreaCentre;
-        area.AddComponent<NavMeshArea>(a => { a.AreaName = "WaitingArea"; a.Size = waitingAreaSize; });
+        area.Transform.Position = centre;
+        area.AddComponent<NavMeshArea>(a => { a.AreaName = "WaitingArea"; a.Size = size; });
+        return area.Transform;
+    }
 
+    /// <summary>The customer service with its starting points; place it after the navigation bake (it looks the area up at creation).</summary>
+    public static CustomerService AddService(Scene scene, Transform waitingArea, ReadOnlySpan<Vector3> startingPoints)
+    {
         var serviceObject = new GameObject("CustomerService", scene);
         foreach (var p in startingPoints)
         {
@@ -37,7 +42,7 @@ public static class CustomerPrefab
             point.Transform.Position = p;
             point.AddComponent<CustomerStartingPoint>();
         }
-        return serviceObject.AddComponent<CustomerService>(s => s.waitingAreaCenter = area.Transform);
+        return serviceObject.AddComponent<CustomerService>(s => s.waitingAreaCenter = waitingArea);
     }
 
     public static CustomerBrain Add(Scene scene, string name, CharacterLook look, Vector3 position)
