@@ -15,7 +15,7 @@ namespace FoodFling.Game.Content.Autoplay;
 public sealed class AutoplayBot
 {
     private const int CarryBeforeServing = 3;
-    private const float ThrowDistance = 7.5f;
+    private const float ThrowDistance = 10f;
     private const float DragPixels = 90f;
     private const float AimSeconds = 0.35f;
     private const float ThrowPause = 0.7f;

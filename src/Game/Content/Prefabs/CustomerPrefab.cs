@@ -12,15 +12,16 @@ namespace FoodFling.Game.Content.Prefabs;
 /// <summary>
 /// Customers and their service. A customer is a figure on the customers' controller with its root
 /// on "Customer/Core" (what the deliverers' front sweep looks for) carrying a kinematic body, a
-/// body capsule trigger, the navigation agent, look-at, brain and state machine; a hand and a 2.5 m
-/// catch trigger on children. Tuning: runs at 4 m/s, turns at 540°/s, stops 0.3 m short; the catch
+/// body capsule trigger, the navigation agent, look-at, brain and state machine; a hand and a catch
+/// column (3 m radius, 9 m tall) on children. Tuning: runs at 4 m/s, turns at 540°/s, stops 0.3 m short; the catch
 /// prediction steps 0.1 s (the step the trajectory's velocity update assumes).
 /// </summary>
 public static class CustomerPrefab
 {
     public const float MoveSpeed = 4f;
     public const float TurnSpeed = 540f;
-    public const float CatchRadius = 2.5f;
+    public const float CatchRadius = 3f;
+    public const float CatchHeight = 9f;
 
     /// <summary>The waiting area: a "WaitingArea" navigation volume. Place it before the navigation bake.</summary>
     public static Transform AddWaitingArea(Scene scene, Vector3 centre, Vector3 size)
@@ -71,7 +72,9 @@ public static class CustomerPrefab
         var detector = new GameObject("CatchDetector", scene) { Layer = Layers.NameToLayer("Trigger") };
         detector.Transform.SetParent(root.Transform, false);
         detector.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        detector.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = CatchRadius; });
+        // A tall column: a package flying over the customer is seen on its way up, while the
+        // prediction still has its whole descent to work with.
+        detector.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = CatchRadius; c.Height = CatchHeight; c.Center = new Vector3(0, CatchHeight / 2 - 1f, 0); });
         detector.AddComponent<CustomerCatchDetector>();
         return brain;
     }
