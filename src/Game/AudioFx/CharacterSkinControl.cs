@@ -34,10 +34,14 @@ public sealed class CharacterSkinControl : Component
     /// <summary>Source looks for every other brain code.</summary>
     public SkinGroup[] groups = Array.Empty<SkinGroup>();
 
-    /// <summary>The draws; replace with a seeded one for repeatable picks.</summary>
-    public Random Random { get; set; } = new();
+    /// <summary>The draws when set (tests); otherwise the game's seeded source, so a seeded run repeats.</summary>
+    public Random? Random { get; set; }
+
+    /// <summary>A uniform index below <paramref name="count"/>.</summary>
+    private int Pick(int count) => Random?.Next(count) ?? Engine.Mathematics.Rng.Range(0, count);
 
     /// <summary>Gives <paramref name="skin"/> a random look for <paramref name="brainCode"/>.</summary>
+
     public void ApplyRandom(CharacterSkin skin, int brainCode)
     {
         if (brainCode == ChefBrainCode)
@@ -50,13 +54,13 @@ public sealed class CharacterSkinControl : Component
             Log.Error("CharacterSkinControl on " + Name + " has no skin groups");
             return;
         }
-        var group = groups[Random.Next(groups.Length)];
+        var group = groups[Pick(groups.Length)];
         if (group.allSkins.Length == 0)
         {
             Log.Error("skin group " + group.name + " has no skins");
             return;
         }
-        Apply(skin, group.allSkins[Random.Next(group.allSkins.Length)]);
+        Apply(skin, group.allSkins[Pick(group.allSkins.Length)]);
     }
 
     /// <summary>Gives <paramref name="skin"/> a random chef look.</summary>
@@ -67,7 +71,7 @@ public sealed class CharacterSkinControl : Component
             Log.Error("CharacterSkinControl on " + Name + " has no chef skins");
             return;
         }
-        Apply(skin, chef[Random.Next(chef.Length)]);
+        Apply(skin, chef[Pick(chef.Length)]);
     }
 
     private static void Apply(CharacterSkin skin, CharacterSkin source)
