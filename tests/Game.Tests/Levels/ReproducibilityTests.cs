@@ -1,0 +1,42 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content;
+using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Packages;
+
+namespace FoodFling.Game.Tests.Levels;
+
+public class ReproducibilityTests
+{
+    /// <summary>Plays the serving level with the bot for <paramref name="frames"/> frames and sums up what a player would see.</summary>
+    private static (int Money, Vector3 Player, string Packages) Play(int seed, int frames)
+    {
+        Prefs.DeleteAll();
+        Rng.Seed(seed);
+        using var host = new GameHost(GameScenes.Create());
+        host.LoadScene(GameScenes.FirstLevel);
+        var bot = new AutoplayBot();
+        for (int i = 0; i < frames; i++)
+        {
+            bot.Drive(host, 1f / 60f);
+            host.Step(1f / 60f);
+        }
+        var packages = new List<AbstractPackage>();
+        host.FindObjectsOfType(packages, includeInactive: true);
+        var states = string.Join(",", packages.Select(p => p.currentState));
+        return (PlayerBank.GetCurrentMoney(), PlayerService.Instance!.playerTransform.Position, states);
+    }
+
+    [Fact]
+    public void TheSameSeedAndInputsPlayTheSameGame()
+    {
+        var first = Play(7, 1800);
+        var second = Play(7, 1800);
+        Assert.Equal(first, second);
+        Assert.True(first.Money > 100, "the bot sold nothing in 30 s");
+    }
+}
