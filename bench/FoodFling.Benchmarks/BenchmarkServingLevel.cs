@@ -24,7 +24,7 @@ public class BenchmarkServingLevel
     {
         Prefs.Use(PreferenceStore.OpenInMemory());
         host = new GameHost(GameScenes.Create());
-        host.LoadScene(GameScenes.FirstLevel);
+        host.LoadScene(GameScenes.Serving);
         host.Run(10);
         var handler = PackageService.Instance!.producerPackageHandler;
         var stacker = PlayerService.Instance!.playerBrain!.delivererStacker;

@@ -17,11 +17,14 @@ public static class GameScenes
     /// <summary>The number of levels in the build list (scenes 2 … 2 + Levels − 1).</summary>
     public const int Levels = 1;
 
-    public const int Demo = FirstLevel + Levels;
+    /// <summary>Development scenes after the levels: the one-island serving scene and the engine demo.</summary>
+    public const int Serving = FirstLevel + Levels;
+    public const int Demo = Serving + 1;
 
     public static BuildList Create() => new(
         new SceneDefinition("Startup", scene => SceneBootstrap.AddStartup(scene, l => l.levelsCount = Levels)),
         new SceneDefinition("LevelSelector", scene => SceneBootstrap.AddCoreServices(scene)),
+        new SceneDefinition("Level", MainLevel.Build),
         new SceneDefinition("Serving", ServingLevel.Build),
         DemoScene.Create());
 }

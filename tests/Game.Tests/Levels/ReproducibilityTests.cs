@@ -18,7 +18,7 @@ public class ReproducibilityTests
         Prefs.DeleteAll();
         Rng.Seed(seed);
         using var host = new GameHost(GameScenes.Create());
-        host.LoadScene(GameScenes.FirstLevel);
+        host.LoadScene(GameScenes.Serving);
         var bot = new AutoplayBot();
         for (int i = 0; i < frames; i++)
         {

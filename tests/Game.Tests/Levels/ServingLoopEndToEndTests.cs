@@ -25,7 +25,7 @@ public sealed class ServingLoopEndToEndTests : IDisposable
         Prefs.DeleteAll();
         Engine.Mathematics.Rng.Seed(2024);
         host = new GameHost(GameScenes.Create());
-        host.LoadScene(GameScenes.FirstLevel);
+        host.LoadScene(GameScenes.Serving);
         host.Run(30, Dt);
         host.FindObjectsOfType(customers);
     }

@@ -54,8 +54,12 @@ public static class LevelEnvironment
     public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed) =>
         AddIsland(scene, name, centre, size, seed, out _);
 
-    /// <summary>As <see cref="AddIsland(Scene, string, Vector3, Vector2, int)"/>, handing out the island's root object.</summary>
-    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed, out GameObject island)
+    /// <summary>
+    /// As <see cref="AddIsland(Scene, string, Vector3, Vector2, int)"/>, handing out the island's root
+    /// object. Without <paramref name="walls"/> the shore is open: a level with sea colliders brings a
+    /// character who walks into the water back to the last ground it stood on.
+    /// </summary>
+    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed, out GameObject island, bool walls = true)
     {
         islandMaterial ??= new Material("Island") { Color = Color.White };
         island = new GameObject(name, scene);
@@ -70,11 +74,41 @@ public static class LevelEnvironment
         groundObject.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         groundObject.AddComponent<BoxCollider>(b => b.Size = new Vector3(ground.X, 1f, ground.Y));
 
+        if (!walls) return ground;
         AddWall(scene, island.Transform, new Vector3(0, 0.6f, ground.Y / 2 + 0.25f), new Vector3(ground.X + 1, 1.2f, 0.5f));
         AddWall(scene, island.Transform, new Vector3(0, 0.6f, -ground.Y / 2 - 0.25f), new Vector3(ground.X + 1, 1.2f, 0.5f));
         AddWall(scene, island.Transform, new Vector3(ground.X / 2 + 0.25f, 0.6f, 0), new Vector3(0.5f, 1.2f, ground.Y + 1));
         AddWall(scene, island.Transform, new Vector3(-ground.X / 2 - 0.25f, 0.6f, 0), new Vector3(0.5f, 1.2f, ground.Y + 1));
         return ground;
+    }
+
+    /// <summary>
+    /// A plank walkway on "Ground" from <paramref name="from"/> to <paramref name="to"/> (both at deck
+    /// height 0), <paramref name="width"/> wide, under <paramref name="parent"/> when given (a bridge to
+    /// an island that appears later appears with it).
+    /// </summary>
+    public static GameObject AddBridge(Scene scene, string name, Vector3 from, Vector3 to, float width, Transform? parent = null)
+    {
+        propMaterial ??= new Material("Prop") { Color = Color.White };
+        var along = to - from;
+        float length = along.Length();
+        var bridge = new GameObject(name, scene) { Layer = Layers.NameToLayer("Ground") };
+        if (parent is not null) bridge.Transform.SetParent(parent, false);
+        // A hair above the grass where it overlaps the shore, so the planks never flicker with it.
+        bridge.Transform.Position = (from + to) / 2 + new Vector3(0, 0.03f, 0);
+        bridge.Transform.Rotation = MathUtil.LookRotation(new Vector3(along.X, 0, along.Z));
+        bridge.AddComponent<BoxCollider>(b => { b.Size = new Vector3(width, 1f, length + 1f); b.Center = new Vector3(0, -0.5f, 0); });
+        int sections = Math.Max(1, (int)MathF.Round(length / SceneryModels.PierLength));
+        float step = length / sections;
+        for (int i = 0; i < sections; i++)
+        {
+            var plank = new GameObject("Pier", scene);
+            plank.Transform.SetParent(bridge.Transform, false);
+            plank.Transform.LocalPosition = new Vector3(0, 0, -length / 2 + step * (i + 0.5f));
+            plank.Transform.LocalScale = new Vector3(width / 1.6f, 1f, step / SceneryModels.PierLength);
+            plank.AddComponent<MeshRenderer>(r => { r.Mesh = SceneryModels.PierSection(); r.Material = propMaterial; });
+        }
+        return bridge;
     }
 
     private static void AddWall(Scene scene, Transform island, Vector3 position, Vector3 size)

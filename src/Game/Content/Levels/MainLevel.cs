@@ -1,0 +1,112 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Game.Content.Characters;
+using FoodFling.Game.Content.Models;
+using FoodFling.Game.Content.Prefabs;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Packages;
+
+namespace FoodFling.Game.Content.Levels;
+
+/// <summary>
+/// The level: a production island with the four shops in unlock order (CupCoffee, IceCream, Burger,
+/// Pizza), each with its ingredient island behind it (shown and bridged once the shop is bought);
+/// a customer island across the sea to the south with the waiting area and the customers; a long
+/// pier linking the two on the west, and open sea elsewhere (the jetpack's way). Tuning: unlock
+/// prices 50, 300, 800, 2000 and sell prices 5, 10, 20, 35 (<see cref="EconomyPrefab"/>); 8
+/// customers; 10 pooled food packages per shop type.
+/// </summary>
+public static class MainLevel
+{
+    public static readonly Vector2 ProductionIslandSize = new(70, 26);
+    public static readonly Vector3 CustomerIslandCentre = new(0, 0, -40);
+    public static readonly Vector2 CustomerIslandSize = new(44, 30);
+    public static readonly Vector3 PlayerStart = new(-21, 0, -8);
+    public static readonly Vector3 WaitingAreaCentre = CustomerIslandCentre + new Vector3(0, 0, -1);
+    public const float ShopRow = 2f;
+    public const int Customers = 8;
+    public const int FoodPerType = 10;
+
+    private static readonly (PackageType Type, float X)[] shops =
+    [
+        (PackageType.CupCoffee, -21f), (PackageType.IceCream, -7f), (PackageType.Burger, 7f), (PackageType.Pizza, 21f),
+    ];
+
+    /// <summary>The ingredient island sits behind its shop; the bridge spans the water between the two grounds.</summary>
+    private static readonly Vector3 IngradientIslandOffset = new(0, 0, 17);
+
+    public static void Build(Scene scene)
+    {
+        CameraPrefab.MainCamera(scene, PlayerStart + CameraPrefab.FollowOffset, PlayerStart);
+        var services = SceneBootstrap.AddCoreServices(scene);
+        var economy = EconomyPrefab.Add(scene);
+        var purchases = EconomyPrefab.AddPurchaseService(scene);
+
+        LevelEnvironment.AddSkyAndSun(scene);
+        LevelEnvironment.AddSea(scene, new Vector3(0, 0, -15), 420);
+        var production = LevelEnvironment.AddIsland(scene, "ProductionIsland", Vector3.Zero, ProductionIslandSize, seed: 5, out _, walls: false);
+        var customerGround = LevelEnvironment.AddIsland(scene, "CustomerIsland", CustomerIslandCentre, CustomerIslandSize, seed: 11, out _, walls: false);
+        LevelEnvironment.AddBridge(scene, "Pier", new Vector3(-14, 0, -production.Y / 2 + 0.5f),
+            new Vector3(-14, 0, CustomerIslandCentre.Z + customerGround.Y / 2 - 0.5f), 2.4f);
+        AddScenery(scene);
+
+        // Shops, in unlock order; prices come from the economy rows.
+        var purchasables = new AbstractPurchasable[shops.Length];
+        for (int i = 0; i < shops.Length; i++)
+        {
+            var (type, x) = shops[i];
+            int price = Array.Find(economy.shopsData, r => r.type == type)!.unlockPrice;
+            var shop = ShopPrefab.Add(scene, type, new Vector3(x, 0, ShopRow), 0f, IngradientIslandOffset, price);
+            var islandGround = ShopPrefab.IslandSize;
+            LevelEnvironment.AddBridge(scene, "Bridge " + type, new Vector3(x, 0, production.Y / 2 - 0.5f),
+                new Vector3(x, 0, ShopRow + IngradientIslandOffset.Z - islandGround.Y * 0.3f), 2.2f, shop.IngradientIsland.Transform);
+            purchasables[i] = shop.Producer;
+        }
+        purchases.purchasables = purchasables;
+
+        var waitingArea = CustomerPrefab.AddWaitingArea(scene, WaitingAreaCentre, new Vector3(30, 1, 16));
+        new GameObject("NavMeshBaker", scene).AddComponent<NavMeshBaker>();
+
+        var handlerObject = new GameObject("ProducerPackageHandler", scene);
+        for (int i = 0; i < shops.Length; i++)
+            for (int k = 0; k < FoodPerType; k++)
+                PackagePrefabs.Food(scene, shops[i].Type, handlerObject.Transform);
+        services.PackageService.producerPackageHandler = handlerObject.AddComponent<ProducerPackageHandler>();
+
+        services.FxService.skinControl = CharacterSkinSources.Create(scene, out _);
+        var input = PlayerPrefab.AddInput(scene);
+        var player = PlayerPrefab.Add(scene, services, input, PlayerStart, EconomyPrefab.PlayerMaxStacks);
+        services.FxService.vcm = CameraPrefab.PlayerCamera(scene, player.Transform);
+
+        var c = CustomerIslandCentre;
+        float hx = customerGround.X / 2 - 1.5f, hz = customerGround.Y / 2 - 1.5f;
+        CustomerPrefab.AddService(scene, waitingArea,
+            [c + new Vector3(-hx, 0, -hz), c + new Vector3(hx, 0, -hz), c + new Vector3(-hx, 0, hz * 0.4f), c + new Vector3(hx, 0, hz * 0.4f)]);
+        for (int i = 0; i < Customers; i++)
+        {
+            var look = CharacterLooks.CustomerGroups[i % CharacterLooks.CustomerGroups.Length].Looks[i / CharacterLooks.CustomerGroups.Length % 4];
+            CustomerPrefab.Add(scene, "Customer " + i, look, WaitingAreaCentre + new Vector3(-8 + 2.3f * i, 0.05f, 0));
+        }
+
+        new GameObject("FirstPlayGuide", scene).AddComponent<FirstPlayGuide>(g =>
+        {
+            g.customerIslandCentre = CustomerIslandCentre;
+            g.customerIslandHalfSize = customerGround / 2;
+        });
+    }
+
+    private static void AddScenery(Scene scene)
+    {
+        var c = CustomerIslandCentre;
+        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), c + new Vector3(-18, 0, -9), 20, 1.1f, new Vector3(0.8f, 3, 0.8f));
+        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), c + new Vector3(17, 0, -10), 200, 1f, new Vector3(0.8f, 3, 0.8f));
+        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), c + new Vector3(18, 0, 8), 130, 0.9f, new Vector3(0.8f, 3, 0.8f));
+        LevelEnvironment.AddProp(scene, "Umbrella", SceneryModels.BeachUmbrella(), c + new Vector3(14, 0, 0), 0, 1f);
+        LevelEnvironment.AddProp(scene, "Umbrella", SceneryModels.BeachUmbrella(), c + new Vector3(-15, 0, 2), 40, 1f);
+        LevelEnvironment.AddProp(scene, "Bench", SceneryModels.Bench(), c + new Vector3(6, 0, 10), 180, 1f, new Vector3(2f, 1f, 0.8f));
+        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), new Vector3(-31, 0, 8), 60, 1f, new Vector3(0.8f, 3, 0.8f));
+        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), new Vector3(31, 0, 7), 240, 1.1f, new Vector3(0.8f, 3, 0.8f));
+        LevelEnvironment.AddProp(scene, "Lamp", SceneryModels.LampPost(), new Vector3(-15.5f, 0, -9), 0, 1f, new Vector3(0.4f, 3, 0.4f));
+        LevelEnvironment.AddProp(scene, "Lamp", SceneryModels.LampPost(), new Vector3(-12.5f, 0, -9), 0, 1f, new Vector3(0.4f, 3, 0.4f));
+    }
+}
