@@ -69,6 +69,13 @@ public sealed class DelivererStacker : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
+        var putArea = other.GameObject.GetComponent<ProducerCirclePutArea>();
+        if (putArea is not null)
+        {
+            var given = GetPackageForProducer(putArea.producer);
+            if (given is not null) putArea.AddToStack(given);
+        }
+
         var trigger = other.GameObject.GetComponent<PackagePickupTrigger>();
         // A deliverer with two colliders over the same trigger hears it twice in one step; the first
         // pick-up switched it off.
@@ -294,6 +301,23 @@ public sealed class DelivererStacker : Behaviour
         StartCoroutine(RemoveCooldown());
         food.ChangeStateToThrownWithDelay();
         food.GetThrownInDirection(transformForward);
+    }
+
+    /// <summary>
+    /// Hands over the lowest stacked ingredient of the producer's type (it stays stacked until the
+    /// put area releases it); none during the give-away cooldown.
+    /// </summary>
+    public AbstractPackage? GetPackageForProducer(Producer producer)
+    {
+        if (removingFromStackCooldown || stackedPackages.Count == 0) return null;
+        for (int i = 0; i < stackedPackages.Count; i++)
+        {
+            var package = stackedPackages[i];
+            if (package.GetType() != typeof(PackageIngradient) || package.type != producer.shopPackageType) continue;
+            StartCoroutine(RemoveCooldown());
+            return package;
+        }
+        return null;
     }
 
     private IEnumerator RemoveCooldown()

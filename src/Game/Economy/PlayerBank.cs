@@ -129,6 +129,9 @@ public static class PlayerBank
 
     public static bool IsPurchased(int purchasableId) => Prefs.GetInt(PurchasedKey(purchasableId), 0) == 1;
 
+    /// <summary>True when the purchasable's bought flag reads exactly 1.</summary>
+    public static bool IsPurchased(AbstractPurchasable abstractPurchasable) => IsPurchased(abstractPurchasable.PurchasableId);
+
     public static void SavePurchased(int id) => Prefs.SetInt(PurchasedKey(id), 1);
 
     public static int GetPurchaseId(PackageType shopPackageType) => packageShopIdMap.Forward[shopPackageType];

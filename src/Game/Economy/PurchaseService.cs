@@ -14,6 +14,9 @@ public sealed class PurchaseService : Behaviour
 
     public static PurchaseService? Instance => instance;
 
+    /// <summary>Every purchasable in unlock order.</summary>
+    public AbstractPurchasable[] purchasables = [];
+
     /// <summary>The money HUD that plays the pay and collect icons.</summary>
     public UIPurchaseCanvas uiPurchaseCanvas = null!;
     public string addMoney = "";
@@ -24,9 +27,27 @@ public sealed class PurchaseService : Behaviour
         PlayerBank.InitBank(EconomyData.Instance!.shopsData);
     }
 
-    /// <summary>Unlocks the first purchasable without payment (a later play). The shops come with production.</summary>
+    /// <summary>Unlocks the first purchasable without payment (a later play).</summary>
     public void SetFirstUnlocked()
     {
+        if (purchasables.Length == 0) return;
+        purchasables[0].ChangeLockState(true, true);
+    }
+
+    /// <summary>Opens the first purchasable's pay zone (the tutorial, once its first step is done).</summary>
+    public void SetFirstPurchasable()
+    {
+        if (purchasables.Length == 0) return;
+        purchasables[0].ActivatePurchase();
+    }
+
+    /// <summary>Refreshes the purchasable's bought flag from the bank; once bought, the next one opens its pay zone.</summary>
+    public void OnLockStateChanged(AbstractPurchasable purchasable)
+    {
+        purchasable.IsPurchased = PlayerBank.IsPurchased(purchasable);
+        if (!purchasable.IsPurchased) return;
+        int index = Array.IndexOf(purchasables, purchasable);
+        if (index >= 0 && index < purchasables.Length - 1) purchasables[index + 1].ActivatePurchase();
     }
 
     public UIPurchaseCanvas GetUiPurchase() => uiPurchaseCanvas;

@@ -1,4 +1,5 @@
 using FoodFling.Engine.Core;
+using FoodFling.Game.Economy;
 
 namespace FoodFling.Game.Packages;
 
@@ -24,6 +25,18 @@ public sealed class ProducerPackageHandler : Behaviour
         {
             var p = preInstantiatedPackages[i];
             if (p.type == type && p.currentState == PackageState.StockPool && p is PackageFood && !p.GameObject.ActiveSelf) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The first package (in hierarchy order) of the conveyor's shop type that is in the pool, or null.</summary>
+    public AbstractPackage? ProducePackage(ProducerConveyor conveyor)
+    {
+        var type = conveyor.producer.shopPackageType;
+        for (int i = 0; i < preInstantiatedPackages.Count; i++)
+        {
+            var p = preInstantiatedPackages[i];
+            if (p.type == type && p.currentState == PackageState.StockPool) return p;
         }
         return null;
     }

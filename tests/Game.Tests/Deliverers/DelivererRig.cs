@@ -23,9 +23,9 @@ internal sealed class DelivererRig : IDisposable
     public const float PickupRadius = 1.2f;
     public static readonly Vector3 StackBaseOffset = new(0f, 1.1f, 0.7f);
 
-    public DelivererRig(int maxStacks = 5, float turnSpeed = TurnSpeed, Action<Scene, DelivererRig>? extra = null)
+    public DelivererRig(int maxStacks = 5, float turnSpeed = TurnSpeed, Action<Scene, DelivererRig>? extra = null, bool firstPlay = true)
     {
-        Fixture = new ServingFixture(scene =>
+        Fixture = new ServingFixture(firstPlay: firstPlay, extra: scene =>
         {
             var canvas = new GameObject("Canvas", scene);
             canvas.AddComponent<RectTransform>();

@@ -51,10 +51,14 @@ public static class LevelEnvironment
     /// An island of <paramref name="size"/> (x by z) centred at <paramref name="centre"/>; returns the
     /// walkable ground rectangle's size.
     /// </summary>
-    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed)
+    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed) =>
+        AddIsland(scene, name, centre, size, seed, out _);
+
+    /// <summary>As <see cref="AddIsland(Scene, string, Vector3, Vector2, int)"/>, handing out the island's root object.</summary>
+    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed, out GameObject island)
     {
         islandMaterial ??= new Material("Island") { Color = Color.White };
-        var island = new GameObject(name, scene);
+        island = new GameObject(name, scene);
         island.Transform.Position = centre;
         island.AddComponent<MeshRenderer>(r => { r.Mesh = IslandModels.Island(size, seed); r.Material = islandMaterial; });
 

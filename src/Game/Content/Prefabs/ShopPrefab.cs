@@ -1,0 +1,297 @@
+using System.Numerics;
+using FoodFling.Engine.Cameras;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Particles;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Rendering;
+using FoodFling.Game.Content.Levels;
+using FoodFling.Game.Content.Models;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Packages;
+
+namespace FoodFling.Game.Content.Prefabs;
+
+/// <summary>
+/// A whole shop, in the shop's own frame (front −z, belt along +x):
+/// <code>
+///            [ shop building 6 × 4 × 5 ]                       ingredient island at islandOffset
+///   put pad (-4.6, -3.4)  ==conveyor (0, -3.4)==>  take pad (5.0, -3.4)
+///                      pay pad (0, -7.2)
+/// </code>
+/// Tuning written here: the pay plate opens from flat to 0.3117 in 1 s; the belt's ends stand
+/// 1.8 either side of its centre with a package's origin 0.23 above the belt (its half height);
+/// the food leaves the belt's end at about 5 to 9 m/s, so it lands 2 to 4 m further, on the take
+/// pad. The pool on the island: a pause of 1.5 to 3.5 s between drops, spawn rectangle x ±3.5 by
+/// z −2.5 to 2.5 at 1.2 above the pool, launch velocity (±1.2, 3, ±1.2) and spin (±2, ±4, ±1);
+/// 10 ingredients (5 waiting plus those carried, piled and on the belt). Production pulse of the
+/// building: 0.96 to 1.05 of its size. The island camera rests at priority 0, under the player's 10.
+/// </summary>
+public static class ShopPrefab
+{
+    public static readonly Vector3 PutPadPosition = new(-4.6f, 0f, -3.4f);
+    public static readonly Vector3 ConveyorPosition = new(0f, 0f, -3.4f);
+    public static readonly Vector3 TakePadPosition = new(5.0f, 0f, -3.4f);
+    public static readonly Vector3 PayPadPosition = new(0f, 0f, -7.2f);
+    public static readonly Vector2 IslandSize = new(13f, 11f);
+    public const int IngradientsPerPool = 10;
+
+    private const float BeltEnd = 1.8f;
+    private const float PlateScale = 0.3117186f;
+    private static readonly Vector3 LockClosed = new(0f, 0.9f, 0f);
+    private static readonly Vector3 LockOpen = new(-0.75f, 1.6f, 0f);
+
+    private static Material? buildingMaterial, iconLocked, iconNormal;
+    private static Mesh? backstopMesh;
+
+    /// <summary>
+    /// Builds the shop of <paramref name="type"/> at <paramref name="position"/>, turned by
+    /// <paramref name="yaw"/>, with its ingredient island at <paramref name="islandOffset"/> in the
+    /// shop's frame. <paramref name="scenePrice"/> is the price used when no remaining price is stored;
+    /// <paramref name="ingradients"/> the number of ingredients the pool owns.
+    /// The caller adds the shop to <see cref="PurchaseService.purchasables"/> in unlock order.
+    /// </summary>
+    public static Shop Add(Scene scene, PackageType type, Vector3 position, float yaw, Vector3 islandOffset, int scenePrice = 1000,
+        int ingradients = IngradientsPerPool)
+    {
+        buildingMaterial ??= new Material("Shop") { Color = Color.White };
+        var root = new GameObject("Shop " + type, scene);
+        root.Transform.Position = position;
+        root.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+
+        var building = Child(scene, root.Transform, "Building", Vector3.Zero);
+        var buildingRenderer = building.AddComponent<MeshRenderer>(r => { r.Mesh = BuildingMesh(type); r.Material = buildingMaterial; });
+        building.Layer = Layers.NameToLayer("Obstacle");
+        var footprint = ShopModels.Footprint;
+        building.AddComponent<BoxCollider>(b => { b.Size = footprint; b.Center = new Vector3(0, footprint.Y / 2, 0); });
+
+        var (putArea, putPad) = AddPutArea(scene, root.Transform);
+        var (takeArea, takePad) = AddTakeArea(scene, root.Transform);
+        var (conveyorObject, frameRenderer, beltRenderer, start, end) = AddConveyorParts(scene, root.Transform);
+        var fx = AddFx(scene, root, building.Transform, type, [buildingRenderer, frameRenderer, beltRenderer, putPad, takePad]);
+
+        var conveyor = conveyorObject.AddComponent<ProducerConveyor>(c =>
+        {
+            c.producerFx = fx;
+            c.conveyStartPoint = start;
+            c.conveyEndPoint = end;
+            c.putArea = putArea;
+            c.takeArea = takeArea;
+        });
+
+        var (island, pool) = AddIngradientIsland(scene, root.Transform, type, islandOffset, ingradients);
+        var camera = new GameObject("IslandCamera " + type, scene).AddComponent<VirtualCamera>(v =>
+        {
+            v.Follow = pool.Transform;
+            v.LookAt = pool.Transform;
+            v.FollowOffset = new Vector3(0f, 16f, -13f);
+            v.FieldOfView = CameraPrefab.FieldOfView;
+            v.Priority = 0;
+        });
+
+        var (purchase, panel, label) = AddPayZone(scene, root.Transform);
+        var producer = root.AddComponent<Producer>(p =>
+        {
+            p.shopPackageType = type;
+            p.PurchasePrice = scenePrice;
+            p.PurchaseWorldPoint = panel;
+            p.producerPurchase = purchase;
+            p.ingradientIsland = island;
+            p.islandCamera = camera;
+            p.producerFx = fx;
+        });
+        // Wired here as well as by the owner's start: the bank may open this zone before that.
+        purchase._abstractPurchasable = producer;
+        conveyor.producer = producer;
+        island.GetComponentInChildren<IngradientPoolTrigger>(includeInactive: true)!.producer = producer;
+
+        var worldUi = Child(scene, root.Transform, "WorldUi", new Vector3(0, footprint.Y + 1.5f, 0));
+        var bar = Child(scene, worldUi.Transform, "ProgressBar", Vector3.Zero).AddComponent<WorldProgressBar>(b => b.Offset = Vector3.Zero);
+        worldUi.AddComponent<ProducerWorldUi>(u => u.progressBar = bar);
+
+        return new Shop(producer, purchase, fx, putArea, conveyor, takeArea, camera, island, pool, label);
+    }
+
+    private static GameObject Child(Scene scene, Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name, scene);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    private static Mesh BuildingMesh(PackageType type) => type switch
+    {
+        PackageType.CupCoffee => ShopModels.CoffeeStand(),
+        PackageType.IceCream => ShopModels.IceCreamKiosk(),
+        PackageType.Burger => ShopModels.BurgerStall(),
+        _ => ShopModels.PizzaShop(),
+    };
+
+    private static BoxCollider AreaTrigger(GameObject go) => go.AddComponent<BoxCollider>(b =>
+    {
+        b.IsTrigger = true;
+        b.Size = new Vector3(ZoneModels.PadSize, 2f, ZoneModels.PadSize);
+        b.Center = new Vector3(0, 1f, 0);
+    });
+
+    private static (ProducerCirclePutArea, MeshRenderer) AddPutArea(Scene scene, Transform root)
+    {
+        var go = Child(scene, root, "PutArea", PutPadPosition);
+        go.Layer = Layers.NameToLayer("Trigger");
+        var pad = go.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.PutPad(); r.Material = buildingMaterial; });
+        AreaTrigger(go);
+        var centre = Child(scene, go.Transform, "Center", Vector3.Zero);
+        return (go.AddComponent<ProducerCirclePutArea>(a => a.center = centre.Transform), pad);
+    }
+
+    private static (ProducerCircleTakeArea, MeshRenderer) AddTakeArea(Scene scene, Transform root)
+    {
+        var go = Child(scene, root, "TakeArea", TakePadPosition);
+        var pad = go.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.TakePad(); r.Material = buildingMaterial; });
+        var centre = Child(scene, go.Transform, "Center", Vector3.Zero);
+        // Food knocked off the belt slides on after landing: a low board at the pad's far edge stops it.
+        var board = Child(scene, go.Transform, "Backstop", new Vector3(ZoneModels.PadSize / 2 + 0.1f, 0.3f, 0f));
+        board.Layer = Layers.NameToLayer("Obstacle");
+        var boardSize = new Vector3(0.2f, 0.6f, ZoneModels.PadSize);
+        backstopMesh ??= MeshBuilder.Box(boardSize);
+        board.AddComponent<MeshRenderer>(r => { r.Mesh = backstopMesh; r.Material = buildingMaterial; });
+        board.AddComponent<BoxCollider>(b => { b.Size = boardSize; });
+        return (go.AddComponent<ProducerCircleTakeArea>(a => a.center = centre.Transform), pad);
+    }
+
+    private static (GameObject, MeshRenderer, MeshRenderer, Transform, Transform) AddConveyorParts(Scene scene, Transform root)
+    {
+        var go = Child(scene, root, "Conveyor", ConveyorPosition);
+        go.Layer = Layers.NameToLayer("Obstacle");
+        var frame = go.AddComponent<MeshRenderer>(r => { r.Mesh = ConveyorModels.Frame(); r.Material = buildingMaterial; });
+        go.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(ConveyorModels.Length, ConveyorModels.TopHeight, ConveyorModels.Width);
+            b.Center = new Vector3(0, ConveyorModels.TopHeight / 2, 0);
+        });
+        var belt = Child(scene, go.Transform, "Belt", Vector3.Zero)
+            .AddComponent<MeshRenderer>(r => { r.Mesh = ConveyorModels.BeltSurface(); r.Material = buildingMaterial; });
+        float rideHeight = ConveyorModels.BeltHeight + PackagePrefabs.BodySize.Y / 2;
+        var start = Child(scene, go.Transform, "ConveyStart", new Vector3(-BeltEnd, rideHeight, 0)).Transform;
+        var end = Child(scene, go.Transform, "ConveyEnd", new Vector3(BeltEnd, rideHeight, 0)).Transform;
+        return (go, frame, belt, start, end);
+    }
+
+    private static ProducerFx AddFx(Scene scene, GameObject root, Transform building, PackageType type, MeshRenderer[] tinted)
+    {
+        iconLocked ??= new Material("ShopIcon Locked") { Color = new Color(0.45f, 0.45f, 0.5f) };
+        iconNormal ??= new Material("ShopIcon") { Color = Color.White };
+        var sign = Child(scene, root.Transform, "Sign", new Vector3(0, ShopModels.Footprint.Y + 0.9f, -1.2f));
+        var bg = sign.AddComponent<Billboard>(b => { b.Round = true; b.Size = new Vector2(1.6f); });
+        var icon = Child(scene, sign.Transform, "Icon", new Vector3(0, -0.25f, -0.3f))
+            .AddComponent<MeshRenderer>(r => r.Mesh = PackagePrefabs.FoodMesh(type));
+        icon.Transform.LocalScale = new Vector3(1.6f);
+
+        var smokes = new ParticleSystem[2];
+        for (int i = 0; i < smokes.Length; i++)
+        {
+            var smoke = Child(scene, root.Transform, "Smoke", new Vector3(i == 0 ? -1.6f : 1.6f, ShopModels.Footprint.Y, 0.8f));
+            smoke.Transform.Rotation = MathUtil.Euler(-90, 0, 0);
+            smokes[i] = smoke.AddComponent<ParticleSystem>(p =>
+            {
+                p.Looping = true;
+                p.RateOverTime = 14f;
+                p.StartLifetime = new FloatRange(0.8f, 1.3f);
+                p.StartSpeed = new FloatRange(1.2f, 2f);
+                p.StartSize = new FloatRange(0.35f, 0.6f);
+                p.SizeOverLifeEnd = 2.2f;
+                p.StartColor = new Color(0.95f, 0.95f, 0.95f, 0.8f);
+                p.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
+                p.ConeAngle = 15f;
+                p.Seed = 11 + i;
+            });
+        }
+
+        var burst = Child(scene, root.Transform, "UnlockBurst", new Vector3(0, ShopModels.Footprint.Y * 0.6f, -1f));
+        burst.Transform.Rotation = MathUtil.Euler(-90, 0, 0);
+        var confetti = burst.AddComponent<ParticleSystem>(p =>
+        {
+            p.MaxParticles = 120;
+            p.Duration = 1.5f;
+            p.StartLifetime = new FloatRange(1.2f, 2f);
+            p.StartSpeed = new FloatRange(5f, 9f);
+            p.StartSize = new FloatRange(0.15f, 0.3f);
+            p.GravityModifier = 0.8f;
+            p.ConeAngle = 40f;
+            p.Palette = [Color.ParseHex("#FF5A5F"), Color.ParseHex("#FFC93C"), Color.ParseHex("#3EC1D3"), Color.ParseHex("#8BD346")];
+            p.Seed = 7;
+        });
+        confetti.AddBurst(0f, 100);
+
+        return root.AddComponent<ProducerFx>(f =>
+        {
+            f.tintedOnLocked = tinted;
+            f.icon = icon;
+            f.spriteTintedMaterial = iconLocked;
+            f.spriteNormalMaterial = iconNormal;
+            f.bg = bg;
+            f.lockedBg = new Color(0.35f, 0.35f, 0.4f, 0.85f);
+            f.normalBg = new Color(1f, 0.97f, 0.88f, 0.95f);
+            f.unlockVfx = confetti;
+            f.smokes = smokes;
+            f.scalingTransform = building;
+            f.defaultScale = Vector3.One;
+            f.small = new Vector3(0.96f);
+            f.big = new Vector3(1.05f);
+        });
+    }
+
+    private static (ProducerPurchase, Transform, WorldLabel) AddPayZone(Scene scene, Transform root)
+    {
+        var zone = Child(scene, root, "PayZone", PayPadPosition);
+        zone.Layer = Layers.NameToLayer("Trigger");
+        AreaTrigger(zone);
+        var locked = Child(scene, zone.Transform, "Locked", Vector3.Zero);
+        locked.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.PayPad(); r.Material = buildingMaterial; });
+        var panel = Child(scene, locked.Transform, "Panel", Vector3.Zero);
+        var lockSprite = Child(scene, panel.Transform, "Lock", LockClosed);
+        lockSprite.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.Lock(); r.Material = buildingMaterial; });
+        var plate = Child(scene, panel.Transform, "PricePlate", new Vector3(0.45f, 1.6f, 0f));
+        plate.Transform.LocalScale = new Vector3(0f, PlateScale, PlateScale);
+        plate.AddComponent<Billboard>(b => { b.FaceCamera = false; b.Size = new Vector2(4.2f, 2.4f); b.Color = new Color(0.1f, 0.1f, 0.12f, 0.75f); });
+        // The label is sized by the plate's vertical scale: about 30 px once the plate is open.
+        var label = Child(scene, plate.Transform, "PriceLabel", Vector3.Zero)
+            .AddComponent<WorldLabel>(l => { l.Offset = Vector3.Zero; l.FontSize = 30f / PlateScale; l.Color = Color.ParseHex("#FFD54A"); });
+
+        var purchase = zone.AddComponent<ProducerPurchase>(p =>
+        {
+            p.enableOnLock = [locked];
+            p.unlockPanelParent = panel.Transform;
+            p.unlockPriceLabel = label;
+            p.lockSpriteTransform = lockSprite.Transform;
+            p.lockPriceTransform = plate.Transform;
+            p.lockSpriteDefaultPosition = LockClosed;
+            p.lockSpriteActivePurchasePosition = LockOpen;
+        });
+        return (purchase, panel.Transform, label);
+    }
+
+    private static (GameObject, IngradientPool) AddIngradientIsland(Scene scene, Transform shop, PackageType type, Vector3 islandOffset, int ingradients)
+    {
+        var centre = shop.TransformPoint(islandOffset);
+        LevelEnvironment.AddIsland(scene, "IngradientIsland " + type, centre, IslandSize, seed: 17 + (int)type, out var island);
+
+        var poolObject = Child(scene, island.Transform, "IngradientPool", Vector3.Zero);
+        for (int i = 0; i < ingradients; i++) PackagePrefabs.Ingradient(scene, type, poolObject.Transform);
+        var pool = poolObject.AddComponent<IngradientPool>(p =>
+        {
+            p.ingradientType = type;
+            p.height = 1.2f;
+            p.xExtremum = 3.5f;
+            p.zMin = -2.5f;
+            p.zMax = 2.5f;
+            p.minInterval = 1.5f;
+            p.maxInterval = 3.5f;
+            p.appliedForce = new Vector3(1.2f, 3f, 1.2f);
+            p.appliedtorque = new Vector3(2f, 4f, 1f);
+        });
+        Child(scene, poolObject.Transform, "IngradientPoolTrigger", Vector3.Zero).AddComponent<IngradientPoolTrigger>();
+        return (island, pool);
+    }
+}

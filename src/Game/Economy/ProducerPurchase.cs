@@ -1,0 +1,56 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Tweens;
+using FoodFling.Game.Deliverers;
+
+namespace FoodFling.Game.Economy;
+
+/// <summary>
+/// A shop's pay zone: a trigger volume that only the player pays through. Opening slides the lock
+/// sprite to its open place and unfolds the price plate over 1 s; payment starts when that ends.
+/// </summary>
+public sealed class ProducerPurchase : WorldPurchase
+{
+    public Vector3 lockSpriteActivePurchasePosition;
+    public Vector3 lockSpriteDefaultPosition;
+    public Transform lockSpriteTransform = null!;
+    public Transform lockPriceTransform = null!;
+    public Vector3 scaledUpLock;
+    public float activationDuration;
+
+    private Action? onPurchaseActivated;
+
+    /// <summary>Resets the zone to its closed look: the price plate flat on its x axis, the lock in its default place.</summary>
+    public override void Init()
+    {
+        base.Init();
+        activationDuration = 1f;
+        scaledUpLock = new Vector3(0.3117186f);
+        lockPriceTransform.LocalScale = new Vector3(0f, scaledUpLock.Y, scaledUpLock.Z);
+        lockSpriteTransform.LocalPosition = lockSpriteDefaultPosition;
+    }
+
+    /// <summary>Opens the zone with its 1 s animation; the owner takes money once it has ended.</summary>
+    public void ActivatePurchase()
+    {
+        Tween.LocalPosition(lockSpriteTransform, lockSpriteActivePurchasePosition, activationDuration);
+        onPurchaseActivated ??= _abstractPurchasable.OnPurchaseActivated;
+        Tween.Scale(lockPriceTransform, scaledUpLock, activationDuration).OnComplete(onPurchaseActivated);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (IsPayer(other)) UnlockTick();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (IsPayer(other)) LeaveZone();
+    }
+
+    // The player's body only: its pick-up sphere is a sensor of its own and would enter and leave
+    // at other moments than the body.
+    private bool IsPayer(Collider other) =>
+        _abstractPurchasable is { canBePurchased: true } && !other.IsTrigger && other.GameObject.GetComponent<PlayerBrain>() is not null;
+}

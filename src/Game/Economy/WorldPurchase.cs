@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Rendering;
+using FoodFling.Engine.Routines;
+using FoodFling.Engine.Tweens;
+
+namespace FoodFling.Game.Economy;
+
+/// <summary>
+/// A pay zone: while the player is in it, pays one portion of its owner's price every 0.05 s; its
+/// price panel grows while the player is inside and its label counts down to the landed price.
+/// </summary>
+public class WorldPurchase : Behaviour
+{
+    private const float PanelTweenSeconds = 0.2f;
+    private const float BigScale = 1.15f;
+
+    public AbstractPurchasable _abstractPurchasable = null!;
+    public GameObject[] enableOnLock = [];
+    public GameObject[] enableOnUnlock = [];
+    public Transform unlockPanelParent = null!;
+    public WorldLabel unlockPriceLabel = null!;
+    public WaitForSeconds payInterval = null!;
+    public Vector3 unlockParentNormalScale;
+    public Vector3 unlockParentBigScale;
+    public int lastPrintedPrice;
+    public bool activatedUpdater;
+    private bool _purchaseZoneEntered;
+
+    private Coroutine? payRoutine;
+
+    protected bool PurchaseZoneEntered
+    {
+        get => _purchaseZoneEntered;
+        set
+        {
+            if (value == _purchaseZoneEntered) return;
+            _purchaseZoneEntered = value;
+            Tween.Scale(unlockPanelParent, value ? unlockParentBigScale : unlockParentNormalScale, PanelTweenSeconds);
+        }
+    }
+
+    /// <summary>True while the player is counted as standing in the zone.</summary>
+    public bool IsPlayerInZone => _purchaseZoneEntered;
+
+    /// <summary>Takes the panel's scales and shows the owner's remaining price.</summary>
+    public virtual void Init()
+    {
+        payInterval = new WaitForSeconds(0.05f);
+        unlockParentNormalScale = unlockPanelParent.LocalScale;
+        unlockParentBigScale = unlockParentNormalScale * BigScale;
+        lastPrintedPrice = Math.Max(0, _abstractPurchasable.PurchasePrice);
+        unlockPriceLabel.SetText(lastPrintedPrice);
+        activatedUpdater = true;
+    }
+
+    /// <summary>Shows the unlock-only objects and hides the lock-only ones, or the reverse.</summary>
+    public void ActivateUnlocked(bool unlock)
+    {
+        for (int i = 0; i < enableOnUnlock.Length; i++) enableOnUnlock[i].SetActive(unlock);
+        for (int i = 0; i < enableOnLock.Length; i++) enableOnLock[i].SetActive(!unlock);
+    }
+
+    /// <summary>The player stands in the zone: the first call marks it entered and starts paying; later calls do nothing.</summary>
+    public void UnlockTick()
+    {
+        if (PurchaseZoneEntered) return;
+        PurchaseZoneEntered = true;
+        // A quick leave and return finds the old routine still waiting: one routine pays at a time.
+        StopCoroutine(payRoutine);
+        payRoutine = StartCoroutine(PayUnlockPayRoutine());
+    }
+
+    protected void LeaveZone() => PurchaseZoneEntered = false;
+
+    private IEnumerator PayUnlockPayRoutine()
+    {
+        while (PurchaseZoneEntered)
+        {
+            _abstractPurchasable.PayPortionOfPrice();
+            yield return payInterval;
+        }
+        payRoutine = null;
+    }
+
+    // The label steps down one portion per frame until it shows the landed price.
+    protected override void Update()
+    {
+        if (!activatedUpdater) return;
+        if (_abstractPurchasable.PurchasePrice >= lastPrintedPrice) return;
+        lastPrintedPrice = Math.Max(0, lastPrintedPrice - _abstractPurchasable.PayPortion);
+        unlockPriceLabel.SetText(lastPrintedPrice);
+    }
+}
