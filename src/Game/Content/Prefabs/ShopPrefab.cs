@@ -42,6 +42,7 @@ public static class ShopPrefab
     private static readonly Vector3 LockOpen = new(-0.75f, 1.6f, 0f);
 
     private static Material? buildingMaterial, iconLocked, iconNormal;
+    private static Mesh? backstopMesh;
 
     /// <summary>
     /// Builds the shop of <paramref name="type"/> at <paramref name="position"/>, turned by
@@ -149,6 +150,13 @@ public static class ShopPrefab
         var go = Child(scene, root, "TakeArea", TakePadPosition);
         var pad = go.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.TakePad(); r.Material = buildingMaterial; });
         var centre = Child(scene, go.Transform, "Center", Vector3.Zero);
+        // Food knocked off the belt slides on after landing: a low board at the pad's far edge stops it.
+        var board = Child(scene, go.Transform, "Backstop", new Vector3(ZoneModels.PadSize / 2 + 0.1f, 0.3f, 0f));
+        board.Layer = Layers.NameToLayer("Obstacle");
+        var boardSize = new Vector3(0.2f, 0.6f, ZoneModels.PadSize);
+        backstopMesh ??= MeshBuilder.Box(boardSize);
+        board.AddComponent<MeshRenderer>(r => { r.Mesh = backstopMesh; r.Material = buildingMaterial; });
+        board.AddComponent<BoxCollider>(b => { b.Size = boardSize; });
         return (go.AddComponent<ProducerCircleTakeArea>(a => a.center = centre.Transform), pad);
     }
 
