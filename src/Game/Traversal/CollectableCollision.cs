@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Physics;
-using FoodFling.Engine.Routines;
 using FoodFling.Engine.Rendering;
+using FoodFling.Engine.Routines;
 using FoodFling.Game.Core;
 using FoodFling.Game.Deliverers;
 
