@@ -6,13 +6,14 @@ using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.UI;
 using FoodFling.Game.Core;
+using FoodFling.Game.Traversal;
 
 namespace FoodFling.Game.Deliverers;
 
 /// <summary>
 /// The player's deliverer: walks and turns with the joystick direction through the character
-/// mover, walks while a finger is down and throws when it is lifted, and returns to land after a
-/// fall into the sea.
+/// mover, walks while a finger is down and throws when it is lifted (or lands the jetpack in flight),
+/// hangs under the jetpack while it flies, and returns to land after a fall into the sea.
 /// </summary>
 public sealed class PlayerBrain : DelivererBrain
 {
@@ -27,12 +28,16 @@ public sealed class PlayerBrain : DelivererBrain
     private readonly Action<Vector3> move;
     private readonly Action<Finger> playerHold;
     private readonly Action<Finger> playerRelease;
+    private readonly Action<JetPack> onJetPackStarted;
+    private readonly Action<JetPack> onJetPackEnded;
 
     public PlayerBrain()
     {
         move = Move;
         playerHold = PlayerHold;
         playerRelease = PlayerRelease;
+        onJetPackStarted = OnJetPackStarted;
+        onJetPackEnded = OnJetPackEnded;
     }
 
     protected override void Awake()
@@ -44,7 +49,8 @@ public sealed class PlayerBrain : DelivererBrain
 
     protected override void Start()
     {
-        var input = PlayerService.Instance?.playerInput;
+        var service = PlayerService.Instance;
+        var input = service?.playerInput;
         if (!input.IsAlive())
         {
             Log.Error("PlayerBrain: no player input in the player service");
@@ -53,6 +59,8 @@ public sealed class PlayerBrain : DelivererBrain
         input.GetJoystickDirection += move;
         input.OnFingerDown += playerHold;
         input.OnFingerUp += playerRelease;
+        service!.onJetPackActivated += onJetPackStarted;
+        service.onJetPackDisabled += onJetPackEnded;
     }
 
     /// <summary>Walks at dir × moveSpeed under gravity and turns towards dir; nothing while the mover is off.</summary>
@@ -72,11 +80,37 @@ public sealed class PlayerBrain : DelivererBrain
         if (characterMover.Enabled) SetState(MoveState.Walking);
     }
 
-    /// <summary>Lifting the finger throws (outside the production island) and stands.</summary>
+    /// <summary>
+    /// Lifting the finger lands the jetpack in flight; otherwise it throws (outside the production
+    /// island and the jetpack's take-off and landing) and stands.
+    /// </summary>
     public void PlayerRelease(Finger finger)
     {
-        if (!playerIsInProductionIsland) PlayThrow();
+        var j = PlayerService.Instance?.playerJetPack;
+        bool hasJetPack = j.IsAlive();
+        if (hasJetPack && j!.IsActive)
+        {
+            j.Descend();
+            return;
+        }
+        if (!(hasJetPack && j!.animating) && !playerIsInProductionIsland) PlayThrow();
         SetState(MoveState.Idle);
+    }
+
+    /// <summary>Hands the character to the jetpack: idle, hung under its model, mover off.</summary>
+    public void OnJetPackStarted(JetPack jetPack)
+    {
+        SetState(MoveState.Idle);
+        Transform.SetParent(jetPack.GetModelTransform(), true);
+        characterMover.Enabled = false;
+    }
+
+    /// <summary>Takes the character back from the jetpack: detached, mover on, walking if a finger is down.</summary>
+    public void OnJetPackEnded(JetPack jetPack)
+    {
+        SetState(Fingers.Pointer.IsDown ? MoveState.Walking : MoveState.Idle);
+        Transform.SetParent(null, true);
+        characterMover.Enabled = true;
     }
 
     /// <summary>Puts the character back on land at <paramref name="p"/>, with one frame of both colliders off.</summary>

@@ -4,13 +4,15 @@ using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
 using FoodFling.Game.Content.Models;
+using FoodFling.Game.Content.Prefabs;
 
 namespace FoodFling.Game.Content.Levels;
 
 /// <summary>
-/// Sky, sun, sea and islands of a level. An island is its low-poly mesh, a ground box on "Ground"
-/// over the flat grass (walkable, baked into the navigation mesh) and low invisible walls along the
-/// ground's edge that keep characters from walking off into the water.
+/// Sky, sun, sea and islands of a level. An island is its low-poly mesh and a ground box on "Ground"
+/// over the flat grass (walkable, baked into the navigation mesh). Nothing walls the islands in: a
+/// player who steps off falls into the sea's trigger and is brought back to land, and the jetpack
+/// flies over the edges freely.
 /// </summary>
 public static class LevelEnvironment
 {
@@ -33,7 +35,10 @@ public static class LevelEnvironment
         settings.Sun = sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.95f, 0.84f); l.Intensity = 0.85f; });
     }
 
-    /// <summary>The animated water surface around <paramref name="centre"/>.</summary>
+    /// <summary>
+    /// The animated water surface around <paramref name="centre"/>, the sea's trigger and flight
+    /// boundary under and around it, and the package catcher below.
+    /// </summary>
     public static void AddSea(Scene scene, Vector3 centre, float size)
     {
         seaMaterial ??= SeaMaterial();
@@ -45,6 +50,8 @@ public static class LevelEnvironment
         catcher.Transform.Position = new Vector3(centre.X, SeaLevel - 2.5f, centre.Z);
         catcher.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(size, 3f, size); });
         catcher.AddComponent<SeaPackageCatcher>();
+
+        TraversalPrefabs.AddSeaColliders(scene, centre, size);
     }
 
     /// <summary>
@@ -56,10 +63,10 @@ public static class LevelEnvironment
 
     /// <summary>
     /// As <see cref="AddIsland(Scene, string, Vector3, Vector2, int)"/>, handing out the island's root
-    /// object. Without <paramref name="walls"/> the shore is open: a level with sea colliders brings a
-    /// character who walks into the water back to the last ground it stood on.
+    /// object. The shore is open: the sea colliders bring a character who walks into the water back
+    /// to the last ground it stood on.
     /// </summary>
-    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed, out GameObject island, bool walls = true)
+    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed, out GameObject island)
     {
         islandMaterial ??= new Material("Island") { Color = Color.White };
         island = new GameObject(name, scene);
@@ -74,11 +81,6 @@ public static class LevelEnvironment
         groundObject.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         groundObject.AddComponent<BoxCollider>(b => b.Size = new Vector3(ground.X, 1f, ground.Y));
 
-        if (!walls) return ground;
-        AddWall(scene, island.Transform, new Vector3(0, 0.6f, ground.Y / 2 + 0.25f), new Vector3(ground.X + 1, 1.2f, 0.5f));
-        AddWall(scene, island.Transform, new Vector3(0, 0.6f, -ground.Y / 2 - 0.25f), new Vector3(ground.X + 1, 1.2f, 0.5f));
-        AddWall(scene, island.Transform, new Vector3(ground.X / 2 + 0.25f, 0.6f, 0), new Vector3(0.5f, 1.2f, ground.Y + 1));
-        AddWall(scene, island.Transform, new Vector3(-ground.X / 2 - 0.25f, 0.6f, 0), new Vector3(0.5f, 1.2f, ground.Y + 1));
         return ground;
     }
 
@@ -109,14 +111,6 @@ public static class LevelEnvironment
             plank.AddComponent<MeshRenderer>(r => { r.Mesh = SceneryModels.PierSection(); r.Material = propMaterial; });
         }
         return bridge;
-    }
-
-    private static void AddWall(Scene scene, Transform island, Vector3 position, Vector3 size)
-    {
-        var wall = new GameObject("Edge", scene) { Layer = Layers.NameToLayer("Env/VirtualCollider") };
-        wall.Transform.SetParent(island, false);
-        wall.Transform.LocalPosition = position;
-        wall.AddComponent<BoxCollider>(b => b.Size = size);
     }
 
     /// <summary>A static prop: a mesh standing at <paramref name="position"/>, turned by <paramref name="yaw"/>, optionally solid.</summary>

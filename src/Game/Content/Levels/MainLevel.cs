@@ -23,6 +23,8 @@ public static class MainLevel
     public static readonly Vector2 CustomerIslandSize = new(44, 30);
     public static readonly Vector3 PlayerStart = new(-21, 0, -8);
     public static readonly Vector3 WaitingAreaCentre = CustomerIslandCentre + new Vector3(0, 0, -1);
+    /// <summary>On the production island's shore facing the customer island, away from the pier.</summary>
+    public static readonly Vector3 JetpackPickup = new(6, 0.2f, -7.5f);
     public const float ShopRow = 2f;
     public const int Customers = 8;
     public const int FoodPerType = 10;
@@ -44,8 +46,8 @@ public static class MainLevel
 
         LevelEnvironment.AddSkyAndSun(scene);
         LevelEnvironment.AddSea(scene, new Vector3(0, 0, -15), 420);
-        var production = LevelEnvironment.AddIsland(scene, "ProductionIsland", Vector3.Zero, ProductionIslandSize, seed: 5, out _, walls: false);
-        var customerGround = LevelEnvironment.AddIsland(scene, "CustomerIsland", CustomerIslandCentre, CustomerIslandSize, seed: 11, out _, walls: false);
+        var production = LevelEnvironment.AddIsland(scene, "ProductionIsland", Vector3.Zero, ProductionIslandSize, seed: 5, out _);
+        var customerGround = LevelEnvironment.AddIsland(scene, "CustomerIsland", CustomerIslandCentre, CustomerIslandSize, seed: 11, out _);
         LevelEnvironment.AddBridge(scene, "Pier", new Vector3(-14, 0, -production.Y / 2 + 0.5f),
             new Vector3(-14, 0, CustomerIslandCentre.Z + customerGround.Y / 2 - 0.5f), 2.4f);
         AddScenery(scene);
@@ -77,6 +79,12 @@ public static class MainLevel
         var input = PlayerPrefab.AddInput(scene);
         var player = PlayerPrefab.Add(scene, services, input, PlayerStart, EconomyPrefab.PlayerMaxStacks);
         services.FxService.vcm = CameraPrefab.PlayerCamera(scene, player.Transform);
+        TraversalPrefabs.AddJetpack(scene, services.PlayerService, player);
+        TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
+        TraversalPrefabs.AddPickup(scene, services.PlayerService, JetpackPickup);
+        TraversalPrefabs.AddIslandTrigger(scene, "ProductionIslandTrigger", Vector3.Zero,
+            new Vector3(production.X, 6f, production.Y));
+        TraversalPrefabs.AddJetpackIndicator(scene, services.UIService, purchases.uiPurchaseCanvas.Transform);
 
         var c = CustomerIslandCentre;
         float hx = customerGround.X / 2 - 1.5f, hz = customerGround.Y / 2 - 1.5f;

@@ -46,6 +46,7 @@ public static class ServingLevel
         var input = PlayerPrefab.AddInput(scene);
         var player = PlayerPrefab.Add(scene, services, input, PlayerStart, EconomyPrefab.PlayerMaxStacks);
         services.FxService.vcm = CameraPrefab.PlayerCamera(scene, player.Transform);
+        TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
 
         CustomerPrefab.AddService(scene, waitingArea,
             [new(-19, 0, 16), new(19, 0, 16), new(-19, 0, 2), new(19, 0, 2)]);

@@ -1,0 +1,302 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Particles;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Rendering;
+using FoodFling.Engine.UI;
+using FoodFling.Game.Content.Levels;
+using FoodFling.Game.Content.Models;
+using FoodFling.Game.Core;
+using FoodFling.Game.Deliverers;
+using FoodFling.Game.Traversal;
+
+namespace FoodFling.Game.Content.Prefabs;
+
+/// <summary>
+/// Flight and sea content: the jetpack on the player's back with its flames, smoke and light; the
+/// player's sea probe and the splash; the jetpack pick-up; the sea colliders and the world's flight
+/// boundary; the production island's trigger; the HUD's jetpack indicator.
+/// Tuning: the jetpack climbs at 5 m/s to a world height of 7 (about 1.2 s from the back of a
+/// standing player), flies at 9 m/s, turns at 240°/s, rolls ±12° at 2.2 rad/s and sinks at 6 m/s.
+/// </summary>
+public static class TraversalPrefabs
+{
+    /// <summary>The jetpack's plate on the player's back, facing the way the player faces.</summary>
+    public static readonly Vector3 BackOffset = new(0f, 1.25f, -0.17f);
+    public const float FlightHeight = 7f;
+    public const float FlightSpeed = 9f;
+    public const float DirectionLerpSpeed = 4f;
+    public const float TurnSpeed = 240f;
+    public const float TakeOffDelay = 0.25f;
+    public const float AscendSpeed = 5f;
+    public const float DescendSpeed = 6f;
+    public const float TiltAngle = 12f;
+    public const float TiltSpeed = 2.2f;
+    public const float TiltLimit = 4f;
+    public const float TiltDamping = 3f;
+    public const float LightIntensity = 2.5f;
+    public const float LightFadeSpeed = 3f;
+
+    /// <summary>Radius of the pick-up's trigger, around the floating jetpack at walking height.</summary>
+    public const float PickupRadius = 0.9f;
+
+    /// <summary>Top of the sea's trigger: below standing feet on ground at 0, reached by stepping off an island.</summary>
+    public const float SeaTriggerTop = LevelEnvironment.SeaLevel - 0.2f;
+
+    /// <summary>
+    /// The jetpack, parked inactive on <paramref name="player"/>'s back, registered as the player's
+    /// jetpack: model, two flames under the nozzles, take-off smoke and a warm point light.
+    /// </summary>
+    public static JetPack AddJetpack(Scene scene, PlayerService service, PlayerBrain player)
+    {
+        var root = new GameObject("JetPack", scene);
+        root.Transform.SetParent(player.Transform, false);
+        root.Transform.LocalPosition = BackOffset;
+
+        var model = new GameObject("JetPackModel", scene);
+        model.Transform.SetParent(root.Transform, false);
+        model.AddComponent<MeshRenderer>(r => { r.Mesh = PropModels.Jetpack(); r.Material = new Material("Jetpack") { Color = Color.White }; });
+
+        var left = Flame(scene, model.Transform, "LeftFlame", -0.135f);
+        var right = Flame(scene, model.Transform, "RightFlame", 0.135f);
+        var smoke = Effect(scene, model.Transform, "TakeOffSmoke", new Vector3(0f, -0.5f, -0.17f), p =>
+        {
+            p.Duration = 0.4f;
+            p.AddBurst(0f, 28);
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = 0.4f;
+            p.StartLifetime = new FloatRange(0.6f, 1.1f);
+            p.StartSpeed = new FloatRange(1.5f, 3f);
+            p.StartSize = new FloatRange(0.35f, 0.6f);
+            p.StartColor = new Color(0.92f, 0.92f, 0.9f, 0.85f);
+            p.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
+            p.SizeOverLifeEnd = 2.2f;
+            p.Drag = 2.5f;
+            p.GravityModifier = -0.05f;
+            p.MaxParticles = 32;
+        });
+
+        var lightObject = new GameObject("JetLight", scene);
+        lightObject.Transform.SetParent(model.Transform, false);
+        lightObject.Transform.LocalPosition = new Vector3(0f, -0.6f, -0.17f);
+        var light = lightObject.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.62f, 0.25f); l.Intensity = 0f; l.Range = 6f; });
+
+        var jetPack = root.AddComponent<JetPack>(j =>
+        {
+            j.moveSpeed = FlightSpeed;
+            j.moveDirLerpSpeed = DirectionLerpSpeed;
+            j.turnSpeed = TurnSpeed;
+            j.startSmokeDelay = TakeOffDelay;
+            j.ascendSpeed = AscendSpeed;
+            j.descendSpeed = DescendSpeed;
+            j.maximumHeight = FlightHeight;
+            j.tiltAngle = TiltAngle;
+            j.tiltSpeed = TiltSpeed;
+            j.tiltLimit = TiltLimit;
+            j.tiltDamping = TiltDamping;
+            j.maxLightIntensity = LightIntensity;
+            j.lightIntensitySpeed = LightFadeSpeed;
+            j.pointLight = light;
+            j.jetpack_leftVfx = left;
+            j.jetpack_rightVfx = right;
+            j.jetpack_startSmoke = smoke;
+            j.jetpackModel = model.Transform;
+        });
+        root.SetActive(false);
+        service.playerJetPack = jetPack;
+        return jetPack;
+    }
+
+    /// <summary>
+    /// The player's sea probe: a small trigger at the feet on its own kinematic body (so only sea
+    /// touches reach it), with the splash effect that plays where the player hits the water.
+    /// </summary>
+    public static PlayerSeaInteraction AddSeaInteraction(Scene scene, PlayerService service, PlayerBrain player)
+    {
+        var splash = Effect(scene, null, "Splash", Vector3.Zero, p =>
+        {
+            p.Transform.Rotation = Engine.Mathematics.MathUtil.Euler(-90f, 0f, 0f); // emits up
+            p.Duration = 0.3f;
+            p.AddBurst(0f, 40);
+            p.ConeAngle = 35f;
+            p.ShapeRadius = 0.5f;
+            p.StartLifetime = new FloatRange(0.6f, 1f);
+            p.StartSpeed = new FloatRange(3f, 6f);
+            p.StartSize = new FloatRange(0.12f, 0.28f);
+            p.StartColor = Color.White;
+            p.StartColorAlt = new Color(0.7f, 0.9f, 1f);
+            p.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
+            p.GravityModifier = 1.2f;
+            p.MaxParticles = 48;
+        });
+
+        var probe = new GameObject("SeaProbe", scene) { Layer = Layers.NameToLayer("Player") };
+        probe.Transform.SetParent(player.Transform, false);
+        probe.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.25f; c.Center = new Vector3(0f, 0.3f, 0f); });
+        probe.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        var sea = probe.AddComponent<PlayerSeaInteraction>(s => s.splash = splash);
+        service.playerSeaInteraction = sea;
+        return sea;
+    }
+
+    /// <summary>The jetpack pick-up floating at <paramref name="position"/>, ready at once, registered as the player's.</summary>
+    public static CollectableCollision AddPickup(Scene scene, PlayerService service, Vector3 position)
+    {
+        var pickup = new GameObject("JetPackPickup", scene);
+        pickup.Transform.Position = position;
+        pickup.AddComponent<MeshRenderer>(r => { r.Mesh = PropModels.JetpackPickup(); r.Material = new Material("JetpackPickup") { Color = Color.White }; });
+        var trigger = pickup.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = PickupRadius;
+            c.Center = new Vector3(0f, PropModels.PickupJetpackHeight, 0f);
+        });
+
+        var barObject = new GameObject("PickupBar", scene);
+        barObject.Transform.SetParent(pickup.Transform, false);
+        var bar = barObject.AddComponent<WorldProgressBar>(b =>
+        {
+            b.Offset = Vector3.Zero;
+            b.FillColor = Palette.Glow;
+            b.Size = new Vector2(110, 16);
+        });
+
+        var sparkle = Effect(scene, pickup.Transform, "Sparkle", new Vector3(0f, PropModels.PickupJetpackHeight, 0f), p =>
+        {
+            p.Looping = true;
+            p.Duration = 1f;
+            p.RateOverTime = 14f;
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = 0.7f;
+            p.StartLifetime = new FloatRange(0.5f, 0.9f);
+            p.StartSpeed = new FloatRange(0.1f, 0.4f);
+            p.StartSize = new FloatRange(0.05f, 0.12f);
+            p.StartColor = Palette.Glow;
+            p.StartColorAlt = Color.White;
+            p.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
+            p.GravityModifier = -0.15f;
+            p.MaxParticles = 24;
+        });
+
+        var bobbing = pickup.AddComponent<CollectableBobbing>(b =>
+        {
+            b.rotationSpeed = 90f;
+            b.bobbingSpeed = 2.5f;
+            b.bobbingHeight = 0.15f;
+        });
+        var collectable = pickup.AddComponent<CollectableCollision>(c =>
+        {
+            c.col = trigger;
+            c.progressBar = bar;
+            c.progressBarOffset = new Vector3(0f, 2f, 0f);
+            c.collectableBobbing = bobbing;
+        });
+        bobbing.colllectableCollision = collectable;
+        pickup.AddComponent<PickupSparkle>(s => { s.collectable = collectable; s.sparkle = sparkle; });
+        service.jetPackCollectable = collectable;
+        return collectable;
+    }
+
+    /// <summary>
+    /// The sea's trigger under the whole water surface of <paramref name="size"/> around
+    /// <paramref name="centre"/> (on "Env/Sea", below ground level so only stepping off an island
+    /// reaches it), and a ring of virtual colliders along the sea's edge that flight cannot cross.
+    /// </summary>
+    public static void AddSeaColliders(Scene scene, Vector3 centre, float size)
+    {
+        const float depth = 3f;
+        var sea = new GameObject("SeaSurface", scene) { Layer = Layers.NameToLayer("Env/Sea") };
+        sea.Transform.Position = new Vector3(centre.X, SeaTriggerTop - depth / 2f, centre.Z);
+        sea.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(size, depth, size); });
+        sea.AddComponent<SeaSurface>();
+
+        const float thickness = 4f, height = 60f;
+        float half = size / 2f - thickness;
+        FlightBoundary(scene, centre + new Vector3(0f, 0f, half), new Vector3(size, height, thickness));
+        FlightBoundary(scene, centre + new Vector3(0f, 0f, -half), new Vector3(size, height, thickness));
+        FlightBoundary(scene, centre + new Vector3(half, 0f, 0f), new Vector3(thickness, height, size));
+        FlightBoundary(scene, centre + new Vector3(-half, 0f, 0f), new Vector3(thickness, height, size));
+    }
+
+    /// <summary>The production island's trigger volume: a box of <paramref name="size"/> standing on the ground at <paramref name="centre"/>.</summary>
+    public static PlayerIslandTrigger AddIslandTrigger(Scene scene, string name, Vector3 centre, Vector3 size)
+    {
+        var volume = new GameObject(name, scene) { Layer = Layers.NameToLayer("Trigger") };
+        volume.Transform.Position = centre + new Vector3(0f, size.Y / 2f, 0f);
+        volume.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; });
+        return volume.AddComponent<PlayerIslandTrigger>();
+    }
+
+    /// <summary>
+    /// The HUD's jetpack indicator on <paramref name="canvas"/>: a round badge with a jetpack-red
+    /// disc and the label "JETPACK", inactive until the UI service shows it.
+    /// </summary>
+    public static GameObject AddJetpackIndicator(Scene scene, UIService ui, Transform canvas)
+    {
+        var badge = new GameObject("JetpackIndicator", scene);
+        badge.Transform.SetParent(canvas, false);
+        badge.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0f, 1f);
+            r.Pivot = new Vector2(0f, 1f);
+            r.SizeDelta = new Vector2(112, 112);
+            r.AnchoredPosition = new Vector2(28, -28);
+        });
+        badge.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.1f, 0.16f, 0.72f); i.Sprite = "circle"; i.RaycastTarget = false; });
+
+        var icon = new GameObject("Icon", scene);
+        icon.Transform.SetParent(badge.Transform, false);
+        icon.AddComponent<RectTransform>(r => r.Stretch(22));
+        icon.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.Sprite = "circle"; i.RaycastTarget = false; });
+
+        var label = new GameObject("Label", scene);
+        label.Transform.SetParent(badge.Transform, false);
+        label.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = new Vector2(0f, 0f);
+            r.AnchorMax = new Vector2(1f, 0f);
+            r.Pivot = new Vector2(0.5f, 1f);
+            r.SizeDelta = new Vector2(40, 30);
+            r.AnchoredPosition = new Vector2(0, -4);
+        });
+        label.AddComponent<Text>(t => { t.Value = "JETPACK"; t.FontSize = 22; t.Color = Color.White; });
+
+        badge.SetActive(false);
+        ui.jetpackIndicatorObject = badge;
+        return badge;
+    }
+
+    private static void FlightBoundary(Scene scene, Vector3 position, Vector3 size)
+    {
+        var wall = new GameObject("FlightBoundary", scene) { Layer = Layers.NameToLayer("Env/VirtualCollider") };
+        wall.Transform.Position = position + new Vector3(0f, size.Y / 2f - 10f, 0f);
+        wall.AddComponent<BoxCollider>(b => b.Size = size);
+    }
+
+    private static ParticleSystem Flame(Scene scene, Transform model, string name, float x) =>
+        Effect(scene, model, name, new Vector3(x, -0.51f, -0.17f), p =>
+        {
+            p.Transform.LocalRotation = Engine.Mathematics.MathUtil.Euler(90f, 0f, 0f); // nozzles point down
+            p.Looping = true;
+            p.Duration = 1f;
+            p.RateOverTime = 45f;
+            p.ConeAngle = 10f;
+            p.ShapeRadius = 0.04f;
+            p.StartLifetime = new FloatRange(0.18f, 0.3f);
+            p.StartSpeed = new FloatRange(3.5f, 5f);
+            p.StartSize = new FloatRange(0.12f, 0.2f);
+            p.StartColor = new Color(1f, 0.9f, 0.45f);
+            p.StartColorAlt = new Color(1f, 0.55f, 0.15f);
+            p.ColorOverLifeEnd = new Color(0.9f, 0.25f, 0.1f, 0f);
+            p.SizeOverLifeEnd = 0.3f;
+            p.MaxParticles = 24;
+        });
+
+    private static ParticleSystem Effect(Scene scene, Transform? parent, string name, Vector3 localPosition, Action<ParticleSystem> configure)
+    {
+        var go = new GameObject(name, scene);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go.AddComponent(configure);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Rendering;
+using FoodFling.Engine.Routines;
+using FoodFling.Game.Core;
+using FoodFling.Game.Deliverers;
+
+namespace FoodFling.Game.Traversal;
+
+/// <summary>
+/// The jetpack pick-up: the player walking into it starts the jetpack. Respawned after each
+/// landing, it stays still with its collider off while a world progress bar fills (about 3.6 s).
+/// </summary>
+public sealed class CollectableCollision : Behaviour
+{
+    // 1 / 0.28 ≈ 3.6 s to fill the bar.
+    private const float FillRate = 0.28f;
+
+    public Collider col = null!;
+    public WorldProgressBar progressBar = null!;
+    public Vector3 progressBarOffset;
+    public bool readyToUse;
+    public CollectableBobbing collectableBobbing = null!;
+
+    private Coroutine? readyRoutine;
+
+    protected override void Awake()
+    {
+        progressBar.Transform.SetParent(null, true);
+        progressBar.GameObject.SetActive(false);
+        collectableBobbing.Activate(Transform.Position);
+        readyToUse = true;
+    }
+
+    protected override void Update()
+    {
+        if (!readyToUse) progressBar.Transform.Position = Transform.Position + progressBarOffset;
+    }
+
+    /// <summary>Places the pick-up at <paramref name="pos"/>, shown but not ready until its bar has filled.</summary>
+    public void RespawnAtPosition(Vector3 pos)
+    {
+        col.Enabled = false;
+        Transform.Position = pos;
+        GameObject.SetActive(true);
+        if (readyRoutine is not null) StopCoroutine(readyRoutine);
+        readyRoutine = StartCoroutine(GetReadyRoutine());
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GetComponent<PlayerBrain>() is null) return;
+        GameObject.SetActive(false);
+        var jetPack = PlayerService.Instance?.playerJetPack;
+        if (jetPack.IsAlive()) jetPack.Ascend();
+    }
+
+    private IEnumerator GetReadyRoutine()
+    {
+        readyToUse = false;
+        progressBar.Transform.Position = Transform.Position + progressBarOffset;
+        yield return null;
+        progressBar.Value = 0f;
+        progressBar.GameObject.SetActive(true);
+        float t = 0f;
+        do
+        {
+            t += Time.DeltaTime * FillRate;
+            progressBar.Value = Math.Clamp(t, 0f, 1f);
+            yield return null;
+        } while (t <= 1f);
+        progressBar.GameObject.SetActive(false);
+        collectableBobbing.Activate(Transform.Position);
+        yield return null;
+        readyToUse = true;
+        col.Enabled = true;
+        readyRoutine = null;
+    }
+}
