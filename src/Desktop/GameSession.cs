@@ -33,8 +33,21 @@ internal sealed class GameSession : IDisposable
     private readonly PackageCensus census = new();
     private readonly int salesAtStart = PlayerBank.SalesCredited;
 
-    /// <summary>Feeds the autoplay bot's input (when asked for) before each step.</summary>
-    public void BeforeStep(GameHost host, float dt) => bot?.Drive(host, dt);
+    private int flights, seaReturns;
+    private bool wasFlying, wasReturning;
+
+    /// <summary>Feeds the autoplay bot's input (when asked for) before each step, and counts flights and sea returns.</summary>
+    public void BeforeStep(GameHost host, float dt)
+    {
+        bot?.Drive(host, dt);
+        var player = Game.Core.PlayerService.Instance;
+        bool flying = player?.playerJetPack is { IsActive: true };
+        bool returning = player?.playerSeaInteraction is { IsReturning: true };
+        if (wasFlying && !flying) flights++;
+        if (returning && !wasReturning) seaReturns++;
+        wasFlying = flying;
+        wasReturning = returning;
+    }
 
     /// <summary>The game's counters for the run report.</summary>
     public IReadOnlyDictionary<string, object> Counters() => new Dictionary<string, object>
@@ -42,6 +55,8 @@ internal sealed class GameSession : IDisposable
         ["sales"] = PlayerBank.SalesCredited - salesAtStart,
         ["money"] = PlayerBank.GetCurrentMoney(),
         ["packagesLost"] = census.CountLost(Host),
+        ["flights"] = flights,
+        ["seaReturns"] = seaReturns,
     };
 
     /// <summary>The scene a run starts with: the start-up scene, or a development scene by name.</summary>
