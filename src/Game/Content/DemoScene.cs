@@ -41,8 +41,8 @@ public static class DemoScene
         water.SetFloat(ShaderProperty.Shine, 0.5f);
 
         Place("Sea", MeshBuilder.Plane(240, 240, 48, 48), water, new Vector3(0, -0.25f, 0));
-        Place("Beach", MeshBuilder.Cylinder(12.5f, 12.8f, 0.6f, 32), sand, new Vector3(0, -0.4f, 0));
-        Place("Island", MeshBuilder.Cylinder(11.5f, 12f, 0.6f, 32), grass, new Vector3(0, -0.3f, 0));
+        Static(Place("Beach", MeshBuilder.Cylinder(12.5f, 12.8f, 0.6f, 32), sand, new Vector3(0, -0.4f, 0)));
+        Static(Place("Island", MeshBuilder.Cylinder(11.5f, 12f, 0.6f, 32), grass, new Vector3(0, -0.3f, 0)));
 
         var crateMaterial = new Material("Crate") { Color = Crate };
         crateMaterial.SetFloat(ShaderProperty.Shine, 0.4f);
@@ -69,6 +69,7 @@ public static class DemoScene
             var c = Place("Crate" + i, box, crateMaterial, new Vector3(-9f + i % 19, 0.25f, -9f + i / 19 % 19));
             c.Transform.LocalScale = new Vector3(0.45f);
             Tint(c, Color.FromRgb((byte)(80 + i * 37 % 170), (byte)(90 + i * 53 % 150), (byte)(100 + i * 71 % 140)));
+            Static(c);
             if (i % (extraCrates / 18 + 1) == 0) c.AddComponent<WorldLabel>(l => { l.SetText(c.Name); l.Offset = new Vector3(0, 0.6f, 0); l.FontSize = 16f; });
         }
 
@@ -150,6 +151,8 @@ public static class DemoScene
         go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
         return go;
     }
+
+    private static void Static(GameObject go) => go.GetComponent<MeshRenderer>()!.IsStatic = true;
 
     private static void Tint(GameObject go, Color color)
     {
