@@ -19,7 +19,7 @@ public static class Program
     internal static int Run(GameOptions options)
     {
         using var host = new GameHost();
-        var scene = DemoScene.Create(options.StressCrates);
+        var scene = options.Showcase ? ShowcaseScene.Create() : DemoScene.Create(options.StressCrates);
         if (options.Headless)
         {
             var report = new RunReport();

@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly OverlayRenderer overlay;
     private readonly Raylib_cs.Material unlit;
+    private readonly Texture2D particleTexture;
     private readonly EngineMesh blob = MeshBuilder.Disc(1f, 24, new EngineColor(0, 0, 0, 0.5f), new EngineColor(0, 0, 0, 0));
     private readonly EngineMesh quad = MeshBuilder.Plane(1f, 1f);
     private readonly EngineMesh disc = MeshBuilder.Disc(0.5f, 20);
@@ -45,6 +46,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         overlay = new OverlayRenderer(text);
         unlit = LoadMaterialDefault();
+        // A round spot with a soft rim: particle quads read as drops, puffs and sparks, not squares.
+        var spot = GenImageGradientRadial(64, 64, 0.55f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        particleTexture = LoadTextureFromImage(spot);
+        UnloadImage(spot);
+        SetTextureFilter(particleTexture, TextureFilter.Bilinear);
     }
 
     /// <summary>Draw calls issued last frame (meshes, shadows, billboards, particle batches).</summary>
@@ -267,7 +273,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    // Particle quads go through the immediate-mode batch (unlit, one draw for a run of them).
+    // Particle quads go through the immediate-mode batch: unlit, a soft round spot, one draw for a run of them.
     private void DrawParticleQuad(ParticleSystem system, int index)
     {
         ref readonly var p = ref system.Particles[index];
@@ -280,7 +286,7 @@ internal sealed class SceneRenderer : IDisposable
         var color = system.Material is { } m ? (p.Color * m.Color).ToRl() : p.Color.ToRl();
         if (!quadsPending)
         {
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.SetTexture(particleTexture.Id);
             quadsPending = true;
         }
         Rlgl.CheckRenderBatchLimit(4);
@@ -330,6 +336,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         lit.Dispose();
+        UnloadTexture(particleTexture);
         UnloadMaterial(unlit);
     }
 }
