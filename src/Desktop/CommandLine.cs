@@ -30,6 +30,7 @@ internal static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person would make" };
         var headless = new Option<bool>("--headless") { Description = "No window: run the scene with a fixed step" };
         var hidden = new Option<bool>("--hidden") { Description = "Open the window hidden (tests)", Hidden = true };
+        var showcase = new Option<bool>("--showcase") { Description = "Open the character showcase (every look, every clip, the effects)" };
         var stress = new Option<int>("--stress") { Description = "Extra labelled crates in the demo scene (measurements)", Hidden = true };
 
         Range(level, 1, int.MaxValue);
@@ -48,7 +49,7 @@ internal static class CommandLine
         });
 
         var root = new RootCommand("FoodFling: carry food, fling it to customers, grow your business.");
-        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, frames, screenshot, report, autoplay, headless, hidden, stress })
+        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, frames, screenshot, report, autoplay, headless, showcase, hidden, stress })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -91,6 +92,7 @@ internal static class CommandLine
             Report = result.GetValue(report),
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
+            Showcase = result.GetValue(showcase),
             Hidden = result.GetValue(hidden),
             StressCrates = Math.Clamp(result.GetValue(stress), 0, 5000),
         };

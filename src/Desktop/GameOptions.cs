@@ -17,6 +17,8 @@ internal sealed record GameOptions
     public string? Report { get; init; }
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Run the character showcase instead of the game.</summary>
+    public bool Showcase { get; init; }
     /// <summary>Open the window hidden (tests).</summary>
     public bool Hidden { get; init; }
     /// <summary>Extra crates in the demo scene (frame-time measurements).</summary>

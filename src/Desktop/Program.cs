@@ -20,8 +20,12 @@ public static class Program
     {
         using var session = new GameSession(options);
         var host = session.Host;
-        var scene = options.StressCrates > 0 ? DemoScene.Create(options.StressCrates) : host.BuildList.Get(session.StartScene);
-        int sceneIndex = options.StressCrates > 0 ? -1 : session.StartScene;
+        // Development scenes load directly; otherwise the build list starts with its start-up scene.
+        bool development = options.Showcase || options.StressCrates > 0;
+        var scene = options.Showcase ? ShowcaseScene.Create()
+            : options.StressCrates > 0 ? DemoScene.Create(options.StressCrates)
+            : host.BuildList.Get(session.StartScene);
+        int sceneIndex = development ? -1 : session.StartScene;
         if (options.Headless)
         {
             var report = new RunReport();

@@ -15,6 +15,7 @@ internal sealed class RunReport
     private double[] frameMs = new double[4096];
     private int steadyFrames;
     private long steadyStartBytes;
+    private long lastBytes;
     private long lastTick;
 
     public int Frames { get; private set; }
@@ -24,7 +25,9 @@ internal sealed class RunReport
     public void FrameDone(float delta)
     {
         long now = Stopwatch.GetTimestamp();
-        if (Frames == WarmUpFrames) steadyStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        // Read at the frame's end, so the report's own work afterwards is not counted.
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames == WarmUpFrames) steadyStartBytes = lastBytes;
         if (Frames > WarmUpFrames)
         {
             if (steadyFrames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
@@ -39,7 +42,7 @@ internal sealed class RunReport
     public double P95FrameMs => Percentile(0.95);
 
     public double AllocatedBytesPerFrame =>
-        steadyFrames == 0 ? 0 : (double)(GC.GetAllocatedBytesForCurrentThread() - steadyStartBytes) / steadyFrames;
+        steadyFrames == 0 ? 0 : (double)(lastBytes - steadyStartBytes) / steadyFrames;
 
     private double Percentile(double q)
     {

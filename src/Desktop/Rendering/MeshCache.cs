@@ -6,33 +6,79 @@ namespace FoodFling.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine meshes, keyed by reference and uploaded again only when the mesh's version
-/// changes. Game-space data is converted here: z negated and each triangle reversed.
+/// changes; each gets a small slot number for sorting draws. Game-space data is converted here: z
+/// negated and each triangle reversed. Meshes not drawn for a while are unloaded by <see cref="Sweep"/>.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, int> slots = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> entries = new();
+    private readonly Stack<int> free = new();
+    private readonly List<EngineMesh> stale = new();
+    private int frame;
 
     private struct Entry
     {
         public Mesh Gpu;
         public int Version;
+        public int LastUsed;
     }
 
-    /// <summary>The uploaded mesh; false for an empty one.</summary>
+    /// <summary>Uploaded meshes.</summary>
+    public int Count => slots.Count;
+
+    /// <summary>The slot of <paramref name="mesh"/>, uploading it first when needed; false for an empty mesh.</summary>
+    public bool TryGet(EngineMesh mesh, out int slot)
+    {
+        if (!slots.TryGetValue(mesh, out slot))
+        {
+            slot = free.Count > 0 ? free.Pop() : entries.Count;
+            if (slot == entries.Count) entries.Add(default);
+            slots[mesh] = slot;
+            entries[slot] = new Entry { Gpu = Upload(mesh), Version = mesh.Version, LastUsed = frame };
+        }
+        var e = entries[slot];
+        if (e.Version != mesh.Version)
+        {
+            if (e.Gpu.VertexCount > 0) UnloadMesh(e.Gpu);
+            e.Gpu = Upload(mesh);
+            e.Version = mesh.Version;
+        }
+        e.LastUsed = frame;
+        entries[slot] = e;
+        return e.Gpu.VertexCount > 0;
+    }
+
+    /// <summary>The GPU mesh in <paramref name="slot"/>.</summary>
+    public Mesh this[int slot] => entries[slot].Gpu;
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>; false for an empty mesh.</summary>
     public bool TryGet(EngineMesh mesh, out Mesh gpu)
     {
-        if (entries.TryGetValue(mesh, out var e) && e.Version == mesh.Version)
-        {
-            gpu = e.Gpu;
-            return gpu.VertexCount > 0;
-        }
-        if (entries.ContainsKey(mesh) && e.Gpu.VertexCount > 0) UnloadMesh(e.Gpu);
-        gpu = Upload(mesh);
-        entries[mesh] = new Entry { Gpu = gpu, Version = mesh.Version };
-        return gpu.VertexCount > 0;
+        bool ok = TryGet(mesh, out int slot);
+        gpu = entries[slot].Gpu;
+        return ok;
     }
 
-    public int Count => entries.Count;
+    /// <summary>Ends a frame; every few seconds unloads meshes not drawn in the last <paramref name="unusedFrames"/> frames.</summary>
+    public void Sweep(int unusedFrames = 600)
+    {
+        frame++;
+        if (frame % 300 != 0) return;
+        foreach (var (mesh, slot) in slots)
+            if (frame - entries[slot].LastUsed > unusedFrames) stale.Add(mesh);
+        for (int i = 0; i < stale.Count; i++) Release(stale[i]);
+        stale.Clear();
+    }
+
+    /// <summary>Unloads the GPU copy of <paramref name="mesh"/> now (a replaced static batch).</summary>
+    public void Release(EngineMesh mesh)
+    {
+        if (!slots.Remove(mesh, out int slot)) return;
+        if (entries[slot].Gpu.VertexCount > 0) UnloadMesh(entries[slot].Gpu);
+        entries[slot] = default;
+        free.Push(slot);
+    }
 
     private static unsafe Mesh Upload(EngineMesh source)
     {
@@ -71,8 +117,9 @@ internal sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values)
-            if (e.Gpu.VertexCount > 0) UnloadMesh(e.Gpu);
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Gpu.VertexCount > 0) UnloadMesh(entries[i].Gpu);
         entries.Clear();
+        slots.Clear();
     }
 }

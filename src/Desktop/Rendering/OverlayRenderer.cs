@@ -15,7 +15,8 @@ namespace FoodFling.Desktop.Rendering;
 
 /// <summary>
 /// The 2D pass: world labels and progress bars (projected by the engine camera), every canvas in
-/// draw order with its elements in sibling order, the joysticks, then the debug overlay.
+/// draw order with its elements in sibling order, the joysticks, then the debug overlay. Named
+/// sprites: "circle", "coin" (gold, times the image colour) and "lock" (a padlock glyph).
 /// </summary>
 internal sealed class OverlayRenderer
 {
@@ -96,6 +97,8 @@ internal sealed class OverlayRenderer
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         var center = rect.Center;
         float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        if (image.Sprite == "coin") { DrawCoin(center, radius, color); return; }
+        if (image.Sprite == "lock") { DrawLock(center, radius, color); return; }
         if (image.RingThickness > 0f || image.FillMethod == ImageFillMethod.Radial360 || image.Sprite == "circle")
         {
             image.RadialArc(out float start, out float end);
@@ -111,6 +114,40 @@ internal sealed class OverlayRenderer
         float corner = image.CornerRadius * scale;
         if (corner <= 0.5f) DrawRectangleRec(r, color);
         else DrawRectangleRounded(r, Math.Clamp(2f * corner / MathF.Min(r.Width, r.Height), 0f, 1f), 8, color);
+    }
+
+    private static readonly Color CoinRim = new(196, 128, 22, 255);
+    private static readonly Color CoinFace = new(250, 192, 40, 255);
+    private static readonly Color CoinEmboss = new(222, 158, 30, 255);
+    private static readonly Color CoinShine = new(255, 236, 150, 255);
+
+    private static Color Mul(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
+    /// <summary>A gold coin: darker rim, the face, an embossed inner ring and a highlight, times the image colour.</summary>
+    private static void DrawCoin(Vector2 c, float r, Color tint)
+    {
+        DrawCircleV(c, r, Mul(CoinRim, tint));
+        DrawCircleV(c, r * 0.84f, Mul(CoinFace, tint));
+        DrawRing(c, r * 0.56f, r * 0.66f, 0, 360, 40, Mul(CoinEmboss, tint));
+        DrawRing(c, r * 0.68f, r * 0.78f, 200, 250, 16, Mul(CoinShine, tint));
+        DrawCircleV(c + new Vector2(-r * 0.22f, -r * 0.24f), r * 0.16f, Mul(CoinShine, tint));
+    }
+
+    /// <summary>A padlock: shackle arc over a rounded body with a keyhole, in the image colour.</summary>
+    private static void DrawLock(Vector2 c, float r, Color color)
+    {
+        float bodyW = r * 1.5f, bodyH = r * 1.1f, top = c.Y - r * 0.2f;
+        var shackleCentre = new Vector2(c.X, top);
+        DrawRing(shackleCentre, r * 0.38f, r * 0.58f, 180, 360, 24, color);
+        DrawRectangleRec(new Rectangle(c.X - r * 0.58f, top - 1f, r * 0.2f, r * 0.2f), color);
+        DrawRectangleRec(new Rectangle(c.X + r * 0.38f, top - 1f, r * 0.2f, r * 0.2f), color);
+        var body = new Rectangle(c.X - bodyW / 2, top + r * 0.12f, bodyW, bodyH);
+        DrawRectangleRounded(body, 0.3f, 6, color);
+        var hole = new Color((byte)(color.R / 4), (byte)(color.G / 4), (byte)(color.B / 4), color.A);
+        float holeY = body.Y + bodyH * 0.42f;
+        DrawCircleV(new Vector2(c.X, holeY), r * 0.16f, hole);
+        DrawRectangleRec(new Rectangle(c.X - r * 0.06f, holeY, r * 0.12f, r * 0.34f), hole);
     }
 
     private void DrawText(Text label, float scale)

@@ -125,9 +125,9 @@ public sealed class ParticleSystem : Behaviour
         random = new Random(Seed);
     }
 
-    protected override void OnEnable() => GameObject.Scene?.GetSystem<SkinnedRenderRegistry>().ParticleSystems.Add(this);
+    protected override void OnEnable() => RenderRegistry.For(GameObject)?.ParticleSystems.Add(this);
 
-    protected override void OnDisable() => GameObject.Scene?.FindSystem<SkinnedRenderRegistry>()?.ParticleSystems.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Find(GameObject)?.ParticleSystems.Remove(this);
 
     protected override void Start()
     {

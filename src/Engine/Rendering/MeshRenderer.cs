@@ -17,12 +17,32 @@ public sealed class MeshRenderer : Behaviour
     public static readonly int LockedPropertyId = ShaderProperty.ToId(LockedProperty);
 
     private readonly MaterialPropertyBlock block = new();
+    private RenderRegistry? registry;
+    private bool isStatic;
 
     /// <summary>The geometry, in the object's local space; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
     /// <summary>The shared material; null draws with a white lit default.</summary>
     public Material? Material { get; set; }
+
+    /// <summary>
+    /// Scenery that never moves: an opaque static renderer is merged with the others of its scene
+    /// into few meshes (<see cref="StaticBatch"/>). Moving, re-colouring or swapping the mesh of a
+    /// static renderer still shows, at the price of a rebuild of the batch.
+    /// </summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            var current = registry;
+            Unregister();
+            isStatic = value;
+            if (current is not null) Register(current);
+        }
+    }
 
     /// <summary>Draw a soft blob shadow under this object.</summary>
     public bool CastsBlobShadow { get; set; }
@@ -63,7 +83,25 @@ public sealed class MeshRenderer : Behaviour
         ? (block.TryGetFloat(LockedPropertyId, out var f) ? f : 0f)
         : block.ResolveFloat(LockedPropertyId, Material), 0f, 1f);
 
-    protected override void OnEnable() => RenderRegistry.For(GameObject)?.Meshes.Add(this);
+    protected override void OnEnable()
+    {
+        if (RenderRegistry.For(GameObject) is { } r) Register(r);
+    }
 
-    protected override void OnDisable() => RenderRegistry.For(GameObject)?.Meshes.Remove(this);
+    protected override void OnDisable() => Unregister();
+
+    private void Register(RenderRegistry r)
+    {
+        registry = r;
+        if (isStatic) r.Statics.Add(this);
+        else r.Meshes.Add(this);
+    }
+
+    private void Unregister()
+    {
+        if (registry is null) return;
+        if (isStatic) registry.Statics.Remove(this);
+        else registry.Meshes.Remove(this);
+        registry = null;
+    }
 }

@@ -11,7 +11,7 @@ namespace FoodFling.Engine.Rendering;
 /// </summary>
 /// <remarks>
 /// Renderer contract: after the frame's animation and late callbacks, for every enabled renderer in
-/// <see cref="SkinnedRenderRegistry.Renderers"/>, draw piece i (0 ≤ i &lt; <see cref="PartCount"/>)
+/// <see cref="RenderRegistry.SkinnedMeshes"/>, draw piece i (0 ≤ i &lt; <see cref="PartCount"/>)
 /// with <see cref="GetPart"/>: its mesh, its material (the piece's own, else
 /// <see cref="SharedMaterial"/>, else a white lit default) tinted by <see cref="PropertyBlock"/>'s
 /// "_Color", at the returned local-to-world matrix (game space, row-vector convention). A piece whose
@@ -106,7 +106,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
         return null;
     }
 
-    protected override void OnEnable() => GameObject.Scene?.GetSystem<SkinnedRenderRegistry>().Renderers.Add(this);
+    protected override void OnEnable() => RenderRegistry.For(GameObject)?.SkinnedMeshes.Add(this);
 
-    protected override void OnDisable() => GameObject.Scene?.FindSystem<SkinnedRenderRegistry>()?.Renderers.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Find(GameObject)?.SkinnedMeshes.Remove(this);
 }

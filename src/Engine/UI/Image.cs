@@ -8,7 +8,7 @@ namespace FoodFling.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
-    /// <summary>Name of a sprite the renderer knows (e.g. "circle", "arrow"); null: a solid shape.</summary>
+    /// <summary>Name of a sprite the renderer knows ("circle"; "coin": a gold coin in its own colours, times <see cref="Graphic.Color"/>; "lock": a padlock glyph); null: a solid shape.</summary>
     public string? Sprite { get; set; }
 
     /// <summary>Corner radius in canvas units (0 square; half the short side makes a pill or circle).</summary>

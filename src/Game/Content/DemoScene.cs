@@ -41,12 +41,12 @@ public static class DemoScene
         water.SetFloat(ShaderProperty.Shine, 0.5f);
 
         Place("Sea", MeshBuilder.Plane(240, 240, 48, 48), water, new Vector3(0, -0.25f, 0));
-        Place("Beach", MeshBuilder.Cylinder(12.5f, 12.8f, 0.6f, 32), sand, new Vector3(0, -0.4f, 0));
-        Place("Island", MeshBuilder.Cylinder(11.5f, 12f, 0.6f, 32), grass, new Vector3(0, -0.3f, 0));
+        Static(Place("Beach", MeshBuilder.Cylinder(12.5f, 12.8f, 0.6f, 32), sand, new Vector3(0, -0.4f, 0)));
+        Static(Place("Island", MeshBuilder.Cylinder(11.5f, 12f, 0.6f, 32), grass, new Vector3(0, -0.3f, 0)));
 
         var crateMaterial = new Material("Crate") { Color = Crate };
         crateMaterial.SetFloat(ShaderProperty.Shine, 0.4f);
-        var box = MeshBuilder.RoundedBox(Vector3.One, 0.08f);
+        var box = MeshBuilder.RoundedBox(Vector3.One, 0.08f, 1, MeshShading.Smooth);
         var red = Place("RedCrate", box, crateMaterial, new Vector3(4f, 0.75f, 3f));
         red.Transform.LocalScale = new Vector3(1.5f);
         red.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
@@ -69,6 +69,7 @@ public static class DemoScene
             var c = Place("Crate" + i, box, crateMaterial, new Vector3(-9f + i % 19, 0.25f, -9f + i / 19 % 19));
             c.Transform.LocalScale = new Vector3(0.45f);
             Tint(c, Color.FromRgb((byte)(80 + i * 37 % 170), (byte)(90 + i * 53 % 150), (byte)(100 + i * 71 % 140)));
+            Static(c);
             if (i % (extraCrates / 18 + 1) == 0) c.AddComponent<WorldLabel>(l => { l.SetText(c.Name); l.Offset = new Vector3(0, 0.6f, 0); l.FontSize = 16f; });
         }
 
@@ -123,6 +124,19 @@ public static class DemoScene
         title.AddComponent<RectTransform>(r => r.Stretch(10));
         title.AddComponent<Text>(t => { t.Value = "FoodFling demo"; t.FontSize = 30f; t.Alignment = TextAnchor.MiddleLeft; t.Color = Color.FromRgb(255, 210, 90); });
 
+        var money = Child(canvas, "Money");
+        money.AddComponent<RectTransform>(r => { r.SetAnchor(new Vector2(1, 1), new Vector2(190, 56)); r.AnchoredPosition = new Vector2(-16, -16); });
+        money.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.1f, 0.14f, 0.75f); i.CornerRadius = 14f; });
+        var coin = Child(money.Transform, "Coin");
+        coin.AddComponent<RectTransform>(r => { r.SetAnchor(new Vector2(0, 0.5f), new Vector2(44, 44)); r.AnchoredPosition = new Vector2(8, 0); });
+        coin.AddComponent<Image>(i => i.Sprite = "coin");
+        var amount = Child(money.Transform, "Amount");
+        amount.AddComponent<RectTransform>(r => { r.Stretch(); r.SizeDelta = new Vector2(-64, 0); r.AnchoredPosition = new Vector2(32, 0); });
+        amount.AddComponent<Text>(t => { t.Value = "1,250"; t.FontSize = 30f; t.Alignment = TextAnchor.MiddleLeft; });
+        var padlock = Child(canvas, "Lock");
+        padlock.AddComponent<RectTransform>(r => { r.SetAnchor(new Vector2(1, 1), new Vector2(44, 44)); r.AnchoredPosition = new Vector2(-222, -22); });
+        padlock.AddComponent<Image>(i => { i.Sprite = "lock"; i.Color = Color.FromRgb(240, 240, 240); });
+
         var button = Child(canvas, "Button");
         button.AddComponent<RectTransform>(r => { r.SetAnchor(new Vector2(1, 0), new Vector2(200, 64)); r.AnchoredPosition = new Vector2(-20, 20); });
         button.AddComponent<Image>(i => { i.Color = Color.FromRgb(70, 170, 90); i.CornerRadius = 18f; });
@@ -150,6 +164,8 @@ public static class DemoScene
         go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
         return go;
     }
+
+    private static void Static(GameObject go) => go.GetComponent<MeshRenderer>()!.IsStatic = true;
 
     private static void Tint(GameObject go, Color color)
     {

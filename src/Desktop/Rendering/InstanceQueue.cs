@@ -1,0 +1,83 @@
+using System.Numerics;
+using EngineColor = FoodFling.Engine.Rendering.Color;
+
+namespace FoodFling.Desktop.Rendering;
+
+/// <summary>
+/// Opaque draws of one frame, collected and then drawn grouped by mesh and shine: a group of one is
+/// a plain draw, a larger group one instanced draw with per-instance colours. Buffers grow and are
+/// kept, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class InstanceQueue
+{
+    private long[] keys = new long[256];
+    private int[] order = new int[256];
+    private Item[] items = new Item[256];
+    private Matrix4x4[] batch = new Matrix4x4[256];
+    private int count;
+
+    private struct Item
+    {
+        public int Slot;
+        public float Shine, Locked;
+        public EngineColor Color;
+        public Matrix4x4 RlWorld;
+    }
+
+    public int Count => count;
+
+    public void Clear() => count = 0;
+
+    /// <summary>Queues mesh <paramref name="slot"/> of the cache at a backend-space matrix.</summary>
+    public void Add(int slot, in Matrix4x4 rlWorld, EngineColor color, float shine, float locked)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref keys, count * 2);
+            Array.Resize(ref order, count * 2);
+        }
+        ref var item = ref items[count];
+        item.Slot = slot;
+        item.Shine = shine;
+        item.Locked = locked;
+        item.Color = color;
+        item.RlWorld = rlWorld;
+        keys[count] = ((long)slot << 32) | (uint)BitConverter.SingleToInt32Bits(shine);
+        order[count] = count;
+        count++;
+    }
+
+    /// <summary>Draws and clears the queue; returns the number of draw calls.</summary>
+    public int Draw(LitShader lit, MeshCache cache, bool unlit = false)
+    {
+        int calls = 0;
+        Array.Sort(keys, order, 0, count);
+        for (int start = 0; start < count;)
+        {
+            int end = start + 1;
+            while (end < count && keys[end] == keys[start]) end++;
+            ref readonly var first = ref items[order[start]];
+            var gpu = cache[first.Slot];
+            if (end - start == 1)
+            {
+                lit.Draw(gpu, first.RlWorld, first.Color.ToRl(), first.Shine, first.Locked, 0f, unlit);
+            }
+            else
+            {
+                int n = end - start;
+                if (batch.Length < n) batch = new Matrix4x4[Math.Max(n, batch.Length * 2)];
+                for (int k = 0; k < n; k++)
+                {
+                    ref readonly var item = ref items[order[start + k]];
+                    batch[k] = LitShader.Pack(item.RlWorld, item.Color, item.Locked);
+                }
+                lit.DrawInstanced(gpu, batch, n, first.Shine, unlit);
+            }
+            calls++;
+            start = end;
+        }
+        count = 0;
+        return calls;
+    }
+}
