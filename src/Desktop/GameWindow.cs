@@ -61,7 +61,7 @@ internal sealed class GameWindow : IDisposable
             bool last = options.Frames is int n && frames + 1 >= n;
             float dt = options.Frames is null ? Math.Clamp(GetFrameTime(), 0f, MaxDelta) : FixedDelta;
             UpdatePause(host, ref dt);
-            RaylibInput.Feed(host.Input);
+            RaylibInput.Feed(host.Input, pointer: !options.Autoplay);
             beforeStep?.Invoke(host, dt);
             BeginDrawing();
             host.Step(dt);

@@ -33,7 +33,8 @@ internal static class RaylibInput
     }
 
     /// <summary>Feeds the state polled by the last frame's end. Press-and-release within one frame still counts.</summary>
-    public static void Feed(InputState input)
+    /// <summary>Writes the devices into <paramref name="input"/>; without <paramref name="pointer"/> the pointer is left to someone else (the autoplay bot).</summary>
+    public static void Feed(InputState input, bool pointer = true)
     {
         input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         for (int i = 0; i < Map.Length; i++)
@@ -42,6 +43,7 @@ internal static class RaylibInput
             if (IsKeyPressed(rl)) input.SetKey(key, true);
             input.SetKey(key, IsKeyDown(rl));
         }
+        if (!pointer) return;
         var mouse = GetMousePosition();
         if (IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(mouse, true);
         input.SetPointer(mouse, IsMouseButtonDown(MouseButton.Left));
