@@ -4,6 +4,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Navigation;
 using FoodFling.Engine.Physics;
+using FoodFling.Engine.Routines;
 using FoodFling.Game.Core;
 using FoodFling.Game.Customers;
 using FoodFling.Game.Packages;
@@ -26,6 +27,9 @@ public sealed class AgentBrain : DelivererBrain
     private const int StandDirections = 8;
     private const float StandTurn = 45f;
     private const float StandSnap = 0.5f;
+    /// <summary>From the throw gesture's start to the package coming down: the release moment plus about 1.6 s of flight.</summary>
+    private const float ThrowLeadTime = 2f;
+    private const float SweepRestLimit = 5f;
     private const float WalkingSpeed = 0.05f;
     /// <summary>A set-down is a throw with a fraction of the forward push: the package lands about a metre ahead.</summary>
     private const float SetDownForward = 0.15f;
@@ -51,6 +55,8 @@ public sealed class AgentBrain : DelivererBrain
     private AbstractPackage? currentPackage;
     private CustomerBrain? targetCustomer;
     private bool cancelRequested;
+    private DelivererFrontSphereCast? frontSweep;
+    private Coroutine? sweepRestRoutine;
     private float elapsed;
 
     /// <summary>The package of the delivery under way, until it has been thrown or given up.</summary>
@@ -62,6 +68,7 @@ public sealed class AgentBrain : DelivererBrain
     protected override void Awake()
     {
         base.Awake();
+        frontSweep = GetComponent<DelivererFrontSphereCast>();
         navigationAgent = GetComponent<NavMeshAgent>()!;
         navigationAgent.Speed = moveSpeed;
         navigationAgent.AngularSpeed = turnSpeed;
@@ -148,7 +155,7 @@ public sealed class AgentBrain : DelivererBrain
                 retarget = RetargetInterval;
                 targetCustomer = FindCustomerToServe(destination);
             }
-            var aim = targetCustomer is not null ? targetCustomer.Transform.Position : destination;
+            var aim = targetCustomer is not null ? Lead(targetCustomer) : destination;
             var away = (Transform.Position - aim).Flat();
             float distance = away.Length();
             if (targetCustomer is not null && MathF.Abs(distance - throwDistance) <= throwDistanceSlack) break;
@@ -174,7 +181,7 @@ public sealed class AgentBrain : DelivererBrain
             }
             if (!CanCatch(targetCustomer)) targetCustomer = FindCustomerToServe(destination);
             if (targetCustomer is null) break; // nobody left to face: throw where it stands
-            var look = (targetCustomer.Transform.Position - Transform.Position).Flat();
+            var look = (Lead(targetCustomer) - Transform.Position).Flat();
             if (look.LengthSquared() < 1e-6f) break;
             var goal = MathUtil.LookRotation(look, Vector3.UnitY);
             if (MathUtil.Angle(Transform.Rotation, goal) <= FacingTolerance)
@@ -186,6 +193,7 @@ public sealed class AgentBrain : DelivererBrain
             yield return null;
         }
 
+        RestFrontSweep(package, targetCustomer);
         PlayThrow();
         float waited = 0f;
         while (OnDuty && delivererStacker.stackedPackages.Contains(package))
@@ -221,6 +229,33 @@ public sealed class AgentBrain : DelivererBrain
         navigationAgent.SetDestination(point);
     }
 
+    /// <summary>
+    /// Holds the front sweep from the throw until the package is down or caught: the customer runs
+    /// to the catch point at the edge of the sweep, and every leave or enter notice would call its
+    /// catch off.
+    /// </summary>
+    private void RestFrontSweep(AbstractPackage package, CustomerBrain? customer)
+    {
+        if (frontSweep is null) return;
+        if (sweepRestRoutine is not null) StopCoroutine(sweepRestRoutine);
+        sweepRestRoutine = StartCoroutine(SweepRest(package, customer));
+    }
+
+    private IEnumerator SweepRest(AbstractPackage package, CustomerBrain? customer)
+    {
+        frontSweep!.Enabled = false;
+        float rested = 0f;
+        while (rested < SweepRestLimit &&
+               (package.currentState == PackageState.Deliver ||
+                customer.IsAlive() && customer.customerStateBehaviour.currentState == CustomerState.CatchingFood))
+        {
+            rested += Time.DeltaTime;
+            yield return null;
+        }
+        frontSweep.Enabled = true;
+        sweepRestRoutine = null;
+    }
+
     /// <summary>Lets the carried package go just ahead, where it lands loose; it is not this agent's any more.</summary>
     private void SetDown(AbstractPackage package)
     {
@@ -252,6 +287,10 @@ public sealed class AgentBrain : DelivererBrain
         }
         return aim + direction * throwDistance;
     }
+
+    /// <summary>Where a walking customer will be when a throw started now comes down.</summary>
+    private static Vector3 Lead(CustomerBrain customer) =>
+        customer.Transform.Position + customer.navigationAgent.Velocity.Flat() * ThrowLeadTime;
 
     /// <summary>A customer that can still be thrown to: not already catching and not leaving.</summary>
     private static bool CanCatch(CustomerBrain? customer) =>
