@@ -14,7 +14,8 @@ namespace FoodFling.Game.Deliverers;
 /// <summary>
 /// A computer-controlled deliverer: the deliverer brain walked by a navigation agent. A delivery
 /// walks to a loose package until the stack takes it, carries it towards the customers around the
-/// destination, stops a throw's length from the nearest one that can catch, faces it and throws.
+/// destination, stops a throw's length from where the nearest one that can catch will be when the
+/// package comes down, faces that point and throws; its front sweep rests until the catch resolves.
 /// The stack takes only the package of the current delivery. A delivery that runs longer than
 /// <see cref="deliveryTimeout"/> gives up: a package already carried is set down in front of the
 /// agent (it becomes loose food again), and the delivery ends.
