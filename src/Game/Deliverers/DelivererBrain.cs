@@ -30,6 +30,9 @@ public abstract partial class DelivererBrain : Brain, IAnimationEventReceiver
         delivererStacker.StartTransitionToStack(currentPackage);
     }
 
+    /// <summary>Whether the stack may take <paramref name="package"/> when this deliverer walks over it; the player takes anything.</summary>
+    public virtual bool AcceptsPackage(AbstractPackage package) => true;
+
     /// <summary>Refreshes the holding pose after a change of the stack: 0, 1, or 2 for two or more packages.</summary>
     public void ControlHolding(int stackedPackagesCount)
     {

@@ -81,6 +81,7 @@ public sealed class DelivererStacker : Behaviour
         // pick-up switched it off.
         if (trigger is null || !trigger.enabledPickup || !CanAddToStack()) return;
         var package = trigger.package;
+        if (!_delivererBrain.AcceptsPackage(package)) return;
         // Turned over about the world x axis; the flight turns it back.
         package.Transform.Rotation = MathUtil.Euler(-180f, 0f, 0f) * package.Transform.Rotation;
         _delivererBrain.GetPackage(package);

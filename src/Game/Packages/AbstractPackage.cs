@@ -165,6 +165,9 @@ public abstract class AbstractPackage : Behaviour
 
     public Vector3 GetVelocity() => packageRigidBody.Velocity;
 
+    /// <summary>True while walking over the package lets a stack take it (its pick-up trigger is on).</summary>
+    public bool CanBePickedUp => pickupTrigger is { enabledPickup: true };
+
     /// <summary>Raises the consumed notification (the conveyor's hook).</summary>
     public void NotifyIngradientConsumed() => RaiseIngradientConsumed();
 

@@ -1,0 +1,322 @@
+using System.Collections;
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Navigation;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Routines;
+using FoodFling.Game.Core;
+using FoodFling.Game.Customers;
+using FoodFling.Game.Packages;
+
+namespace FoodFling.Game.Deliverers;
+
+/// <summary>
+/// A computer-controlled deliverer: the deliverer brain walked by a navigation agent. A delivery
+/// walks to a loose package until the stack takes it, carries it towards the customers around the
+/// destination, stops a throw's length from where the nearest one that can catch will be when the
+/// package comes down, faces that point and throws; its front sweep rests until the catch resolves.
+/// The stack takes only the package of the current delivery. A delivery that runs longer than
+/// <see cref="deliveryTimeout"/> gives up: a package already carried is set down in front of the
+/// agent (it becomes loose food again), and the delivery ends.
+/// </summary>
+public sealed class AgentBrain : DelivererBrain
+{
+    private const float RetargetInterval = 0.25f;
+    private const float RepathDistance = 0.5f;
+    private const float FacingTolerance = 3f;
+    private const int StandDirections = 8;
+    private const float StandTurn = 45f;
+    private const float StandSnap = 0.5f;
+    /// <summary>From the throw gesture's start to the package coming down: the release moment plus about 1.6 s of flight.</summary>
+    private const float ThrowLeadTime = 2f;
+    private const float SweepRestLimit = 5f;
+    private const float WalkingSpeed = 0.05f;
+    /// <summary>A set-down is a throw with a fraction of the forward push: the package lands about a metre ahead.</summary>
+    private const float SetDownForward = 0.15f;
+
+    public NavMeshAgent navigationAgent = null!;
+
+    /// <summary>How far a throw from the stack carries on flat ground (impulse 8 forward, 7 up, from chest height).</summary>
+    public float throwDistance = 12.5f;
+
+    /// <summary>How far off the throw distance the agent may stand and still throw.</summary>
+    public float throwDistanceSlack = 1f;
+
+    /// <summary>Customers are looked for within this radius of the delivery's destination.</summary>
+    public float customerSearchRadius = 20f;
+
+    /// <summary>Seconds after which a delivery gives up.</summary>
+    public float deliveryTimeout = 30f;
+
+    /// <summary>Seconds the throw gesture may take to reach its release moment before the package is let go directly.</summary>
+    public float throwWait = 1.5f;
+
+    private readonly Collider[] customerHits = new Collider[16];
+    private AbstractPackage? currentPackage;
+    private CustomerBrain? targetCustomer;
+    private bool cancelRequested;
+    private DelivererFrontSphereCast? frontSweep;
+    private Coroutine? sweepRestRoutine;
+    private float elapsed;
+
+    /// <summary>The package of the delivery under way, until it has been thrown or given up.</summary>
+    public AbstractPackage? CurrentPackage => currentPackage;
+
+    /// <summary>The customer the agent is carrying its package to, if one was found.</summary>
+    public CustomerBrain? TargetCustomer => targetCustomer;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        frontSweep = GetComponent<DelivererFrontSphereCast>();
+        navigationAgent = GetComponent<NavMeshAgent>()!;
+        navigationAgent.Speed = moveSpeed;
+        navigationAgent.AngularSpeed = turnSpeed;
+    }
+
+    protected override void Update()
+    {
+        float speed = navigationAgent.Velocity.Length();
+        stateAnimator.UpdateMoveParam(moveSpeed > 0f ? MathF.Min(speed / moveSpeed, 1f) : 0f);
+        SetState(speed > WalkingSpeed ? MoveState.Walking : MoveState.Idle);
+    }
+
+    /// <summary>Only the package of the delivery under way.</summary>
+    public override bool AcceptsPackage(AbstractPackage package) => ReferenceEquals(package, currentPackage);
+
+    /// <summary>Asks the delivery under way to give up before its package is taken; ignored once it is carried.</summary>
+    public void CancelDelivery()
+    {
+        if (currentPackage is not null && !delivererStacker.transitionPackages.Contains(currentPackage)) cancelRequested = true;
+    }
+
+    /// <summary>
+    /// A loose package: active food or ingredient lying free (no parent), made and waiting or thrown
+    /// and not caught, with its pick-up on.
+    /// </summary>
+    public static bool IsLoose(AbstractPackage package) =>
+        package.IsAlive() && package.GameObject.ActiveInHierarchy && package.Transform.Parent is null &&
+        (package.currentState == PackageState.Prepare || package.currentState == PackageState.Thrown) &&
+        package.CanBePickedUp;
+
+    /// <summary>
+    /// The delivery of <paramref name="package"/> to the customers around <paramref name="destination"/>;
+    /// <paramref name="onDeliveryComplete"/> is invoked exactly once when it ends, however it ends.
+    /// </summary>
+    public IEnumerator Deliver(AbstractPackage package, Vector3 destination, Action onDeliveryComplete)
+    {
+        currentPackage = package;
+        targetCustomer = null;
+        cancelRequested = false;
+        elapsed = 0f;
+
+        // Walk over it: the stack's trigger claims it and starts its flight.
+        while (!delivererStacker.transitionPackages.Contains(package))
+        {
+            if (!OnDuty || cancelRequested || !IsLoose(package) || TimedOut())
+            {
+                Finish(onDeliveryComplete);
+                yield break;
+            }
+            WalkTo(package.Transform.Position);
+            yield return null;
+        }
+
+        // Carry it on while it flies onto the column; the flight always ends on the stack.
+        while (!delivererStacker.stackedPackages.Contains(package))
+        {
+            if (!OnDuty || !delivererStacker.transitionPackages.Contains(package))
+            {
+                Finish(onDeliveryComplete);
+                yield break;
+            }
+            AddFrameTime();
+            yield return null;
+        }
+
+        // Towards the customers, to a throw's length from the nearest one that can catch.
+        float retarget = 0f;
+        while (true)
+        {
+            if (!OnDuty || !delivererStacker.stackedPackages.Contains(package))
+            {
+                Finish(onDeliveryComplete);
+                yield break;
+            }
+            if (TimedOut())
+            {
+                SetDown(package);
+                Finish(onDeliveryComplete);
+                yield break;
+            }
+            retarget -= Time.DeltaTime;
+            if (retarget <= 0f || !CanCatch(targetCustomer))
+            {
+                retarget = RetargetInterval;
+                targetCustomer = FindCustomerToServe(destination);
+            }
+            var aim = targetCustomer is not null ? Lead(targetCustomer) : destination;
+            var away = (Transform.Position - aim).Flat();
+            float distance = away.Length();
+            if (targetCustomer is not null && MathF.Abs(distance - throwDistance) <= throwDistanceSlack) break;
+            var direction = distance > 0.01f ? away / distance : -Transform.Forward.Flat().NormalizedOrZero();
+            WalkTo(targetCustomer is not null ? StandPoint(aim, direction) : aim + direction * throwDistance);
+            yield return null;
+        }
+
+        // Stand, face the customer, throw.
+        navigationAgent.ResetPath();
+        while (true)
+        {
+            if (!OnDuty || !delivererStacker.stackedPackages.Contains(package))
+            {
+                Finish(onDeliveryComplete);
+                yield break;
+            }
+            if (TimedOut())
+            {
+                SetDown(package);
+                Finish(onDeliveryComplete);
+                yield break;
+            }
+            if (!CanCatch(targetCustomer)) targetCustomer = FindCustomerToServe(destination);
+            if (targetCustomer is null) break; // nobody left to face: throw where it stands
+            var look = (Lead(targetCustomer) - Transform.Position).Flat();
+            if (look.LengthSquared() < 1e-6f) break;
+            var goal = MathUtil.LookRotation(look, Vector3.UnitY);
+            if (MathUtil.Angle(Transform.Rotation, goal) <= FacingTolerance)
+            {
+                Transform.Rotation = goal;
+                break;
+            }
+            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, goal, navigationAgent.AngularSpeed * Time.DeltaTime);
+            yield return null;
+        }
+
+        RestFrontSweep(package, targetCustomer);
+        PlayThrow();
+        float waited = 0f;
+        while (OnDuty && delivererStacker.stackedPackages.Contains(package))
+        {
+            if (waited >= throwWait)
+            {
+                // The gesture never reached its release moment: let go as it would have.
+                ANIM_EVENT_THROW();
+                break;
+            }
+            waited += Time.DeltaTime;
+            yield return null;
+        }
+        Finish(onDeliveryComplete);
+    }
+
+    /// <summary>A destroyed or switched-off agent ends its delivery.</summary>
+    private bool OnDuty => this.IsAlive() && IsActiveAndEnabled;
+
+    private bool TimedOut() => AddFrameTime() > deliveryTimeout;
+
+    private float AddFrameTime() => elapsed += Time.DeltaTime;
+
+    private void WalkTo(Vector3 point)
+    {
+        if (!navigationAgent.Enabled) return;
+        if (navigationAgent.HasPath || navigationAgent.PathPending)
+        {
+            var d = navigationAgent.Destination - point;
+            d.Y = 0f;
+            if (d.LengthSquared() < RepathDistance * RepathDistance) return;
+        }
+        navigationAgent.SetDestination(point);
+    }
+
+    /// <summary>
+    /// Holds the front sweep from the throw until the package is down or caught: the customer runs
+    /// to the catch point at the edge of the sweep, and every leave or enter notice would call its
+    /// catch off.
+    /// </summary>
+    private void RestFrontSweep(AbstractPackage package, CustomerBrain? customer)
+    {
+        if (frontSweep is null) return;
+        if (sweepRestRoutine is not null) StopCoroutine(sweepRestRoutine);
+        sweepRestRoutine = StartCoroutine(SweepRest(package, customer));
+    }
+
+    private IEnumerator SweepRest(AbstractPackage package, CustomerBrain? customer)
+    {
+        frontSweep!.Enabled = false;
+        float rested = 0f;
+        while (rested < SweepRestLimit &&
+               (package.currentState == PackageState.Deliver ||
+                customer.IsAlive() && customer.customerStateBehaviour.currentState == CustomerState.CatchingFood))
+        {
+            rested += Time.DeltaTime;
+            yield return null;
+        }
+        frontSweep.Enabled = true;
+        sweepRestRoutine = null;
+    }
+
+    /// <summary>Lets the carried package go just ahead, where it lands loose; it is not this agent's any more.</summary>
+    private void SetDown(AbstractPackage package)
+    {
+        currentPackage = null;
+        delivererStacker.ThrowPackageFromStack(Transform.Forward * SetDownForward);
+    }
+
+    private void Finish(Action onDeliveryComplete)
+    {
+        currentPackage = null;
+        targetCustomer = null;
+        cancelRequested = false;
+        if (OnDuty && navigationAgent.Enabled) navigationAgent.ResetPath();
+        onDeliveryComplete();
+    }
+
+    /// <summary>
+    /// A point on the mesh a throw's length from <paramref name="aim"/>: straight back towards the
+    /// agent where the ground allows, else the nearest of the directions turned 45° at a time.
+    /// </summary>
+    private Vector3 StandPoint(Vector3 aim, Vector3 direction)
+    {
+        for (int k = 0; k < StandDirections; k++)
+        {
+            float angle = (k + 1) / 2 * StandTurn * (k % 2 == 0 ? 1f : -1f);
+            var turned = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathUtil.Deg2Rad));
+            var candidate = aim + turned * throwDistance;
+            if (NavMeshQuery.SamplePosition(candidate, out var hit, StandSnap)) return hit.Position;
+        }
+        return aim + direction * throwDistance;
+    }
+
+    /// <summary>Where a walking customer will be when a throw started now comes down.</summary>
+    private static Vector3 Lead(CustomerBrain customer) =>
+        customer.Transform.Position + customer.navigationAgent.Velocity.Flat() * ThrowLeadTime;
+
+    /// <summary>A customer that can still be thrown to: not already catching and not leaving.</summary>
+    private static bool CanCatch(CustomerBrain? customer) =>
+        customer.IsAlive() && customer!.GameObject.ActiveInHierarchy &&
+        customer.customerStateBehaviour.currentState != CustomerState.CatchingFood &&
+        customer.customerStateBehaviour.currentState != CustomerState.Exiting;
+
+    /// <summary>The customer around <paramref name="destination"/> closest to this agent that can catch, or none.</summary>
+    private CustomerBrain? FindCustomerToServe(Vector3 destination)
+    {
+        Array.Clear(customerHits);
+        int mask = GameFlowService.Instance!.layersMaskHandler.customersMask;
+        int count = Physics.OverlapSphereNonAlloc(destination, customerSearchRadius, customerHits, mask, QueryTriggerInteraction.Collide);
+        CustomerBrain? best = null;
+        float bestDistance = float.MaxValue;
+        var here = Transform.Position;
+        for (int i = 0; i < count; i++)
+        {
+            var customer = customerHits[i]?.GameObject.GetComponent<CustomerBrain>();
+            if (!CanCatch(customer)) continue;
+            float d = Vector3.DistanceSquared(customer!.Transform.Position, here);
+            if (d >= bestDistance) continue;
+            best = customer;
+            bestDistance = d;
+        }
+        return best;
+    }
+}
