@@ -28,6 +28,9 @@ public static class MainLevel
     public const float ShopRow = 2f;
     public const int Customers = 8;
     public const int FoodPerType = 10;
+    public const int Helpers = 2;
+    /// <summary>The helpers come with the third shop (the burger stall).</summary>
+    public const int HelpersAfterShop = 2;
 
     private static readonly (PackageType Type, float X)[] shops =
     [
@@ -95,6 +98,19 @@ public static class MainLevel
             var look = CharacterLooks.CustomerGroups[i % CharacterLooks.CustomerGroups.Length].Looks[i / CharacterLooks.CustomerGroups.Length % 4];
             CustomerPrefab.Add(scene, "Customer " + i, look, WaitingAreaCentre + new Vector3(-8 + 2.3f * i, 0.05f, 0));
         }
+
+        // Two helper deliverers join once the burger stall is bought; they carry food from the take
+        // areas over the pier to the customers.
+        var helpers = new Deliverers.AgentBrain[Helpers];
+        for (int i = 0; i < Helpers; i++)
+            helpers[i] = AgentPrefab.Add(scene, "Helper " + i, new Vector3(-3 + 6 * i, 0.05f, -7), EconomyPrefab.PlayerMaxStacks, active: false);
+        var dispatch = AgentPrefab.AddDispatch(scene, waitingArea);
+        new GameObject("HelperUnlock", scene).AddComponent<HelperUnlock>(u =>
+        {
+            u.shop = (Producer)purchasables[HelpersAfterShop];
+            u.helpers = helpers;
+            u.manager = dispatch.deliveryManager;
+        });
 
         new GameObject("FirstPlayGuide", scene).AddComponent<FirstPlayGuide>(g =>
         {
