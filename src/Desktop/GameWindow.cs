@@ -47,13 +47,14 @@ internal sealed class GameWindow : IDisposable
     public int DrawCalls => renderer.DrawCalls;
 
     /// <summary>Runs <paramref name="scene"/> until the window closes, the game quits or the frame count is reached.</summary>
-    public RunReport Run(GameHost host, SceneDefinition scene, int sceneIndex = -1, Action<Image>? onLastFrame = null,
+    public RunReport Run(GameHost host, SceneDefinition? scene, int sceneIndex = -1, Action<Image>? onLastFrame = null,
         Action<GameHost, float>? beforeStep = null)
     {
         var report = new RunReport();
         host.Draw = () => renderer.Render(host);
         RaylibInput.Feed(host.Input);
-        host.LoadScene(scene, sceneIndex);
+        // Without a scene the host goes on with what it has loaded (tests play headless first).
+        if (scene is not null) host.LoadScene(scene, sceneIndex);
         int frames = 0;
         while (!WindowShouldClose() && !Application.QuitRequested)
         {

@@ -1,0 +1,70 @@
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content;
+using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Economy;
+using Xunit.Abstractions;
+using static Raylib_cs.Raylib;
+
+namespace FoodFling.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class ServingWindowTests(WindowFixture display, ITestOutputHelper output)
+{
+    private const int W = 960, H = 540;
+
+    private static Raylib_cs.Color[,] Grab(GameWindow window, GameHost host, Engine.Scenes.SceneDefinition? scene = null, int index = -1)
+    {
+        Raylib_cs.Color[,] pixels = new Raylib_cs.Color[0, 0];
+        window.Run(host, scene, index, onLastFrame: image =>
+        {
+            pixels = new Raylib_cs.Color[image.Width, image.Height];
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                    pixels[x, y] = GetImageColor(image, x, y);
+        });
+        return pixels;
+    }
+
+    [Fact]
+    public void AfterAServeTheCounterShowsTheNewAmountAndCharactersAreOnScreen()
+    {
+        if (display.SkipReason is { } reason) { output.WriteLine(reason); return; }
+        Prefs.DeleteAll();
+        Rng.Seed(11);
+        using var host = new GameHost(GameScenes.Create());
+        using var window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = 30, Hidden = true, Mute = true, Autoplay = true });
+        var before = Grab(window, host, host.BuildList.Get(GameScenes.Serving), GameScenes.Serving);
+
+        var bot = new AutoplayBot();
+        int start = PlayerBank.GetCurrentMoney();
+        for (int i = 0; i < 60 * 90 && PlayerBank.GetCurrentMoney() == start; i++)
+        {
+            bot.Drive(host, 1f / 60f);
+            host.Step(1f / 60f);
+        }
+        Assert.True(PlayerBank.GetCurrentMoney() > start, "no sale within 90 s of play");
+        host.Run(60); // the counter rolls to the new amount
+        var after = Grab(window, host);
+
+        // The counter's text sits in the top centre; its pixels changed with the amount.
+        int changed = 0;
+        for (int y = 12; y < 60; y++)
+            for (int x = W / 2 - 20; x < W / 2 + 90; x++)
+                if (Math.Abs(before[x, y].R - after[x, y].R) + Math.Abs(before[x, y].G - after[x, y].G) > 60) changed++;
+        Assert.True(changed > 40, $"counter text did not change ({changed} pixels)");
+
+        // Characters: the player's red shirt and dark trousers stand out from grass, sand and sea.
+        int figure = 0;
+        for (int y = 60; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var c = after[x, y];
+                bool grassy = c.G > c.R + 20 && c.G > c.B + 20;
+                bool watery = c.B > c.R + 30;
+                if (!grassy && !watery && c.R + c.G + c.B < 330) figure++;
+            }
+        Assert.True(figure > 150, $"no figures on screen ({figure} pixels)");
+    }
+}
