@@ -25,10 +25,10 @@ public class CommandLineTests
     [Fact]
     public void GoodOptionsAreRead()
     {
-        var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--fresh", "--level", "3", "--seed", "7", "--size", "800x600", "--mute", "--frames", "30", "--screenshot", "a.png", "--autoplay"],
+        var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--fresh", "--level", "3", "--seed", "7", "--size", "800x600", "--mute", "--frames", "30", "--screenshot", "a.png", "--autoplay", "--showcase"],
             TextWriter.Null, TextWriter.Null, out int code);
         Assert.Equal(0, code);
-        Assert.Equal(new GameOptions { DataDir = "/tmp/d", Fresh = true, Level = 3, Seed = 7, Width = 800, Height = 600, Mute = true, Frames = 30, Screenshot = "a.png", Autoplay = true }, o);
+        Assert.Equal(new GameOptions { DataDir = "/tmp/d", Fresh = true, Level = 3, Seed = 7, Width = 800, Height = 600, Mute = true, Frames = 30, Screenshot = "a.png", Autoplay = true, Showcase = true }, o);
         Assert.Equal(new GameOptions(), CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _));
     }
 
@@ -38,7 +38,7 @@ public class CommandLineTests
         var output = new StringWriter();
         Assert.Null(CommandLine.Parse(["--help"], output, TextWriter.Null, out int code));
         Assert.Equal(0, code);
-        foreach (var name in new[] { "--data-dir", "--fresh", "--level", "--seed", "--size", "--fullscreen", "--mute", "--frames", "--screenshot", "--report", "--headless" })
+        foreach (var name in new[] { "--data-dir", "--fresh", "--level", "--seed", "--size", "--fullscreen", "--mute", "--frames", "--screenshot", "--report", "--headless", "--showcase" })
             Assert.Contains(name, output.ToString());
     }
 
@@ -51,6 +51,8 @@ public class CommandLineTests
         var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement;
         Assert.Equal(200, json.GetProperty("frames").GetInt32());
         Assert.Equal(200 / 60.0, json.GetProperty("gameSeconds").GetDouble(), 2);
+        // The steady frames of the demo allocate nothing, and the report does not count its own work.
+        Assert.Equal(0, json.GetProperty("allocatedBytesPerFrame").GetDouble());
         File.Delete(path);
     }
 }

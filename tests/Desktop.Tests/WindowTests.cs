@@ -114,6 +114,41 @@ public class WindowTests(WindowFixture display, ITestOutputHelper output)
         Assert.Equal(0, outside);
     }
 
+    private static (float Hue, float Saturation, float Value) Hsv(Raylib_cs.Color c)
+    {
+        float r = c.R / 255f, g = c.G / 255f, b = c.B / 255f;
+        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), d = max - min;
+        float h = d == 0 ? 0 : max == r ? 60 * (((g - b) / d + 6) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
+        return (h, max == 0 ? 0 : d / max, max);
+    }
+
+    [Fact]
+    public void ShowcaseShowsManyDistinctFigures()
+    {
+        if (!TryCapture(ShowcaseScene.Create(), out var px, frames: 30)) return;
+        // The figures' bodies fill the middle of the frame; the stage floor is sampled below them.
+        var stageHue = Hsv(px[W / 2, H * 9 / 10]).Hue;
+        int x0 = W / 4, x1 = W * 3 / 4, y0 = H * 36 / 100, y1 = H * 62 / 100;
+        var huePixels = new int[12];
+        var columnHasFigure = new bool[W];
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (h, sat, v) = Hsv(px[x, y]);
+                bool clothing = sat > 0.45f && v > 0.3f && MathF.Abs(h - stageHue) > 18f;
+                bool dark = v < 0.25f;   // hair, trousers, shoes
+                if (clothing) huePixels[(int)(h / 30f) % 12]++;
+                if (clothing || dark) columnHasFigure[x] = true;
+            }
+        int hues = huePixels.Count(n => n >= 25);
+        int figures = 0;
+        for (int x = x0 + 1; x < x1; x++)
+            if (columnHasFigure[x] && !columnHasFigure[x - 1]) figures++;
+        output.WriteLine($"hue bins {string.Join(",", huePixels)}; figure runs {figures}");
+        Assert.True(hues >= 5, $"distinct clothing colours: {hues}");
+        Assert.True(figures >= 5, $"separate figures across the middle: {figures}");
+    }
+
     [Fact]
     public void FramesAndScreenshotWriteAPngAndExitZero()
     {
