@@ -65,6 +65,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Prefs.Release(store);
         store.Dispose();
     }
 }

@@ -42,17 +42,40 @@ public class CommandLineTests
             Assert.Contains(name, output.ToString());
     }
 
+    private static System.Text.Json.JsonElement RunHeadless(params string[] extra)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"foodfling-{Guid.NewGuid():N}.json");
+        var data = Path.Combine(Path.GetTempPath(), $"foodfling-data-{Guid.NewGuid():N}");
+        var o = CommandLine.Parse(["--headless", "--data-dir", data, "--report", path, .. extra], TextWriter.Null, TextWriter.Null, out _);
+        try
+        {
+            Assert.Equal(0, Program.Run(o!));
+            return System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement.Clone();
+        }
+        finally
+        {
+            File.Delete(path);
+            FoodFling.Engine.Persistence.DataFolder.Override = null;
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void HeadlessRunWritesAReport()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"foodfling-{Guid.NewGuid():N}.json");
-        var o = CommandLine.Parse(["--headless", "--frames", "200", "--report", path], TextWriter.Null, TextWriter.Null, out _);
-        Assert.Equal(0, Program.Run(o!));
-        var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+        var json = RunHeadless("--frames", "200", "--stress", "1");
         Assert.Equal(200, json.GetProperty("frames").GetInt32());
         Assert.Equal(200 / 60.0, json.GetProperty("gameSeconds").GetDouble(), 2);
         // The steady frames of the demo allocate nothing, and the report does not count its own work.
         Assert.Equal(0, json.GetProperty("allocatedBytesPerFrame").GetDouble());
-        File.Delete(path);
+    }
+
+    [Fact]
+    public void AutoplayOnAFreshStartPlaysAndKeepsEveryPackage()
+    {
+        var json = RunHeadless("--frames", "1200", "--fresh", "--autoplay", "--seed", "3", "--level", "2");
+        Assert.True(json.GetProperty("sales").GetInt32() > 0);
+        Assert.True(json.GetProperty("money").GetInt32() > 100);
+        Assert.Equal(0, json.GetProperty("packagesLost").GetInt32());
     }
 }

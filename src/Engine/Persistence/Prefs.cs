@@ -36,6 +36,17 @@ public static class Prefs
         ownsCurrent = false;
     }
 
+    /// <summary>
+    /// Stops using <paramref name="store"/> when it is current (call before disposing it): later calls
+    /// go to a fresh in-memory stand-in instead of a closed store.
+    /// </summary>
+    public static void Release(PreferenceStore store)
+    {
+        if (!ReferenceEquals(store, current)) return;
+        current = null;
+        ownsCurrent = false;
+    }
+
     /// <inheritdoc cref="PreferenceStore.GetInt"/>
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
 
