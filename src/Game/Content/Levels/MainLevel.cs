@@ -10,21 +10,24 @@ namespace FoodFling.Game.Content.Levels;
 
 /// <summary>
 /// The level: a production island with the four shops in unlock order (CupCoffee, IceCream, Burger,
-/// Pizza), each with its ingredient island behind it (shown and bridged once the shop is bought);
-/// a customer island across the sea to the south with the waiting area and the customers; a long
-/// pier linking the two on the west, and open sea elsewhere (the jetpack's way). Tuning: unlock
+/// Pizza) along its north side, facing the camera, each with its ingredient island behind it (shown
+/// and bridged once the shop is bought); a customer island across the sea to the east with the
+/// waiting area and the customers; a long pier linking the two in the south, and open sea elsewhere
+/// (the jetpack's way). Tuning: unlock
 /// prices 50, 300, 800, 2000 and sell prices 5, 10, 20, 35 (<see cref="EconomyPrefab"/>); 8
 /// customers; 10 pooled food packages per shop type.
 /// </summary>
 public static class MainLevel
 {
     public static readonly Vector2 ProductionIslandSize = new(70, 26);
-    public static readonly Vector3 CustomerIslandCentre = new(0, 0, -40);
-    public static readonly Vector2 CustomerIslandSize = new(44, 30);
+    public static readonly Vector3 CustomerIslandCentre = new(64, 0, -2);
+    public static readonly Vector2 CustomerIslandSize = new(30, 36);
     public static readonly Vector3 PlayerStart = new(-21, 0, -8);
-    public static readonly Vector3 WaitingAreaCentre = CustomerIslandCentre + new Vector3(0, 0, -1);
-    /// <summary>On the production island's shore facing the customer island, away from the pier.</summary>
-    public static readonly Vector3 JetpackPickup = new(6, 0.2f, -7.5f);
+    public static readonly Vector3 WaitingAreaCentre = CustomerIslandCentre + new Vector3(1, 0, 0);
+    /// <summary>Near the production island's east shore, north of the pier.</summary>
+    public static readonly Vector3 JetpackPickup = new(27, 0.2f, -3f);
+    /// <summary>The pier runs east from the production island to the customer island along this z.</summary>
+    public const float PierZ = -7.5f;
     public const float ShopRow = 2f;
     public const int Customers = 8;
     public const int FoodPerType = 10;
@@ -48,11 +51,11 @@ public static class MainLevel
         var purchases = EconomyPrefab.AddPurchaseService(scene);
 
         LevelEnvironment.AddSkyAndSun(scene);
-        LevelEnvironment.AddSea(scene, new Vector3(0, 0, -15), 420);
+        LevelEnvironment.AddSea(scene, new Vector3(25, 0, 0), 420);
         var production = LevelEnvironment.AddIsland(scene, "ProductionIsland", Vector3.Zero, ProductionIslandSize, seed: 5, out _);
         var customerGround = LevelEnvironment.AddIsland(scene, "CustomerIsland", CustomerIslandCentre, CustomerIslandSize, seed: 11, out _);
-        LevelEnvironment.AddBridge(scene, "Pier", new Vector3(-14, 0, -production.Y / 2 + 0.5f),
-            new Vector3(-14, 0, CustomerIslandCentre.Z + customerGround.Y / 2 - 0.5f), 2.4f);
+        LevelEnvironment.AddBridge(scene, "Pier", new Vector3(production.X / 2 - 0.5f, 0, PierZ),
+            new Vector3(CustomerIslandCentre.X - customerGround.X / 2 + 0.5f, 0, PierZ), 2.4f);
         AddScenery(scene);
 
         // Shops, in unlock order; prices come from the economy rows.
@@ -69,7 +72,7 @@ public static class MainLevel
         }
         purchases.purchasables = purchasables;
 
-        var waitingArea = CustomerPrefab.AddWaitingArea(scene, WaitingAreaCentre, new Vector3(30, 1, 16));
+        var waitingArea = CustomerPrefab.AddWaitingArea(scene, WaitingAreaCentre, new Vector3(18, 1, 24));
         new GameObject("NavMeshBaker", scene).AddComponent<NavMeshBaker>();
 
         var handlerObject = new GameObject("ProducerPackageHandler", scene);
@@ -96,7 +99,7 @@ public static class MainLevel
         for (int i = 0; i < Customers; i++)
         {
             var look = CharacterLooks.CustomerGroups[i % CharacterLooks.CustomerGroups.Length].Looks[i / CharacterLooks.CustomerGroups.Length % 4];
-            CustomerPrefab.Add(scene, "Customer " + i, look, WaitingAreaCentre + new Vector3(-8 + 2.3f * i, 0.05f, 0));
+            CustomerPrefab.Add(scene, "Customer " + i, look, WaitingAreaCentre + new Vector3(-4 + 2.3f * (i % 4), 0.05f, -3 + 3 * (i / 4)));
         }
 
         // Two helper deliverers join once the burger stall is bought; they carry food from the take
@@ -122,15 +125,15 @@ public static class MainLevel
     private static void AddScenery(Scene scene)
     {
         var c = CustomerIslandCentre;
-        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), c + new Vector3(-18, 0, -9), 20, 1.1f, new Vector3(0.8f, 3, 0.8f));
-        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), c + new Vector3(17, 0, -10), 200, 1f, new Vector3(0.8f, 3, 0.8f));
-        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), c + new Vector3(18, 0, 8), 130, 0.9f, new Vector3(0.8f, 3, 0.8f));
-        LevelEnvironment.AddProp(scene, "Umbrella", SceneryModels.BeachUmbrella(), c + new Vector3(14, 0, 0), 0, 1f);
-        LevelEnvironment.AddProp(scene, "Umbrella", SceneryModels.BeachUmbrella(), c + new Vector3(-15, 0, 2), 40, 1f);
-        LevelEnvironment.AddProp(scene, "Bench", SceneryModels.Bench(), c + new Vector3(6, 0, 10), 180, 1f, new Vector3(2f, 1f, 0.8f));
-        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), new Vector3(-31, 0, 8), 60, 1f, new Vector3(0.8f, 3, 0.8f));
-        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), new Vector3(31, 0, 7), 240, 1.1f, new Vector3(0.8f, 3, 0.8f));
-        LevelEnvironment.AddProp(scene, "Lamp", SceneryModels.LampPost(), new Vector3(-15.5f, 0, -9), 0, 1f, new Vector3(0.4f, 3, 0.4f));
-        LevelEnvironment.AddProp(scene, "Lamp", SceneryModels.LampPost(), new Vector3(-12.5f, 0, -9), 0, 1f, new Vector3(0.4f, 3, 0.4f));
+        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), c + new Vector3(-9, 0, -12), 20, 1.1f, new Vector3(0.8f, 3, 0.8f));
+        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), c + new Vector3(10, 0, -11), 200, 1f, new Vector3(0.8f, 3, 0.8f));
+        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), c + new Vector3(10, 0, 12), 130, 0.9f, new Vector3(0.8f, 3, 0.8f));
+        LevelEnvironment.AddProp(scene, "Umbrella", SceneryModels.BeachUmbrella(), c + new Vector3(9, 0, 1), 0, 1f);
+        LevelEnvironment.AddProp(scene, "Umbrella", SceneryModels.BeachUmbrella(), c + new Vector3(-9, 0, 9), 40, 1f);
+        LevelEnvironment.AddProp(scene, "Bench", SceneryModels.Bench(), c + new Vector3(2, 0, 13), 180, 1f, new Vector3(2f, 1f, 0.8f));
+        LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), new Vector3(-31, 0, -7), 60, 1f, new Vector3(0.8f, 3, 0.8f));
+        LevelEnvironment.AddProp(scene, "Bush", SceneryModels.Bush(), new Vector3(-28, 0, -8.5f), 0, 1.2f);
+        LevelEnvironment.AddProp(scene, "Lamp", SceneryModels.LampPost(), new Vector3(27, 0, PierZ - 1.8f), 0, 1f, new Vector3(0.4f, 3, 0.4f));
+        LevelEnvironment.AddProp(scene, "Lamp", SceneryModels.LampPost(), new Vector3(27, 0, PierZ + 1.8f), 0, 1f, new Vector3(0.4f, 3, 0.4f));
     }
 }

@@ -4,6 +4,7 @@ using FoodFling.Engine.Particles;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
 using FoodFling.Engine.UI;
+using FoodFling.Game.Content.Effects;
 using FoodFling.Game.Content.Levels;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Core;
@@ -57,24 +58,9 @@ public static class TraversalPrefabs
         model.Transform.SetParent(root.Transform, false);
         model.AddComponent<MeshRenderer>(r => { r.Mesh = PropModels.Jetpack(); r.Material = new Material("Jetpack") { Color = Color.White }; });
 
-        var left = Flame(scene, model.Transform, "LeftFlame", -0.135f);
-        var right = Flame(scene, model.Transform, "RightFlame", 0.135f);
-        var smoke = Effect(scene, model.Transform, "TakeOffSmoke", new Vector3(0f, -0.5f, -0.17f), p =>
-        {
-            p.Duration = 0.4f;
-            p.AddBurst(0f, 28);
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.4f;
-            p.StartLifetime = new FloatRange(0.6f, 1.1f);
-            p.StartSpeed = new FloatRange(1.5f, 3f);
-            p.StartSize = new FloatRange(0.35f, 0.6f);
-            p.StartColor = new Color(0.92f, 0.92f, 0.9f, 0.85f);
-            p.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
-            p.SizeOverLifeEnd = 2.2f;
-            p.Drag = 2.5f;
-            p.GravityModifier = -0.05f;
-            p.MaxParticles = 32;
-        });
+        var left = ParticleEffects.JetpackFlame(model, new Vector3(-0.135f, -0.51f, -0.17f));
+        var right = ParticleEffects.JetpackFlame(model, new Vector3(0.135f, -0.51f, -0.17f));
+        var smoke = ParticleEffects.SmokePuff(model, new Vector3(0f, -0.5f, -0.17f));
 
         var lightObject = new GameObject("JetLight", scene);
         lightObject.Transform.SetParent(model.Transform, false);
@@ -113,22 +99,7 @@ public static class TraversalPrefabs
     /// </summary>
     public static PlayerSeaInteraction AddSeaInteraction(Scene scene, PlayerService service, PlayerBrain player)
     {
-        var splash = Effect(scene, null, "Splash", Vector3.Zero, p =>
-        {
-            p.Transform.Rotation = Engine.Mathematics.MathUtil.Euler(-90f, 0f, 0f); // emits up
-            p.Duration = 0.3f;
-            p.AddBurst(0f, 40);
-            p.ConeAngle = 35f;
-            p.ShapeRadius = 0.5f;
-            p.StartLifetime = new FloatRange(0.6f, 1f);
-            p.StartSpeed = new FloatRange(3f, 6f);
-            p.StartSize = new FloatRange(0.12f, 0.28f);
-            p.StartColor = Color.White;
-            p.StartColorAlt = new Color(0.7f, 0.9f, 1f);
-            p.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
-            p.GravityModifier = 1.2f;
-            p.MaxParticles = 48;
-        });
+        var splash = ParticleEffects.Splash(new GameObject("SplashEffect", scene));
 
         var probe = new GameObject("SeaProbe", scene) { Layer = Layers.NameToLayer("Player") };
         probe.Transform.SetParent(player.Transform, false);
@@ -161,22 +132,7 @@ public static class TraversalPrefabs
             b.Size = new Vector2(110, 16);
         });
 
-        var sparkle = Effect(scene, pickup.Transform, "Sparkle", new Vector3(0f, PropModels.PickupJetpackHeight, 0f), p =>
-        {
-            p.Looping = true;
-            p.Duration = 1f;
-            p.RateOverTime = 14f;
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.7f;
-            p.StartLifetime = new FloatRange(0.5f, 0.9f);
-            p.StartSpeed = new FloatRange(0.1f, 0.4f);
-            p.StartSize = new FloatRange(0.05f, 0.12f);
-            p.StartColor = Palette.Glow;
-            p.StartColorAlt = Color.White;
-            p.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
-            p.GravityModifier = -0.15f;
-            p.MaxParticles = 24;
-        });
+        var sparkle = ParticleEffects.Sparkles(pickup, new Vector3(0f, PropModels.PickupJetpackHeight, 0f));
 
         var bobbing = pickup.AddComponent<CollectableBobbing>(b =>
         {
@@ -271,32 +227,5 @@ public static class TraversalPrefabs
         var wall = new GameObject("FlightBoundary", scene) { Layer = Layers.NameToLayer("Env/VirtualCollider") };
         wall.Transform.Position = position + new Vector3(0f, size.Y / 2f - 10f, 0f);
         wall.AddComponent<BoxCollider>(b => b.Size = size);
-    }
-
-    private static ParticleSystem Flame(Scene scene, Transform model, string name, float x) =>
-        Effect(scene, model, name, new Vector3(x, -0.51f, -0.17f), p =>
-        {
-            p.Transform.LocalRotation = Engine.Mathematics.MathUtil.Euler(90f, 0f, 0f); // nozzles point down
-            p.Looping = true;
-            p.Duration = 1f;
-            p.RateOverTime = 45f;
-            p.ConeAngle = 10f;
-            p.ShapeRadius = 0.04f;
-            p.StartLifetime = new FloatRange(0.18f, 0.3f);
-            p.StartSpeed = new FloatRange(3.5f, 5f);
-            p.StartSize = new FloatRange(0.12f, 0.2f);
-            p.StartColor = new Color(1f, 0.9f, 0.45f);
-            p.StartColorAlt = new Color(1f, 0.55f, 0.15f);
-            p.ColorOverLifeEnd = new Color(0.9f, 0.25f, 0.1f, 0f);
-            p.SizeOverLifeEnd = 0.3f;
-            p.MaxParticles = 24;
-        });
-
-    private static ParticleSystem Effect(Scene scene, Transform? parent, string name, Vector3 localPosition, Action<ParticleSystem> configure)
-    {
-        var go = new GameObject(name, scene);
-        if (parent is not null) go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        return go.AddComponent(configure);
     }
 }
