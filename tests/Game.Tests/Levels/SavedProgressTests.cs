@@ -1,0 +1,104 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content;
+using FoodFling.Game.Content.Levels;
+using FoodFling.Game.Content.Prefabs;
+using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
+
+namespace FoodFling.Game.Tests.Levels;
+
+/// <summary>Quitting and restarting the level keeps what the store holds, no more and no less.</summary>
+public class SavedProgressTests
+{
+    private const float Dt = 1f / 60f;
+
+    /// <summary>A later play (first play done) with the coffee stand bought and some money.</summary>
+    private static void LaterPlay(int money)
+    {
+        Prefs.DeleteAll();
+        Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
+        Prefs.SetInt(PlayerBank.MONEY, money);
+        Prefs.SetInt(PlayerBank.PurchasedKey(0), 1);
+        Prefs.SetInt(PlayerBank.RemainingPriceKey(1), 300);
+    }
+
+    private static GameHost Start()
+    {
+        Rng.Seed(1);
+        var host = new GameHost(GameScenes.Create());
+        host.LoadScene(GameScenes.FirstLevel);
+        host.Run(5, Dt);
+        return host;
+    }
+
+    private static Producer Shop(int i) => (Producer)PurchaseService.Instance!.purchasables[i];
+
+    /// <summary>Holds the finger and drags towards <paramref name="target"/> until the player stands on it.</summary>
+    private static void WalkTo(GameHost host, Vector3 target)
+    {
+        var input = host.Input;
+        var anchor = input.ScreenSize * new Vector2(0.5f, 0.7f);
+        var player = PlayerService.Instance!.playerTransform;
+        // The joystick appears where the finger goes down; dragging away from there steers.
+        input.SetPointer(anchor, true);
+        host.Step(Dt);
+        for (int i = 0; i < 60 * 15; i++)
+        {
+            var d = new Vector2(target.X - player.Position.X, target.Z - player.Position.Z);
+            if (d.Length() < 0.4f) break;
+            d = Vector2.Normalize(d);
+            input.SetPointer(anchor + new Vector2(d.X, -d.Y) * 90f, true);
+            host.Step(Dt);
+        }
+        input.SetPointer(anchor, true);
+    }
+
+    [Fact]
+    public void AnInterruptedPurchaseKeepsEveryLandedPortionAndCountsNoneTwice()
+    {
+        LaterPlay(money: 100);
+        int storedMoney, storedPrice;
+        using (var host = Start())
+        {
+            Assert.True(Shop(0).IsPurchased);
+            host.RunSeconds(1.2f, Dt); // the ice-cream kiosk's pay zone opens after the coffee stand
+            Assert.True(Shop(1).canBePurchased);
+            WalkTo(host, Shop(1).PurchaseWorldPoint.Position);
+            // Pay for a while, then quit in the middle of it.
+            for (int i = 0; i < 40; i++) host.Step(Dt);
+            storedMoney = Prefs.GetInt(PlayerBank.MONEY);
+            storedPrice = PlayerBank.GetRemainingPrice(1);
+        }
+        Assert.True(storedPrice < 300 && storedPrice % 10 == 0, $"price {storedPrice}");
+        Assert.True(storedMoney < 100);
+        // Portions in the air when the game quit are gone from the money and not off the price.
+        Assert.True(100 - storedMoney >= 300 - storedPrice);
+
+        using (var host = Start())
+        {
+            Assert.Equal(storedMoney, PlayerBank.GetCurrentMoney());
+            Assert.Equal(storedPrice, Shop(1).PurchasePrice);
+            host.RunSeconds(1.5f, Dt);
+            Assert.Equal(storedPrice, PlayerBank.GetRemainingPrice(1)); // nothing paid without the player
+        }
+    }
+
+    [Fact]
+    public void ABoughtShopIsRestoredAtStartWithoutItsPaidUnlockEffects()
+    {
+        LaterPlay(money: 40);
+        using var host = Start();
+        var coffee = Shop(0);
+        Assert.True(coffee.IsPurchased);
+        Assert.True(coffee.ingradientIsland.ActiveSelf);
+        host.RunSeconds(2f, Dt);
+        Assert.True(coffee.islandCamera.Priority < 1000, "the view swung to a shop restored at start");
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.UNLOCKED)); // no unlock was reported
+        Assert.True(Shop(1).canBePurchased);                // the next pay zone is open
+        Assert.False(Shop(2).canBePurchased);
+        Assert.Equal(40, PlayerBank.GetCurrentMoney());
+    }
+}
