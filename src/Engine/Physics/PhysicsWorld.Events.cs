@@ -163,7 +163,11 @@ public sealed partial class PhysicsWorld
         public void Add(in IDynamicTreeProxy proxy) => list.Add(proxy);
     }
 
-    /// <summary>Applies the layer matrix before shapes are tested.</summary>
+    /// <summary>
+    /// Applies the layer matrix before shapes are tested, and keeps triggers out of contact generation:
+    /// they never push, and <see cref="DetectTriggers"/> tests their overlaps on its own. A trigger sunk
+    /// in the ground would otherwise cost a full penetration solve every step only to be thrown away.
+    /// </summary>
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -171,6 +175,7 @@ public sealed partial class PhysicsWorld
             var a = owner.OwnerOf(proxyA);
             var b = owner.OwnerOf(proxyB);
             if (a is null || b is null) return true;
+            if (a.IsTrigger || b.IsTrigger) return false;
             return owner.LayersMeet(a.GameObject.Layer, b.GameObject.Layer);
         }
     }
