@@ -163,8 +163,9 @@ public sealed partial class PhysicsWorld
     private void Send(Collider self, GameObject? bodyObject, Collider other, Collision collision, EventKind kind)
     {
         receivers.Clear();
-        Collect(self.GameObject);
-        if (bodyObject is not null && bodyObject != self.GameObject) Collect(bodyObject);
+        int bit = 1 << (int)kind;
+        Collect(self.GameObject, bit);
+        if (bodyObject is not null && bodyObject != self.GameObject) Collect(bodyObject, bit);
         for (int i = 0; i < receivers.Count; i++)
         {
             var b = receivers[i];
@@ -181,12 +182,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Collect(GameObject go)
+    /// <summary>The enabled behaviours of <paramref name="go"/> whose type overrides the callback of <paramref name="bit"/>.</summary>
+    private void Collect(GameObject go, int bit)
     {
         if (!go.IsAlive() || !go.ActiveInHierarchy) return;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && b.IsActiveAndEnabled) receivers.Add(b);
+            if (components[i] is Behaviour b && (ContactCallbacks.Of(b) & bit) != 0 && b.IsActiveAndEnabled) receivers.Add(b);
     }
 
     private struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
