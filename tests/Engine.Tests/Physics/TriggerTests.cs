@@ -190,4 +190,25 @@ public class TriggerTests
         Assert.Equal(1, probe.TriggerExits);
         Assert.Equal(1, probe.TriggerEnters);
     }
+
+    private class EnterCounter : Behaviour
+    {
+        public int Enters;
+        protected override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    private sealed class InheritedEnterCounter : EnterCounter { }
+
+    [Fact]
+    public void CallbackOverriddenInABaseClassStillReachesTheDerivedBehaviour()
+    {
+        InheritedEnterCounter? counter = null;
+        using var t = new TestScene(_ =>
+        {
+            var (zone, _, _) = Glide();
+            counter = zone.AddComponent<InheritedEnterCounter>();
+        });
+        t.Step(100, S);
+        Assert.Equal(1, counter!.Enters);
+    }
 }
