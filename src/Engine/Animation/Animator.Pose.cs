@@ -36,8 +36,11 @@ public sealed partial class Animator
         {
             var t = joints[j];
             if (t is null) continue;
-            t.LocalRotation = restRotation[j] * poseRotation[j];
-            t.LocalPosition = restPosition[j] + posePosition[j];
+            // A write re-dirties the joint's whole subtree: joints the pose leaves where they are are skipped.
+            var rotation = Quaternion.Normalize(restRotation[j] * poseRotation[j]);
+            var position = restPosition[j] + posePosition[j];
+            if (t.LocalRotation != rotation) t.LocalRotation = rotation;
+            if (t.LocalPosition != position) t.LocalPosition = position;
         }
     }
 

@@ -15,6 +15,8 @@ public abstract class Behaviour : Component
     private bool enabled = true;
 
     internal bool Awoken;
+    /// <summary>Trigger and contact callbacks the type overrides (physics; -1 until first needed).</summary>
+    internal int ContactCallbackMask = -1;
     internal bool Started;
     internal bool StartQueued;
     internal bool Registered;   // in the update lists

@@ -27,6 +27,11 @@ internal sealed class BodyBinding
     public int SyncedVersion = -1;
     public int Depth;
 
+    /// <summary>Pose at the last trigger detection, and the step at which it last changed.</summary>
+    public Jitter2.LinearMath.JVector TestedPosition;
+    public Jitter2.LinearMath.JQuaternion TestedRotation;
+    public int PoseStamp = -1;
+
     /// <summary>Kinematic bodies and movers follow their transform through velocity.</summary>
     public bool FollowsTransform => IsMover || Owner is { IsKinematic: true };
 

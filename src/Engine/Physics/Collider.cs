@@ -20,6 +20,7 @@ public abstract class Collider : Behaviour
     internal BodyBinding? Binding;
     internal PhysicsWorld? World;
     internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal TriggerTestCache? TriggerTests;
 
     // Pose relative to the binding's transform when the shapes were last built.
     internal int SeenVersion = -1;

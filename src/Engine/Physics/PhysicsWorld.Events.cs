@@ -52,15 +52,25 @@ public sealed partial class PhysicsWorld
         return pair;
     }
 
-    /// <summary>Overlap tests of every trigger against what its bounds touch; independent of sleep.</summary>
+    /// <summary>
+    /// Overlap tests of every trigger against what its bounds touch; independent of sleep. The shape test
+    /// of a pair is redone only when one side moved or was rebuilt since the previous step; otherwise the
+    /// previous step's answer holds (a sleeping package's pickup volume on the ground costs a lookup).
+    /// </summary>
     private void DetectTriggers()
     {
+        NotePoses(bindings);
+        NotePoses(staticBindings);
         var tree = World.DynamicTree;
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
             if (!trigger.IsTrigger || trigger.Binding is null) continue;
-            var triggerBody = trigger.Binding.Body;
+            var triggerBinding = trigger.Binding;
+            var triggerBody = triggerBinding.Body;
+            var tests = trigger.TriggerTests ??= new TriggerTestCache();
+            bool reuse = tests.Stamp == stamp - 1 && triggerBinding.PoseStamp != stamp;
+            tests.Begin(stamp);
             for (int s = 0; s < trigger.Shapes.Count; s++)
             {
                 var shape = trigger.Shapes[s];
@@ -71,16 +81,37 @@ public sealed partial class PhysicsWorld
                 for (int k = 0; k < overlapCandidates.Count; k++)
                 {
                     if (overlapCandidates[k] is not RigidBodyShape otherShape || !shapeOwners.TryGetValue(otherShape, out var other)) continue;
-                    if (other == trigger || other.Binding == trigger.Binding) continue;
+                    if (other == trigger || other.Binding == triggerBinding) continue;
                     if (!trigger.Moves && !other.Moves) continue; // static pairs never report
                     if (!LayersMeet(trigger.GameObject.Layer, other.GameObject.Layer)) continue;
-                    var otherBody = other.Binding!.Body;
-                    JQuaternion qa = triggerBody.Orientation, qb = otherBody.Orientation;
-                    JVector pa = triggerBody.Position, pb = otherBody.Position;
-                    if (NarrowPhase.Overlap(in shape, in otherShape, in qa, in qb, in pa, in pb))
-                        Touch(triggerIndex, triggerPairs, trigger, other);
+                    var otherBinding = other.Binding!;
+                    bool overlaps;
+                    if (!reuse || otherBinding.PoseStamp == stamp || !tests.Previous(shape, otherShape, out overlaps))
+                    {
+                        var otherBody = otherBinding.Body;
+                        JQuaternion qa = triggerBody.Orientation, qb = otherBody.Orientation;
+                        JVector pa = triggerBody.Position, pb = otherBody.Position;
+                        overlaps = NarrowPhase.Overlap(in shape, in otherShape, in qa, in qb, in pa, in pb);
+                    }
+                    tests.Record(shape, otherShape, overlaps);
+                    if (overlaps) Touch(triggerIndex, triggerPairs, trigger, other);
                 }
             }
+        }
+    }
+
+    /// <summary>Stamps the bodies whose pose changed since the previous trigger detection.</summary>
+    private void NotePoses(List<BodyBinding> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            JVector p = b.Body.Position;
+            JQuaternion q = b.Body.Orientation;
+            if (p.Equals(b.TestedPosition) && q.Equals(b.TestedRotation)) continue;
+            b.TestedPosition = p;
+            b.TestedRotation = q;
+            b.PoseStamp = stamp;
         }
     }
 
@@ -132,8 +163,9 @@ public sealed partial class PhysicsWorld
     private void Send(Collider self, GameObject? bodyObject, Collider other, Collision collision, EventKind kind)
     {
         receivers.Clear();
-        Collect(self.GameObject);
-        if (bodyObject is not null && bodyObject != self.GameObject) Collect(bodyObject);
+        int bit = 1 << (int)kind;
+        Collect(self.GameObject, bit);
+        if (bodyObject is not null && bodyObject != self.GameObject) Collect(bodyObject, bit);
         for (int i = 0; i < receivers.Count; i++)
         {
             var b = receivers[i];
@@ -150,12 +182,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Collect(GameObject go)
+    /// <summary>The enabled behaviours of <paramref name="go"/> whose type overrides the callback of <paramref name="bit"/>.</summary>
+    private void Collect(GameObject go, int bit)
     {
         if (!go.IsAlive() || !go.ActiveInHierarchy) return;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && b.IsActiveAndEnabled) receivers.Add(b);
+            if (components[i] is Behaviour b && (ContactCallbacks.Of(b) & bit) != 0 && b.IsActiveAndEnabled) receivers.Add(b);
     }
 
     private struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
@@ -163,7 +196,11 @@ public sealed partial class PhysicsWorld
         public void Add(in IDynamicTreeProxy proxy) => list.Add(proxy);
     }
 
-    /// <summary>Applies the layer matrix before shapes are tested.</summary>
+    /// <summary>
+    /// Applies the layer matrix before shapes are tested, and keeps triggers out of contact generation:
+    /// they never push, and <see cref="DetectTriggers"/> tests their overlaps on its own. A trigger sunk
+    /// in the ground would otherwise cost a full penetration solve every step only to be thrown away.
+    /// </summary>
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -171,6 +208,7 @@ public sealed partial class PhysicsWorld
             var a = owner.OwnerOf(proxyA);
             var b = owner.OwnerOf(proxyB);
             if (a is null || b is null) return true;
+            if (a.IsTrigger || b.IsTrigger) return false;
             return owner.LayersMeet(a.GameObject.Layer, b.GameObject.Layer);
         }
     }

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         Array.Fill(layerMatrix, uint.MaxValue);
         World.BroadPhaseFilter = new LayerFilter(this);
         World.NarrowPhaseFilter = new ContactFilter(this, World.NarrowPhaseFilter);
+        PairSetSizing.Shrink(World);
         rayPre = AcceptRay;
         sweepPre = AcceptSweep;
     }

@@ -7,11 +7,15 @@ namespace FoodFling.Engine.Routines;
 /// <summary>
 /// Runs the timed routines of a host. A routine runs at once up to its first yield; then it resumes
 /// in the phase its wait belongs to: after each physics step, after the frame callbacks, or at the
-/// end of the frame. A routine that throws is logged and stopped. Resuming allocates nothing.
+/// end of the frame. A routine that throws is logged and stopped. Resuming allocates nothing; starting
+/// allocates only the returned handle (the running state is pooled and goes back to the pool at the end
+/// of the frame callbacks' routine pass after it ended, never while a routine is being advanced).
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private readonly List<Coroutine?> running = new(256);
+    private readonly List<RoutineRun?> running = new(256);
+    private readonly List<RoutineRun> ended = new(32);
+    private readonly Stack<RoutineRun> pool = new(32);
     private Clock? clock;
     private bool hasHoles;
 
@@ -29,16 +33,22 @@ public sealed class RoutineScheduler
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         clock ??= GameHost.Current?.Clock;
-        var c = new Coroutine(owner, routine);
+        var run = pool.Count > 0 ? pool.Pop() : new RoutineRun();
+        var handle = new Coroutine(owner, run);
+        run.Begin(owner, routine, handle);
         owner.RoutineCount++;
-        running.Add(c);
-        Advance(c);
-        return c;
+        running.Add(run);
+        Advance(run);
+        return handle;
     }
 
-    internal void Stop(Coroutine c)
+    /// <summary>Running states waiting in the pool (for tests).</summary>
+    internal int PooledCount => pool.Count;
+
+    internal void Stop(Coroutine handle)
     {
-        if (c.IsFinished) return;
+        var c = handle.Run;
+        if (c is null || c.IsFinished) return;
         Finish(c);
         int i = running.IndexOf(c);
         if (i >= 0) { running[i] = null; hasHoles = true; }
@@ -56,9 +66,9 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void ResumeFixed() => ResumeKind(Coroutine.WaitKind.Fixed);
+    internal void ResumeFixed() => ResumeKind(RoutineRun.WaitKind.Fixed);
 
-    internal void ResumeEndOfFrame() => ResumeKind(Coroutine.WaitKind.EndOfFrame);
+    internal void ResumeEndOfFrame() => ResumeKind(RoutineRun.WaitKind.EndOfFrame);
 
     internal void ResumeFrame(Clock time)
     {
@@ -71,11 +81,11 @@ public sealed class RoutineScheduler
             if (c.IsFinished) { running[i] = null; hasHoles = true; continue; }
             bool ready = c.Kind switch
             {
-                Coroutine.WaitKind.Frame => time.FrameCount > c.FrameYielded,
-                Coroutine.WaitKind.Scaled => time.FrameTime >= c.Until - 1e-6,
-                Coroutine.WaitKind.Real => time.UnscaledTime >= c.Until - 1e-6,
-                Coroutine.WaitKind.Routine => c.Awaited!.IsFinished,
-                Coroutine.WaitKind.Custom => !c.Custom!.KeepWaiting,
+                RoutineRun.WaitKind.Frame => time.FrameCount > c.FrameYielded,
+                RoutineRun.WaitKind.Scaled => time.FrameTime >= c.Until - 1e-6,
+                RoutineRun.WaitKind.Real => time.UnscaledTime >= c.Until - 1e-6,
+                RoutineRun.WaitKind.Routine => c.Awaited!.IsFinished,
+                RoutineRun.WaitKind.Custom => !c.Custom!.KeepWaiting,
                 _ => false,
             };
             if (ready) Advance(c);
@@ -83,7 +93,7 @@ public sealed class RoutineScheduler
         Compact();
     }
 
-    private void ResumeKind(Coroutine.WaitKind kind)
+    private void ResumeKind(RoutineRun.WaitKind kind)
     {
         int count = running.Count;
         for (int i = 0; i < count; i++)
@@ -93,7 +103,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Advance(Coroutine c)
+    private void Advance(RoutineRun c)
     {
         while (!c.IsFinished)
         {
@@ -105,7 +115,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                Log.Error($"Routine on {c.Owner.Name} failed: {e}");
+                Log.Error($"Routine on {c.Owner!.Name} failed: {e}");
                 Finish(c);
                 return;
             }
@@ -126,7 +136,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void SetWait(Coroutine c, object? yielded)
+    private void SetWait(RoutineRun c, object? yielded)
     {
         var time = clock ?? GameHost.Current?.Clock;
         c.Awaited = null;
@@ -134,45 +144,54 @@ public sealed class RoutineScheduler
         switch (yielded)
         {
             case WaitForSeconds w:
-                c.Kind = Coroutine.WaitKind.Scaled;
+                c.Kind = RoutineRun.WaitKind.Scaled;
                 c.Until = (time?.Time ?? 0) + w.Seconds;
                 break;
             case WaitForSecondsRealtime r:
-                c.Kind = Coroutine.WaitKind.Real;
+                c.Kind = RoutineRun.WaitKind.Real;
                 c.Until = (time?.UnscaledTime ?? 0) + r.Seconds;
                 break;
             case WaitForFixedUpdate:
-                c.Kind = Coroutine.WaitKind.Fixed;
+                c.Kind = RoutineRun.WaitKind.Fixed;
                 break;
             case WaitForEndOfFrame:
-                c.Kind = Coroutine.WaitKind.EndOfFrame;
+                c.Kind = RoutineRun.WaitKind.EndOfFrame;
                 break;
             case Coroutine other:
-                c.Kind = Coroutine.WaitKind.Routine;
+                c.Kind = RoutineRun.WaitKind.Routine;
                 c.Awaited = other;
                 break;
             case CustomYieldInstruction custom:
-                c.Kind = Coroutine.WaitKind.Custom;
+                c.Kind = RoutineRun.WaitKind.Custom;
                 c.Custom = custom;
                 break;
             default:
-                c.Kind = Coroutine.WaitKind.Frame;
+                c.Kind = RoutineRun.WaitKind.Frame;
                 c.FrameYielded = time?.FrameCount ?? 0;
                 break;
         }
     }
 
-    private static void Finish(Coroutine c)
+    private void Finish(RoutineRun c)
     {
         if (c.IsFinished) return;
         c.IsFinished = true;
-        c.Owner.RoutineCount--;
+        c.Owner!.RoutineCount--;
+        c.Handle!.Run = null;
+        ended.Add(c);
     }
 
     private void Compact()
     {
-        if (!hasHoles) return;
+        if (!hasHoles && ended.Count == 0) return;
         running.RemoveAll(static c => c is null || c.IsFinished);
         hasHoles = false;
+        // Only now is no ended state in the running list nor on the call stack of an advance.
+        for (int i = 0; i < ended.Count; i++)
+        {
+            ended[i].Reset();
+            pool.Push(ended[i]);
+        }
+        ended.Clear();
     }
 }

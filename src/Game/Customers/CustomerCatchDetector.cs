@@ -19,6 +19,7 @@ public sealed class CustomerCatchDetector : Behaviour
 
     public List<AbstractPackage> detectedFoods = new();
     public CustomerStateBehaviour customerStateBehaviour = null!;
+    private Vector3[] trajectory = [];
 
     protected override void Awake() => customerStateBehaviour = GetComponentInParent<CustomerStateBehaviour>(includeInactive: true)!;
 
@@ -46,43 +47,46 @@ public sealed class CustomerCatchDetector : Behaviour
         detectedFoods.Add(package);
         if (package.Transform.Position.Y > FlyingHeight)
         {
-            var catchPoint = GetCatchingPoint(CalculateTrajectory(package.packageRigidBody));
+            int points = CalculateTrajectory(package.packageRigidBody);
+            var catchPoint = GetCatchingPoint(trajectory, points);
             customerStateBehaviour.CatchPackage(package, catchPoint);
         }
     }
 
     /// <summary>
-    /// Forward integration of the flight under gravity over 3 s: point 0 is already one step ahead.
-    /// An empty array when the step gives no points.
+    /// Forward integration of the flight under gravity over 3 s into <see cref="trajectory"/> (reused,
+    /// grown when the step asks for more points); point 0 is already one step ahead. Returns the number
+    /// of points, 0 when the step gives none.
     /// </summary>
-    private Vector3[] CalculateTrajectory(Rigidbody rb)
+    private int CalculateTrajectory(Rigidbody rb)
     {
         var p = rb.Position;
         var v = rb.Velocity;
         float dt = customerStateBehaviour.jumpTimeStep;
         // A step of 0 or less has no usable point count: no points, so the catch point falls back.
-        if (!(dt > 0f)) return [];
+        if (!(dt > 0f)) return 0;
         float count = MathF.Round(PredictedSeconds / dt, MidpointRounding.ToEven);
-        if (count < 1f) return [];
-        var points = new Vector3[(int)count];
-        for (int i = 0; i < points.Length; i++)
+        if (count < 1f) return 0;
+        int n = (int)count;
+        if (trajectory.Length < n) trajectory = new Vector3[n];
+        for (int i = 0; i < n; i++)
         {
             dt = customerStateBehaviour.jumpTimeStep;
             var g = Physics.Gravity;
             p = p + v * dt + 0.5f * g * dt * dt;
-            points[i] = p;
+            trajectory[i] = p;
             g = Physics.Gravity;
             v = v + g * VelocityStep;
         }
-        return points;
+        return n;
     }
 
-    /// <summary>The last point before the path first drops below height 0, else this object's position.</summary>
-    private Vector3 GetCatchingPoint(Vector3[] calculatedTrajectory)
+    /// <summary>The last of the first <paramref name="count"/> points before the path first drops below height 0, else this object's position.</summary>
+    private Vector3 GetCatchingPoint(Vector3[] calculatedTrajectory, int count)
     {
         var fallback = Transform.Position;
-        if (calculatedTrajectory.Length < 2) return fallback;
-        for (int i = 0; i < calculatedTrajectory.Length - 1; i++)
+        if (count < 2) return fallback;
+        for (int i = 0; i < count - 1; i++)
             if (calculatedTrajectory[i + 1].Y < 0f) return calculatedTrajectory[i];
         return fallback;
     }

@@ -38,6 +38,8 @@ public sealed class UIPurchaseCanvas : Behaviour
     private Action? pendingCallback;
     private Action<float> showRolledValue = null!;
     private Action scaleDown = null!, scaleUpAgain = null!;
+    // One hide callback per icon, made on its first flight, so a sale builds no closures for its icons.
+    private readonly Dictionary<RectTransform, Action> hideOnArrival = new(ReferenceEqualityComparer.Instance);
 
     protected override void Start()
     {
@@ -155,8 +157,7 @@ public sealed class UIPurchaseCanvas : Behaviour
             PlaceAtCanvasPoint(image, screen);
             float time = Rng.Range(minTimeToSpread, maxTimeToSpread);
             minTime = MathF.Min(minTime, time);
-            var go = image.GameObject;
-            Tween.AnchoredPosition(image, Vector2.Zero, time).SetEase(type).SetUnscaled().OnComplete(() => go.SetActive(false));
+            Tween.AnchoredPosition(image, Vector2.Zero, time).SetEase(type).SetUnscaled().OnComplete(HideOnArrival(image));
         }
         yield return new WaitForSeconds(minTime);
         counter = 0;
@@ -164,6 +165,17 @@ public sealed class UIPurchaseCanvas : Behaviour
         pendingCallback = null;
         callback?.Invoke();
         ScaleUp();
+    }
+
+    private Action HideOnArrival(RectTransform image)
+    {
+        if (!hideOnArrival.TryGetValue(image, out var hide))
+        {
+            var go = image.GameObject;
+            hide = () => go.SetActive(false);
+            hideOnArrival.Add(image, hide);
+        }
+        return hide;
     }
 
     private void ScaleUp()

@@ -144,4 +144,71 @@ public class TriggerTests
         t.Step(60, S);
         Assert.True(box!.Transform.Position.Y < -1);
     }
+
+    public enum Change { MoveTrigger, MoveBody, ResizeTrigger }
+
+    // Overlap answers are kept while neither side moves; each way of changing one side must be seen. The
+    // sphere sits off the box's corner: their bounds overlap throughout, their shapes only once changed.
+    [Theory]
+    [InlineData(Change.MoveTrigger)]
+    [InlineData(Change.MoveBody)]
+    [InlineData(Change.ResizeTrigger)]
+    public void ChangeAgainstASleepingBodyEntersAndLeaves(Change change)
+    {
+        GameObject? box = null, zone = null;
+        EventProbe? probe = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0), Vector3.One);
+            zone = new GameObject("zone");
+            zone.Transform.Position = new Vector3(0.9f, 0.5f, 0.9f); // 0.57 m from the box's edge
+            zone.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.5f; });
+            probe = zone.AddComponent<EventProbe>();
+        });
+        t.Step(150, S);
+        Assert.True(box!.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Equal(0, probe!.TriggerEnters);
+
+        void Apply(bool onto)
+        {
+            float d = onto ? 0.15f : 0f;
+            switch (change)
+            {
+                case Change.MoveTrigger: zone!.Transform.Position = new Vector3(0.9f - d, 0.5f, 0.9f - d); break;
+                case Change.MoveBody: box.Transform.Position = new Vector3(d, 0.5f, d); break;
+                default: zone!.GetComponent<SphereCollider>()!.Radius = onto ? 0.7f : 0.5f; break;
+            }
+        }
+
+        Apply(onto: true);
+        t.Step(5, S);
+        Assert.Equal(1, probe.TriggerEnters);
+        Assert.Equal(0, probe.TriggerExits);
+        Apply(onto: false);
+        t.Step(5, S);
+        Assert.Equal(1, probe.TriggerExits);
+        Assert.Equal(1, probe.TriggerEnters);
+    }
+
+    private class EnterCounter : Behaviour
+    {
+        public int Enters;
+        protected override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    private sealed class InheritedEnterCounter : EnterCounter { }
+
+    [Fact]
+    public void CallbackOverriddenInABaseClassStillReachesTheDerivedBehaviour()
+    {
+        InheritedEnterCounter? counter = null;
+        using var t = new TestScene(_ =>
+        {
+            var (zone, _, _) = Glide();
+            counter = zone.AddComponent<InheritedEnterCounter>();
+        });
+        t.Step(100, S);
+        Assert.Equal(1, counter!.Enters);
+    }
 }

@@ -161,4 +161,51 @@ public class RoutineTests
             order.Add("end");
         }
     }
+
+    [Fact]
+    public void EndedRoutineStateIsReusedCleanAndAKeptHandleStaysFinished()
+    {
+        var (t, runner) = Make();
+        using var _ = t;
+        var first = runner.StartCoroutine(runner.TwoSharedWaits())!;
+        var firstRun = first.Run;
+        t.RunSeconds(2f); // both waits over; the frame's routine pass returns the state to the pool
+        Assert.True(first.IsFinished);
+        Assert.Equal(1, t.Host.Routines.PooledCount);
+
+        var second = runner.StartCoroutine(runner.TickForever())!; // Ticks 1 at once
+        Assert.Same(firstRun, second.Run);
+        runner.StopCoroutine(first); // a kept handle of the ended routine reaches nothing
+        t.Step(); // resumes the very next frame: no wait left over from the state's last routine
+        Assert.Equal(2, runner.Ticks);
+        Assert.False(second.IsFinished);
+        Assert.Equal(0, t.Host.Routines.PooledCount);
+
+        runner.StopCoroutine(second);
+        t.Step(2);
+        Assert.Equal(2, runner.Ticks);
+        Assert.Equal(1, t.Host.Routines.PooledCount);
+    }
+
+    [Fact]
+    public void RoutineStoppingItselfAndStartingAnotherInOneResumeKeepsBothApart()
+    {
+        // The stopped state must not be handed to the routine started inside the same advance.
+        var (t, runner) = Make();
+        using var _ = t;
+        Coroutine? self = null;
+        IEnumerator StopSelfThenStart()
+        {
+            yield return null;
+            runner.StopCoroutine(self);
+            runner.StartCoroutine(runner.TickForever());
+            yield return null;
+            runner.Ticks = -100; // never reached
+        }
+        self = runner.StartCoroutine(StopSelfThenStart());
+        t.Step(4);
+        Assert.True(self!.IsFinished);
+        Assert.Equal(4, runner.Ticks); // started during the first step's pass, then three more frames
+        Assert.Equal(1, t.Host.Routines.Count);
+    }
 }

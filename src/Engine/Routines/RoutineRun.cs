@@ -1,0 +1,53 @@
+using System.Collections;
+using FoodFling.Engine.Core;
+
+namespace FoodFling.Engine.Routines;
+
+/// <summary>
+/// The running state of one routine: its iterator stack and what it waits for. Pooled by the
+/// <see cref="RoutineScheduler"/>: taken by <see cref="Begin"/>, returned after <see cref="Reset"/>,
+/// which clears every field so a reused state carries nothing of the routine before.
+/// </summary>
+internal sealed class RoutineRun
+{
+    public readonly List<IEnumerator> Stack = new(2);
+    public Behaviour? Owner;
+    public Coroutine? Handle;
+    public WaitKind Kind;
+    public double Until;
+    public int FrameYielded;
+    public Coroutine? Awaited;
+    public CustomYieldInstruction? Custom;
+    public bool IsFinished;
+
+    public void Begin(Behaviour owner, IEnumerator routine, Coroutine handle)
+    {
+        Owner = owner;
+        Handle = handle;
+        Stack.Add(routine);
+    }
+
+    public void Reset()
+    {
+        Stack.Clear();
+        Owner = null;
+        Handle = null;
+        Kind = WaitKind.Frame;
+        Until = 0;
+        FrameYielded = 0;
+        Awaited = null;
+        Custom = null;
+        IsFinished = false;
+    }
+
+    internal enum WaitKind
+    {
+        Frame,
+        Scaled,
+        Real,
+        Fixed,
+        EndOfFrame,
+        Routine,
+        Custom,
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+
+namespace FoodFling.Engine.Tests.Physics;
+
+public class PairSetSizingTests
+{
+    [Fact]
+    public void SmallSceneKeepsTheSmallPairSet()
+    {
+        PhysicsWorld? world = null;
+        using var t = new TestScene(scene =>
+        {
+            PhysicsScene.Ground();
+            PhysicsScene.Box("box", new Vector3(0, 2, 0), Vector3.One);
+            world = scene.GetSystem<PhysicsWorld>();
+        });
+        t.Step(50, PhysicsScene.Step);
+        Assert.Equal(PairSetSizing.SmallSlots, world!.World.DynamicTree.HashSetInfo.TotalSize);
+    }
+
+    [Fact]
+    public void CrowdedSceneGrowsThePairSetAndEveryBoxStillLandsOnTheGround()
+    {
+        // 20 × 20 boxes 0.6 m apart in a grid over one floor: their (expanded) bounds overlap their
+        // neighbours and the floor, several times more pairs than the small set holds.
+        var boxes = new List<GameObject>();
+        PhysicsWorld? world = null;
+        using var t = new TestScene(scene =>
+        {
+            PhysicsScene.Ground();
+            for (int x = 0; x < 20; x++)
+                for (int z = 0; z < 20; z++)
+                    boxes.Add(PhysicsScene.Box("box", new Vector3(x * 0.6f - 6, 0.3f, z * 0.6f - 6), new Vector3(0.5f)));
+            world = scene.GetSystem<PhysicsWorld>();
+        });
+        t.Step(100, PhysicsScene.Step);
+        Assert.True(world!.World.DynamicTree.HashSetInfo.TotalSize > PairSetSizing.SmallSlots);
+        foreach (var box in boxes) Assert.InRange(box.Transform.Position.Y, 0.2f, 0.3f);
+    }
+}
