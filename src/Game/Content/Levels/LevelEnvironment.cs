@@ -57,9 +57,11 @@ public static class LevelEnvironment
     /// <summary>
     /// As <see cref="AddIsland(Scene, string, Vector3, Vector2, int)"/>, handing out the island's root
     /// object. Without <paramref name="walls"/> the shore is open: a level with sea colliders brings a
-    /// character who walks into the water back to the last ground it stood on.
+    /// character who walks into the water back to the last ground it stood on. <paramref name="opening"/>
+    /// leaves a gap of that width in the middle of the wall on the −z shore, where a bridge lands.
     /// </summary>
-    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed, out GameObject island, bool walls = true)
+    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed, out GameObject island, bool walls = true,
+        float opening = 0f)
     {
         islandMaterial ??= new Material("Island") { Color = Color.White };
         island = new GameObject(name, scene);
@@ -76,7 +78,14 @@ public static class LevelEnvironment
 
         if (!walls) return ground;
         AddWall(scene, island.Transform, new Vector3(0, 0.6f, ground.Y / 2 + 0.25f), new Vector3(ground.X + 1, 1.2f, 0.5f));
-        AddWall(scene, island.Transform, new Vector3(0, 0.6f, -ground.Y / 2 - 0.25f), new Vector3(ground.X + 1, 1.2f, 0.5f));
+        float nearZ = -ground.Y / 2 - 0.25f;
+        if (opening <= 0f) AddWall(scene, island.Transform, new Vector3(0, 0.6f, nearZ), new Vector3(ground.X + 1, 1.2f, 0.5f));
+        else
+        {
+            float side = (ground.X + 1 - opening) / 2;
+            AddWall(scene, island.Transform, new Vector3(-(opening + side) / 2, 0.6f, nearZ), new Vector3(side, 1.2f, 0.5f));
+            AddWall(scene, island.Transform, new Vector3((opening + side) / 2, 0.6f, nearZ), new Vector3(side, 1.2f, 0.5f));
+        }
         AddWall(scene, island.Transform, new Vector3(ground.X / 2 + 0.25f, 0.6f, 0), new Vector3(0.5f, 1.2f, ground.Y + 1));
         AddWall(scene, island.Transform, new Vector3(-ground.X / 2 - 0.25f, 0.6f, 0), new Vector3(0.5f, 1.2f, ground.Y + 1));
         return ground;

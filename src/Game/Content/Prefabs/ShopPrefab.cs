@@ -36,6 +36,9 @@ public static class ShopPrefab
     public static readonly Vector2 IslandSize = new(13f, 11f);
     public const int IngradientsPerPool = 10;
 
+    /// <summary>The gap in the island's shore wall towards the shop, where the bridge lands.</summary>
+    public const float BridgeOpening = 2.6f;
+
     private const float BeltEnd = 1.8f;
     private const float PlateScale = 0.3117186f;
     private static readonly Vector3 LockClosed = new(0f, 0.9f, 0f);
@@ -275,7 +278,8 @@ public static class ShopPrefab
     private static (GameObject, IngradientPool) AddIngradientIsland(Scene scene, Transform shop, PackageType type, Vector3 islandOffset, int ingradients)
     {
         var centre = shop.TransformPoint(islandOffset);
-        LevelEnvironment.AddIsland(scene, "IngradientIsland " + type, centre, IslandSize, seed: 17 + (int)type, out var island);
+        // The shore wall facing the shop opens for the bridge (MainLevel lays it 2.2 wide).
+        LevelEnvironment.AddIsland(scene, "IngradientIsland " + type, centre, IslandSize, seed: 17 + (int)type, out var island, opening: BridgeOpening);
 
         var poolObject = Child(scene, island.Transform, "IngradientPool", Vector3.Zero);
         for (int i = 0; i < ingradients; i++) PackagePrefabs.Ingradient(scene, type, poolObject.Transform);
