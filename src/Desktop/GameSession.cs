@@ -57,7 +57,28 @@ internal sealed class GameSession : IDisposable
         ["packagesLost"] = census.CountLost(Host),
         ["flights"] = flights,
         ["seaReturns"] = seaReturns,
+        ["shopsBought"] = ShopsBought(),
+        ["remainingPrices"] = RemainingPrices(),
     };
+
+    private static int ShopsBought()
+    {
+        int n = 0;
+        var shops = PurchaseService.Instance?.purchasables ?? [];
+        for (int i = 0; i < shops.Length; i++)
+            if (PlayerBank.IsPurchased(shops[i].PurchasableId)) n++;
+        return n;
+    }
+
+    /// <summary>Shop id to the remaining price in the store, for the level's shops.</summary>
+    private static Dictionary<string, int> RemainingPrices()
+    {
+        var prices = new Dictionary<string, int>();
+        var shops = PurchaseService.Instance?.purchasables ?? [];
+        for (int i = 0; i < shops.Length; i++)
+            prices[shops[i].PurchasableId.ToString(System.Globalization.CultureInfo.InvariantCulture)] = PlayerBank.GetRemainingPrice(shops[i].PurchasableId);
+        return prices;
+    }
 
     /// <summary>The scene a run starts with: the start-up scene, or a development scene by name.</summary>
     public int StartScene => GameScenes.Startup;

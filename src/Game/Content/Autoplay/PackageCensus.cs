@@ -1,13 +1,15 @@
 using FoodFling.Engine.Core;
 using FoodFling.Game.Customers;
 using FoodFling.Game.Deliverers;
+using FoodFling.Game.Economy;
 using FoodFling.Game.Packages;
 
 namespace FoodFling.Game.Content.Autoplay;
 
 /// <summary>
-/// Counts packages that are nowhere a package may be: in its pool, on a stand or belt, in a stack
-/// (flying onto it included), in flight or lying loose on the ground, or in a customer's hand.
+/// Counts packages that are nowhere a package may be: in its pool, dropped by an ingredient pool
+/// and waiting on its island or queued in it after the belt consumed it, on a stand, pile or belt, in a stack (flying onto it included), in
+/// flight or lying loose on the ground, or in a customer's hand.
 /// A run that loses none of them keeps its pools whole.
 /// </summary>
 public sealed class PackageCensus
@@ -17,13 +19,16 @@ public sealed class PackageCensus
 
     private readonly List<AbstractPackage> packages = new();
     private readonly List<DelivererStacker> stackers = new();
+    private readonly List<IngradientPool> pools = new();
 
     public int CountLost(GameHost host)
     {
         packages.Clear();
         stackers.Clear();
+        pools.Clear();
         host.FindObjectsOfType(packages, includeInactive: true);
         host.FindObjectsOfType(stackers, includeInactive: true);
+        host.FindObjectsOfType(pools, includeInactive: true);
         int lost = 0;
         for (int i = 0; i < packages.Count; i++)
             if (!IsAccountedFor(packages[i])) lost++;
@@ -35,13 +40,30 @@ public sealed class PackageCensus
         if (p.GameObject.ActiveInHierarchy && p.Transform.Position.Y < FloorOfTheWorld) return false;
         return p.currentState switch
         {
-            PackageState.StockPool => !p.GameObject.ActiveSelf,
+            PackageState.StockPool => !p.GameObject.ActiveSelf || IsWaitingOnIsland(p),
             PackageState.Prepare => p.GameObject.ActiveSelf,
-            PackageState.Deliver => IsClaimed(p) || p.GameObject.ActiveSelf,
+            PackageState.Deliver => IsClaimed(p) || p.GameObject.ActiveSelf || IsQueuedInPool(p),
             PackageState.Thrown => p.GameObject.ActiveSelf,
             PackageState.Customer => p.Transform.Parent?.GameObject.GetComponent<CustomerHand>() is not null,
             _ => false,
         };
+    }
+
+    private bool IsWaitingOnIsland(AbstractPackage p)
+    {
+        if (p is not PackageIngradient ingradient) return false;
+        for (int i = 0; i < pools.Count; i++)
+            if (pools[i].spawnedPackages?.Contains(ingradient) == true) return true;
+        return false;
+    }
+
+    // Consumed on a belt: hidden in its pool's queue until dropped again.
+    private bool IsQueuedInPool(AbstractPackage p)
+    {
+        if (p is not PackageIngradient ingradient) return false;
+        for (int i = 0; i < pools.Count; i++)
+            if (pools[i].packageIngradientQueue?.Contains(ingradient) == true) return true;
+        return false;
     }
 
     private bool IsClaimed(AbstractPackage p)

@@ -275,6 +275,7 @@ public static class ShopPrefab
     private static (GameObject, IngradientPool) AddIngradientIsland(Scene scene, Transform shop, PackageType type, Vector3 islandOffset, int ingradients)
     {
         var centre = shop.TransformPoint(islandOffset);
+        // The shore wall facing the shop opens for the bridge (MainLevel lays it 2.2 wide).
         LevelEnvironment.AddIsland(scene, "IngradientIsland " + type, centre, IslandSize, seed: 17 + (int)type, out var island);
 
         var poolObject = Child(scene, island.Transform, "IngradientPool", Vector3.Zero);

@@ -1,0 +1,149 @@
+using System.Numerics;
+using FoodFling.Engine.Input;
+using FoodFling.Engine.Navigation;
+
+namespace FoodFling.Game.Content.Autoplay;
+
+/// <summary>
+/// The bot's finger: holds it on the screen and drags the floating joystick along a route of the
+/// navigation mesh's corners, so the character never walks off the ground into the sea. The camera
+/// looks along +z: screen right is world +x, screen up (pixels growing downwards) is world +z.
+/// </summary>
+internal sealed class BotSteering
+{
+    private const float FullDragPixels = 90f;
+    private const float CornerReached = 0.3f;
+    private const float RepathSeconds = 0.5f;
+    private const float TargetMoved = 0.5f;
+    private const float SlowDownDistance = 0.8f;
+    private const float StuckSeconds = 1.5f;
+    private const float StuckDistance = 0.3f;
+    private const float SidestepSeconds = 0.5f;
+
+    private readonly NavPath path = new(32);
+    private Vector3 pathTarget;
+    private int corner;
+    private float repathTimer;
+    private bool fingerDown;
+    private Vector2 anchor;
+    private Vector3 stuckFrom;
+    private float stuckTimer;
+    private float sidestepTimer;
+    private bool sidestepLeft;
+
+    /// <summary>Where the finger first touches: the joystick's centre.</summary>
+    public void SetAnchor(Vector2 screenSize) => anchor = screenSize * new Vector2(0.5f, 0.72f);
+
+    public bool FingerDown => fingerDown;
+
+    /// <summary>Forgets the route (a new scene or a new plan).</summary>
+    public void Reset()
+    {
+        path.Clear();
+        repathTimer = 0f;
+        fingerDown = false;
+    }
+
+    /// <summary>
+    /// Walks towards <paramref name="to"/> along the mesh; true once within <paramref name="tolerance"/>
+    /// (on the ground plane), where the finger rests on the joystick's centre and the character stands.
+    /// </summary>
+    public bool MoveTo(InputState input, NavMesh? mesh, Vector3 from, Vector3 to, float tolerance, float dt)
+    {
+        if (!PressFirst(input)) return false;
+        if (Flat(to - from).Length() <= tolerance)
+        {
+            Hold(input);
+            return true;
+        }
+
+        repathTimer -= dt;
+        stuckTimer += dt;
+        if (stuckTimer >= StuckSeconds)
+        {
+            // Pushed against something the mesh does not know (a customer, a stand): route again from
+            // where it stands and step aside for a moment, each time to the other side.
+            if (Flat(from - stuckFrom).Length() < StuckDistance)
+            {
+                repathTimer = 0f;
+                sidestepTimer = SidestepSeconds;
+                sidestepLeft = !sidestepLeft;
+            }
+            stuckFrom = from;
+            stuckTimer = 0f;
+        }
+        if (repathTimer <= 0f || Flat(to - pathTarget).Length() > TargetMoved) Route(mesh, from, to);
+
+        var waypoint = to;
+        if (path.CornerCount > 1)
+        {
+            var corners = path.Corners;
+            while (corner < corners.Length - 1 && Flat(corners[corner] - from).Length() < CornerReached) corner++;
+            // The route's end is the target snapped onto the mesh; the last stretch heads for the target itself.
+            waypoint = corner < corners.Length - 1 ? corners[corner] : to;
+        }
+        float remaining = Flat(to - from).Length();
+        if (sidestepTimer > 0f)
+        {
+            sidestepTimer -= dt;
+            var ahead = Flat(waypoint - from);
+            var side = sidestepLeft ? new Vector3(-ahead.Z, 0f, ahead.X) : new Vector3(ahead.Z, 0f, -ahead.X);
+            Drag(input, side, 1f);
+            return false;
+        }
+        Drag(input, Flat(waypoint - from), MathF.Min(1f, MathF.Max(0.35f, remaining / SlowDownDistance)));
+        return false;
+    }
+
+    /// <summary>Turns the character towards <paramref name="to"/> with a short drag (it creeps while turning).</summary>
+    public void Face(InputState input, Vector3 from, Vector3 to)
+    {
+        if (!PressFirst(input)) return;
+        Drag(input, Flat(to - from), 0.15f);
+    }
+
+    /// <summary>Keeps the finger down on the joystick's centre: the character stands.</summary>
+    public void Hold(InputState input)
+    {
+        if (!PressFirst(input)) return;
+        input.SetPointer(anchor, true);
+    }
+
+    /// <summary>Lifts the finger (a throw, when food is held).</summary>
+    public void Lift(InputState input)
+    {
+        input.SetPointer(input.PointerPosition, false);
+        fingerDown = false;
+    }
+
+    // A finger that was up goes down on the anchor first, so the floating joystick centres there.
+    private bool PressFirst(InputState input)
+    {
+        if (fingerDown) return true;
+        input.SetPointer(anchor, true);
+        fingerDown = true;
+        return false;
+    }
+
+    private void Route(NavMesh? mesh, Vector3 from, Vector3 to)
+    {
+        pathTarget = to;
+        repathTimer = RepathSeconds;
+        corner = 1;
+        if (mesh is null || !mesh.CalculatePath(from, to, NavMesh.AllAreas, path)) path.Clear();
+    }
+
+    private void Drag(InputState input, Vector3 direction, float strength)
+    {
+        float length = direction.Length();
+        if (length < 1e-3f)
+        {
+            input.SetPointer(anchor, true);
+            return;
+        }
+        var d = new Vector2(direction.X, direction.Z) / length;
+        input.SetPointer(anchor + new Vector2(d.X, -d.Y) * (FullDragPixels * strength), true);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,70 @@
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content;
+using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Economy;
+
+namespace FoodFling.Game.Tests.Levels;
+
+/// <summary>
+/// The level played by the autoplay bot from a first play, through input only: it pays for the
+/// first shop, carries ingredients over the bridge to its put pad, and sells the food its conveyor
+/// makes on the customer island across the pier.
+/// </summary>
+public sealed class AutoplayLevelTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly GameHost host;
+    private readonly List<(int Before, int After)> moneyChanges = new();
+    private readonly Action<int, int> recordMoney;
+
+    public AutoplayLevelTests()
+    {
+        Prefs.DeleteAll();
+        Rng.Seed(2024);
+        recordMoney = (before, after) => moneyChanges.Add((before, after));
+        PlayerBank.OnMoneyAmountChanged += recordMoney;
+        host = new GameHost(GameScenes.Create());
+        host.LoadScene(GameScenes.FirstLevel);
+    }
+
+    public void Dispose()
+    {
+        PlayerBank.OnMoneyAmountChanged -= recordMoney;
+        host.Dispose();
+    }
+
+    [Fact]
+    public void FromAFirstPlayTheBotBuysTheFirstShopAndSellsItsFood()
+    {
+        var bot = new AutoplayBot();
+        var shops = PurchaseService.Instance!.purchasables;
+        var first = (Producer)shops[0];
+        var conveyor = first.GetComponentInChildren<ProducerConveyor>(includeInactive: true)!;
+        int price = EconomyData.Instance!.shopsData[0].sellPrice;
+        var storedSteps = new List<int>();
+        int saleAt = -1;
+
+        // Three minutes of game time at most; the first sale comes within about one.
+        for (int frame = 0; frame < 180 * 60 && saleAt < 0; frame++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+            int stored = Prefs.GetInt(PlayerBank.RemainingPriceKey(first.PurchasableId), -1);
+            if (storedSteps.Count == 0 || storedSteps[^1] != stored) storedSteps.Add(stored);
+            for (int i = 0; i < moneyChanges.Count; i++)
+                if (moneyChanges[i].After - moneyChanges[i].Before == price) saleAt = frame;
+        }
+
+        // Paid in landed portions of 10, each saved as it landed.
+        Assert.Equal([50, 40, 30, 20, 10, 0], storedSteps);
+        Assert.True(PlayerBank.IsPurchased(first.PurchasableId));
+        Assert.True(shops[1].canBePurchased && !shops[1].IsPurchased, "the next pay zone did not open");
+        Assert.Contains((100, 90), moneyChanges);
+
+        // The ingredients reached the belt and the food it made was sold at the shop's price.
+        Assert.True(conveyor.FoodMade > 0, "the conveyor made nothing");
+        Assert.True(saleAt >= 0, "nothing was sold in three minutes");
+    }
+}
