@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         ApplyMotionType(binding);
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
-        ApplyDamping(rb);
+        ApplyBodySettings(rb);
         RefreshMass(rb);
         if (!rb.IsKinematic)
         {
@@ -324,11 +324,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         binding.TargetRotation = null;
     }
 
-    internal void ApplyDamping(Rigidbody rb)
+    internal void ApplyBodySettings(Rigidbody rb)
     {
         if (rb.Binding is null) return;
-        // The library damps per step; convert per-second drag at the fixed rate.
+        // Drag per second becomes the library's damping per step at the fixed rate; friction passes as it is.
         float dt = GameHost.Current?.Clock.FixedDeltaTime ?? 0.02f;
         rb.Binding.Body.Damping = (Math.Clamp(rb.Drag * dt, 0, 1), Math.Clamp(rb.AngularDrag * dt, 0, 1));
+        rb.Binding.Body.Friction = rb.Friction;
     }
 }

@@ -71,10 +71,15 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Linear damping per second (0: none).</summary>
-    public float Drag { get => drag; set { drag = MathF.Max(0, value); World?.ApplyDamping(this); } }
+    public float Drag { get => drag; set { drag = MathF.Max(0, value); World?.ApplyBodySettings(this); } }
 
     /// <summary>Angular damping per second (default 0.05).</summary>
-    public float AngularDrag { get => angularDrag; set { angularDrag = MathF.Max(0, value); World?.ApplyDamping(this); } }
+    public float AngularDrag { get => angularDrag; set { angularDrag = MathF.Max(0, value); World?.ApplyBodySettings(this); } }
+
+    private float friction = 0.2f;
+
+    /// <summary>Surface friction of the body's contacts, 0 (ice) and up; a pair uses the larger of its two values. Default 0.2.</summary>
+    public float Friction { get => friction; set { friction = MathF.Max(0, value); World?.ApplyBodySettings(this); } }
 
     /// <summary>World velocity in metres per second. Writing it on a kinematic body does nothing.</summary>
     public Vector3 Velocity

@@ -28,10 +28,13 @@ public sealed class CatchingFoodState : ICustomerStateUpdater
         exitCallback = Exit;
     }
 
+    private bool sawThrown;
+
     public void Enter()
     {
         overlappedFoods ??= new Collider[OverlapSlots];
         hasFood = false;
+        sawThrown = false;
         customer.SetDestinationForState(state);
         customer.StartCheckingDestination(exitCallback);
     }
@@ -40,6 +43,7 @@ public sealed class CatchingFoodState : ICustomerStateUpdater
     {
         var data = customer.customerBrain.GetLastCatchData();
         if (data is null || !data.package.IsAlive() || data.package.currentState != PackageState.Thrown) return;
+        sawThrown = true;
         if (overlappedFoods is null) return;
 
         customer.SetDestinationForFood();
@@ -64,6 +68,18 @@ public sealed class CatchingFoodState : ICustomerStateUpdater
     public void Exit()
     {
         if (hasFood) customer.ChangeState(CustomerState.Exiting);
+        else if (StillComing()) customer.StartCheckingDestination(exitCallback);
         else customer.ChangeState(CustomerState.Idle);
+    }
+
+    /// <summary>
+    /// The chased package is still on its first way down (released, not yet catchable, never seen
+    /// catchable in this attempt): a customer who reached the landing point first waits for it there.
+    /// </summary>
+    private bool StillComing()
+    {
+        var package = customer.customerBrain.GetLastCatchData()?.package;
+        return !sawThrown && package.IsAlive() && package.GameObject.ActiveInHierarchy && package.Transform.Parent is null
+            && package.currentState == PackageState.Deliver;
     }
 }

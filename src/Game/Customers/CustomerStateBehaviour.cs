@@ -99,6 +99,11 @@ public sealed class CustomerStateBehaviour : Behaviour
             case CustomerState.Exiting:
                 currentDestination = GetRandomPositionForStart();
                 break;
+            case CustomerState.CatchingFood:
+                // Run for the predicted landing point from the start: a customer standing still
+                // (facing the thrower) would otherwise end the attempt before the food comes down.
+                if (customerBrain.GetLastCatchData() is { } data) currentDestination = data.catchPoint;
+                break;
         }
     }
 

@@ -150,22 +150,23 @@ public class CustomerCatchTests
     }
 
     [Fact]
-    public void AChaseWhoseTargetReachesItsPointBeforeItIsThrownEndsIdleWithoutACatch()
+    public void ACustomerWhoReachesTheLandingPointFirstWaitsThereAndCatches()
     {
         using var s = IdleCustomer();
         var at = s.Customer.Transform.Position;
-        // The attempt walks to the point chosen on entering Idle: here, where the customer stands.
-        s.States.currentDestination = at;
+        // The predicted landing point is where the customer already stands.
         var package = Lying(s, at + new Vector3(0.5f, 0.225f, 0f), PackageState.Deliver);
+        package.packageCollider.Enabled = true; // released: its body collides until it is caught
         s.States.CatchPackage(package, at);
         Assert.Equal(CustomerState.CatchingFood, s.States.currentState);
-        s.Step(5);
-        Assert.Equal(CustomerState.Idle, s.States.currentState);
+        Assert.Equal(at, s.States.currentDestination);
+        s.RunSeconds(1f);
+        Assert.Equal(CustomerState.CatchingFood, s.States.currentState); // waiting, not giving up
 
         package.ChangeState(PackageState.Thrown);
-        s.RunSeconds(1f);
-        Assert.Equal(PackageState.Thrown, package.currentState);
-        Assert.Equal(CustomerState.Idle, s.States.currentState);
+        s.Step(3);
+        Assert.Equal(PackageState.Customer, package.currentState);
+        Assert.Equal(CustomerState.Exiting, s.States.currentState);
     }
 
     [Fact]

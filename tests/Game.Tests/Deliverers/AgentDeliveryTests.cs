@@ -145,7 +145,7 @@ public class AgentDeliveryTests
             case Lying.Inactive: food.GameObject.SetActive(false); break;
             case Lying.Carried: food.ChangeState(PackageState.Deliver); break;
             case Lying.PickUpOff: food.GetComponentInChildren<PackagePickupTrigger>()!.DisablePickUp(); break;
-            case Lying.Chased: s.Customers.States.CatchPackage(food, FoodSpot); break;
+            case Lying.Chased: food.packageCollider.Enabled = true; s.Customers.States.CatchPackage(food, FoodSpot); break;
         }
         s.RunSeconds(1.1f);
         Assert.Equal(dispatched, s.Agent.CurrentPackage == food);

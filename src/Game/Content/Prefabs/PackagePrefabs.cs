@@ -18,6 +18,7 @@ public static class PackagePrefabs
     public static readonly Vector3 BodySize = new(0.6f, 0.45f, 0.6f);
     public const float Height = 0.47f;
     private const float PickupRadius = 0.55f;
+    public const float Friction = 1.0f;
     private const float PickupHeight = 1.4f;
 
     private static readonly Dictionary<(PackageType, bool), Material> materials = new();
@@ -34,6 +35,8 @@ public static class PackagePrefabs
         var root = new GameObject((food ? "Food " : "Ingredient ") + type, scene);
         if (parent is not null) root.Transform.SetParent(parent, false);
         root.SetActive(active);
+        // Rough cardboard: a landed package comes to rest within a few metres instead of sliding away.
+        root.AddComponent<Rigidbody>(r => r.Friction = Friction);
 
         var body = new GameObject("Body", scene) { Layer = Layers.NameToLayer(food ? "Food/Core" : "Package/Core") };
         body.Transform.SetParent(root.Transform, false);
