@@ -14,8 +14,8 @@ namespace FoodFling.Game.Content.Levels;
 /// and bridged once the shop is bought); a customer island across the sea to the east with the
 /// waiting area and the customers; a long pier linking the two in the south, and open sea elsewhere
 /// (the jetpack's way). Tuning: unlock
-/// prices 50, 300, 800, 2000 and sell prices 5, 10, 20, 35 (<see cref="EconomyPrefab"/>); 10
-/// customers; 10 pooled food packages per shop type.
+/// prices 50, 150, 400, 700 and sell prices 5, 10, 20, 35 (<see cref="EconomyPrefab"/>); 10
+/// customers; 16 pooled food packages per shop type.
 /// </summary>
 public static class MainLevel
 {
@@ -30,7 +30,7 @@ public static class MainLevel
     public const float PierZ = -7.5f;
     public const float ShopRow = 2f;
     public const int Customers = 10;
-    public const int FoodPerType = 10;
+    public const int FoodPerType = 16;
     public const int Helpers = 2;
     /// <summary>The helpers come with the third shop (the burger stall).</summary>
     public const int HelpersAfterShop = 2;

@@ -16,9 +16,9 @@ public static class EconomyPrefab
     public static ProducerData[] Shops() =>
     [
         new(PackageType.CupCoffee, unlockPrice: 50, sellPrice: 5),
-        new(PackageType.IceCream, unlockPrice: 300, sellPrice: 10),
-        new(PackageType.Burger, unlockPrice: 800, sellPrice: 20),
-        new(PackageType.Pizza, unlockPrice: 2000, sellPrice: 35),
+        new(PackageType.IceCream, unlockPrice: 150, sellPrice: 10),
+        new(PackageType.Burger, unlockPrice: 400, sellPrice: 20),
+        new(PackageType.Pizza, unlockPrice: 700, sellPrice: 35),
     ];
 
     /// <summary>Places the economy table; it must come after the core services and before the purchase service.</summary>
