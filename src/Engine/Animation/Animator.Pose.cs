@@ -46,6 +46,8 @@ public sealed partial class Animator
 
     private void ApplyLayer(LayerPlayback layer)
     {
+        // A layer faded out contributes nothing: skip its sampling (most characters carry three such layers).
+        if (layer.Weight <= 0f) return;
         int n = joints.Length;
         Array.Clear(sumRotation);
         Array.Clear(sumRotationWeight);
