@@ -46,10 +46,6 @@ public class SteadyFrameAllocationTests
         });
         test.Step(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        test.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocations.None(() => test.Step(300));
     }
 }

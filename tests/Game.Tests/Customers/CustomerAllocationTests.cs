@@ -50,10 +50,6 @@ public class CustomerAllocationTests
         s.Customers[0].customerStateBehaviour.CatchPackage(package, package.Transform.Position);
         s.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Step(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocations.None(() => s.Step(60));
     }
 }

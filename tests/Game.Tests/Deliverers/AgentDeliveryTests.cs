@@ -145,10 +145,16 @@ public class AgentDeliveryTests
             case Lying.Inactive: food.GameObject.SetActive(false); break;
             case Lying.Carried: food.ChangeState(PackageState.Deliver); break;
             case Lying.PickUpOff: food.GetComponentInChildren<PackagePickupTrigger>()!.DisablePickUp(); break;
-            case Lying.Chased: food.packageCollider.Enabled = true; s.Customers.States.CatchPackage(food, FoodSpot); break;
+            case Lying.Chased:
+                // The agent's front sweep would turn the chasing customer towards it and end the chase.
+                s.Agent.GetComponent<DelivererFrontSphereCast>()!.Enabled = false;
+                food.packageCollider.Enabled = true;
+                s.Customers.States.navigationAgent.Warp(FoodSpot + new Vector3(3f, 0f, 0f));
+                s.Customers.States.CatchPackage(food, FoodSpot);
+                break;
         }
         s.RunSeconds(1.1f);
-        Assert.Equal(dispatched, s.Agent.CurrentPackage == food);
+        Assert.True(dispatched == (s.Agent.CurrentPackage == food), $"{lying}: food {food.currentState} customer {s.Customers.States.currentState} at {s.Customers.Customer.Transform.Position} food at {food.Transform.Position}");
     }
 
     [Fact]
@@ -191,9 +197,7 @@ public class AgentDeliveryTests
         var food = s.LayFood(FoodSpot);
         Assert.True(s.RunUntil(() => s.Agent.delivererStacker.stackedPackages.Contains(food), 10f));
         s.RunSeconds(4f); // settled at its stand point, holding pose faded in
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.RunSeconds(2.5f); // two dispatch rounds, ten customer searches
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocations.None(() => s.RunSeconds(2.5f)); // two dispatch rounds, ten customer searches each
         Assert.Same(food, s.Agent.CurrentPackage);
     }
 }

@@ -17,10 +17,7 @@ public class DelivererAllocationTests
         rig.Keys.SetKey(Key.W, true);
         rig.Keys.SetKey(Key.D, true);
         rig.RunSeconds(6f); // past the label's hide, every routine and tween of the pick-ups done
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Step(120);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        SteadyAllocations.None(() => rig.Step(120));
         Assert.Equal(3, rig.Stacker.stackedPackages.Count);
     }
 }

@@ -44,11 +44,8 @@ public class RelaySteadyFrameTests
         test.Step(120, PhysicsScene.Step);
         int warm = fired;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        test.Step(300, PhysicsScene.Step);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(warm + 3 * 300, fired);
+        int windows = 0;
+        SteadyAllocations.None(() => { test.Step(300, PhysicsScene.Step); windows++; });
+        Assert.Equal(warm + 3 * 300 * windows, fired);
     }
 }

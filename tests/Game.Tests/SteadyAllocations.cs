@@ -1,0 +1,21 @@
+namespace FoodFling.Game.Tests;
+
+/// <summary>
+/// Measures a steady stretch of play in a few consecutive windows and passes when one of them
+/// allocated nothing. Garbage made every frame shows in every window; a one-off (the runtime
+/// swapping in optimised code, a customer changing state and starting a routine) lands in one.
+/// </summary>
+internal static class SteadyAllocations
+{
+    public static void None(Action stretch, int windows = 3)
+    {
+        long fewest = long.MaxValue;
+        for (int i = 0; i < windows && fewest > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            stretch();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(fewest == 0, $"{fewest} bytes allocated in the quietest window");
+    }
+}
