@@ -35,55 +35,17 @@ public static class AgentPrefab
         agent.Layer = Layers.NameToLayer("Player");
         agent.Tag = "Agent";
         agent.AddComponent<Rigidbody>(r => r.IsKinematic = true);
-        agent.AddComponent<SphereCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Radius = PlayerPrefab.PickupRadius;
-            c.Center = new Vector3(0, 0.5f, 0);
-        });
         agent.AddComponent<NavMeshAgent>(a =>
         {
             a.Acceleration = Acceleration;
             a.Radius = AgentRadius;
             a.StoppingDistance = 0.2f;
         });
-        if (agent.GetComponent<SkinnedMeshRenderer>() is { } body)
-        {
-            body.CastsBlobShadow = true;
-            body.BlobShadowRadius = 0.6f;
-        }
-
-        var stackBase = new GameObject("StackParent", scene);
-        stackBase.Transform.SetParent(agent.Transform, false);
-        stackBase.Transform.LocalPosition = PlayerPrefab.StackBaseOffset;
-        var baseBody = stackBase.AddComponent<Rigidbody>(r => r.IsKinematic = true);
-
-        var label = new GameObject("StackLabel", scene);
-        label.Transform.SetParent(agent.Transform, false);
-        label.Transform.LocalPosition = new Vector3(0, 3, 0);
-        var text = label.AddComponent<WorldLabel>(l => { l.Offset = Vector3.Zero; l.FontSize = 24f; });
-
-        var stacker = agent.AddComponent<DelivererStacker>(s =>
-        {
-            s.stackParent = stackBase.Transform;
-            s.stackParentRigidBody = baseBody;
-            s.maxStacks = maxStacks;
-        });
-        var brain = agent.AddComponent<AgentBrain>(b =>
+        var brain = DelivererParts.Add<AgentBrain>(scene, agent, maxStacks, 24f, Color.FromRgb(120, 230, 120), b =>
         {
             b.moveSpeed = MoveSpeed;
             b.turnSpeed = TurnSpeed;
         });
-        agent.AddComponent<DelivererFrontSphereCast>();
-        var ui = label.AddComponent<PlayerStackUi>(u =>
-        {
-            u.stackCounterLabel = text;
-            u.stacker = stacker;
-            u.counterGradient.SetKeys(
-                [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.FromRgb(120, 230, 120), 1f)],
-                [new GradientAlphaKey(1f, 0f)]);
-        });
-        stacker.playerStackUi = ui;
 
         if (!active) agent.SetActive(false);
         return brain;

@@ -19,8 +19,8 @@ public static class PlayerPrefab
 {
     public const float MoveSpeed = 6f;
     public const float TurnSpeed = 10f;
-    public const float PickupRadius = 1.2f;
-    public static readonly Vector3 StackBaseOffset = new(0f, 1.1f, 0.7f);
+    public const float PickupRadius = DelivererParts.PickupRadius;
+    public static readonly Vector3 StackBaseOffset = DelivererParts.StackBaseOffset;
 
     /// <summary>The player input object: one per level, after the services.</summary>
     public static PlayerInput AddInput(Scene scene)
@@ -43,49 +43,11 @@ public static class PlayerPrefab
             c.Height = 1.8f;
             c.Center = new Vector3(0, 0.9f, 0);
         });
-        player.AddComponent<SphereCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Radius = PickupRadius;
-            c.Center = new Vector3(0, 0.5f, 0);
-        });
-        if (player.GetComponent<SkinnedMeshRenderer>() is { } body)
-        {
-            body.CastsBlobShadow = true;
-            body.BlobShadowRadius = 0.6f;
-        }
-
-        var stackBase = new GameObject("StackParent", scene);
-        stackBase.Transform.SetParent(player.Transform, false);
-        stackBase.Transform.LocalPosition = StackBaseOffset;
-        var baseBody = stackBase.AddComponent<Rigidbody>(r => r.IsKinematic = true);
-
-        var label = new GameObject("StackLabel", scene);
-        label.Transform.SetParent(player.Transform, false);
-        label.Transform.LocalPosition = new Vector3(0, 3, 0);
-        var text = label.AddComponent<WorldLabel>(l => { l.Offset = Vector3.Zero; l.FontSize = 30f; });
-
-        var stacker = player.AddComponent<DelivererStacker>(s =>
-        {
-            s.stackParent = stackBase.Transform;
-            s.stackParentRigidBody = baseBody;
-            s.maxStacks = maxStacks;
-        });
-        var brain = player.AddComponent<PlayerBrain>(b =>
+        var brain = DelivererParts.Add<PlayerBrain>(scene, player, maxStacks, 30f, Color.FromRgb(255, 90, 60), b =>
         {
             b.moveSpeed = MoveSpeed;
             b.turnSpeed = TurnSpeed;
         });
-        player.AddComponent<DelivererFrontSphereCast>();
-        var ui = label.AddComponent<PlayerStackUi>(u =>
-        {
-            u.stackCounterLabel = text;
-            u.stacker = stacker;
-            u.counterGradient.SetKeys(
-                [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.FromRgb(255, 210, 70), 0.6f), new GradientColorKey(Color.FromRgb(255, 90, 60), 1f)],
-                [new GradientAlphaKey(1f, 0f)]);
-        });
-        stacker.playerStackUi = ui;
 
         services.PlayerService.playerTransform = player.Transform;
         services.PlayerService.playerBrain = brain;
