@@ -16,6 +16,7 @@ internal static class DelivererParts
 {
     public const float PickupRadius = 1.2f;
     public static readonly Vector3 StackBaseOffset = new(0f, 1.1f, 0.7f);
+    public static readonly Vector3 LabelOffset = new(0f, -2.4f, 0f);
 
     /// <summary>Adds the parts to <paramref name="deliverer"/>; the brain comes after its stacker, which it finds at creation.</summary>
     public static TBrain Add<TBrain>(Scene scene, GameObject deliverer, int maxStacks, float labelSize, Color fullColour,
@@ -41,7 +42,9 @@ internal static class DelivererParts
         var label = new GameObject("StackLabel", scene);
         label.Transform.SetParent(deliverer.Transform, false);
         label.Transform.LocalPosition = new Vector3(0, 3, 0);
-        var text = label.AddComponent<WorldLabel>(l => { l.Offset = Vector3.Zero; l.FontSize = labelSize; });
+        // The counter follows a point 3.22 above the top package; drawn 2.4 lower it sits just over the
+        // column under this game's high camera instead of running into the money counter.
+        var text = label.AddComponent<WorldLabel>(l => { l.Offset = LabelOffset; l.FontSize = labelSize; });
 
         var stacker = deliverer.AddComponent<DelivererStacker>(s =>
         {
