@@ -6,7 +6,6 @@ using FoodFling.Game.Content;
 using FoodFling.Game.Content.Levels;
 using FoodFling.Game.Core;
 using Xunit.Abstractions;
-using static Raylib_cs.Raylib;
 
 namespace FoodFling.Desktop.Tests;
 
@@ -46,14 +45,7 @@ public class FlightWindowTests(WindowFixture display, ITestOutputHelper output)
         Assert.True(player.Position.X > 36f, $"not over the sea yet ({player.Position.X})");
 
         Raylib_cs.Color[,] px = new Raylib_cs.Color[0, 0];
-        window.Run(host, null, onLastFrame: image =>
-        {
-            ExportImage(image, "/tmp/flight.png");
-            px = new Raylib_cs.Color[image.Width, image.Height];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    px[x, y] = GetImageColor(image, x, y);
-        });
+        window.Run(host, null, onLastFrame: image => px = WindowTests.Read(image));
 
         // Around the screen centre (the camera follows the flyer): sea blue below, a bright flame, the figure.
         int sea = 0, flame = 0;

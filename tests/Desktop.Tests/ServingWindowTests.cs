@@ -5,7 +5,6 @@ using FoodFling.Game.Content;
 using FoodFling.Game.Content.Autoplay;
 using FoodFling.Game.Economy;
 using Xunit.Abstractions;
-using static Raylib_cs.Raylib;
 
 namespace FoodFling.Desktop.Tests;
 
@@ -17,13 +16,7 @@ public class ServingWindowTests(WindowFixture display, ITestOutputHelper output)
     private static Raylib_cs.Color[,] Grab(GameWindow window, GameHost host, Engine.Scenes.SceneDefinition? scene = null, int index = -1)
     {
         Raylib_cs.Color[,] pixels = new Raylib_cs.Color[0, 0];
-        window.Run(host, scene, index, onLastFrame: image =>
-        {
-            pixels = new Raylib_cs.Color[image.Width, image.Height];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    pixels[x, y] = GetImageColor(image, x, y);
-        });
+        window.Run(host, scene, index, onLastFrame: image => pixels = WindowTests.Read(image));
         return pixels;
     }
 

@@ -31,7 +31,8 @@ public class WindowTests(WindowFixture display, ITestOutputHelper output)
         return true;
     }
 
-    private static Raylib_cs.Color[,] Read(RlImage image)
+    /// <summary>The pixels of a captured frame, [x, y] from the top-left.</summary>
+    internal static Raylib_cs.Color[,] Read(RlImage image)
     {
         var p = new Raylib_cs.Color[image.Width, image.Height];
         for (int y = 0; y < image.Height; y++)
