@@ -7,39 +7,29 @@ namespace FoodFling.Game.Customers;
 
 /// <summary>
 /// Runs after a thrown package and catches it. Until the package is <see cref="PackageState.Thrown"/>
-/// the customer only walks on to the destination it already had; from then on it steers to the food
-/// and catches once any food package is within reach.
+/// the customer runs for its predicted landing point and waits there; from then on it steers to the
+/// food and catches once any food package is within reach.
 /// </summary>
-public sealed class CatchingFoodState : ICustomerStateUpdater
+public sealed class CatchingFoodState(CustomerStateBehaviour customer) : WalkingState(customer, CustomerState.CatchingFood)
 {
     private const int OverlapSlots = 10;
     private const float OverlapRadius = 1f;
     private const float CatchDistance = 1.5f;
 
-    public readonly CustomerStateBehaviour customer;
-    public readonly CustomerState state = CustomerState.CatchingFood;
     public Collider[]? overlappedFoods;
     public bool hasFood;
-    private readonly Action exitCallback;
-
-    public CatchingFoodState(CustomerStateBehaviour customer)
-    {
-        this.customer = customer;
-        exitCallback = Exit;
-    }
 
     private bool sawThrown;
 
-    public void Enter()
+    public override void Enter()
     {
         overlappedFoods ??= new Collider[OverlapSlots];
         hasFood = false;
         sawThrown = false;
-        customer.SetDestinationForState(state);
-        customer.StartCheckingDestination(exitCallback);
+        StartWalk();
     }
 
-    public void Update()
+    public override void Update()
     {
         var data = customer.customerBrain.GetLastCatchData();
         if (data is null || !data.package.IsAlive() || data.package.currentState != PackageState.Thrown) return;
@@ -65,7 +55,7 @@ public sealed class CatchingFoodState : ICustomerStateUpdater
         }
     }
 
-    public void Exit()
+    public override void Exit()
     {
         if (hasFood) customer.ChangeState(CustomerState.Exiting);
         else if (StillComing()) customer.StartCheckingDestination(exitCallback);

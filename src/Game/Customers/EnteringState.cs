@@ -1,26 +1,13 @@
 namespace FoodFling.Game.Customers;
 
 /// <summary>Appears on a random starting point and walks into the waiting area.</summary>
-public sealed class EnteringState : ICustomerStateUpdater
+public sealed class EnteringState(CustomerStateBehaviour customer) : WalkingState(customer, CustomerState.Entering)
 {
-    public readonly CustomerStateBehaviour customer;
-    public readonly CustomerState state = CustomerState.Entering;
-    private readonly Action exitCallback;
-
-    public EnteringState(CustomerStateBehaviour customer)
-    {
-        this.customer = customer;
-        exitCallback = Exit;
-    }
-
-    public void Enter()
+    public override void Enter()
     {
         customer.TeleportToRandomStartingPoint();
-        customer.SetDestinationForState(state);
-        customer.StartCheckingDestination(exitCallback);
+        StartWalk();
     }
 
-    public void Update() { }
-
-    public void Exit() => customer.ChangeState(CustomerState.Idle);
+    public override void Exit() => customer.ChangeState(CustomerState.Idle);
 }
