@@ -137,8 +137,6 @@ public abstract class AbstractPackage : Behaviour
 
     protected void RaisePlayerReleased() => onPlayerReleased?.Invoke(this);
 
-    protected void RaiseIngradientConsumed() => onIngradientConsumed?.Invoke(this);
-
     /// <summary>The impulse a throw gives: forward × 0.8 + up × 0.7 (with mass 0.1: +8 per unit forward, +7 up).</summary>
     protected static Vector3 ThrowImpulse(Vector3 transformForward) =>
         transformForward * ThrowForwardImpulse + Vector3.UnitY * ThrowUpImpulse;
@@ -169,7 +167,7 @@ public abstract class AbstractPackage : Behaviour
     public bool CanBePickedUp => pickupTrigger is { enabledPickup: true };
 
     /// <summary>Raises the consumed notification (the conveyor's hook).</summary>
-    public void NotifyIngradientConsumed() => RaiseIngradientConsumed();
+    public void NotifyIngradientConsumed() => onIngradientConsumed?.Invoke(this);
 
     public override string ToString() => $"{Name} ({type}, {currentState})";
 }

@@ -40,7 +40,7 @@ public sealed class PackageIngradient : AbstractPackage
     /// <summary>Raises the consumed notification, then hides the package.</summary>
     public void GetConsumed()
     {
-        RaiseIngradientConsumed();
+        NotifyIngradientConsumed();
         GameObject.SetActive(false);
     }
 }
