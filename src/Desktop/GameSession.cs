@@ -1,5 +1,4 @@
 using FoodFling.Engine.Core;
-using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
 using FoodFling.Game.Content.Autoplay;
@@ -22,8 +21,7 @@ internal sealed class GameSession : IDisposable
         Prefs.Use(store);
         if (options.Fresh) store.DeleteAll();
         if (options.Level is int level) Prefs.SetInt(Game.Core.PrefKeys.LEVEL, level);
-        Rng.Seed(options.Seed ?? Environment.TickCount);
-        Host = new GameHost(GameScenes.Create());
+        Host = new GameHost(GameScenes.Create(), options.Seed ?? Environment.TickCount);
         if (options.Autoplay) bot = new AutoplayBot();
     }
 

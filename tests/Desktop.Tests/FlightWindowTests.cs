@@ -19,8 +19,7 @@ public class FlightWindowTests(WindowFixture display, ITestOutputHelper output)
     {
         if (display.SkipReason is { } reason) { output.WriteLine(reason); return; }
         Prefs.DeleteAll();
-        Rng.Seed(5);
-        using var host = new GameHost(GameScenes.Create());
+        using var host = new GameHost(GameScenes.Create(), seed: 5);
         using var window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = 2, Hidden = true, Mute = true, Autoplay = true });
         window.Run(host, host.BuildList.Get(GameScenes.FirstLevel), GameScenes.FirstLevel);
 

@@ -25,8 +25,7 @@ public class ServingWindowTests(WindowFixture display, ITestOutputHelper output)
     {
         if (display.SkipReason is { } reason) { output.WriteLine(reason); return; }
         Prefs.DeleteAll();
-        Rng.Seed(11);
-        using var host = new GameHost(GameScenes.Create());
+        using var host = new GameHost(GameScenes.Create(), seed: 11);
         using var window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = 30, Hidden = true, Mute = true, Autoplay = true });
         var before = Grab(window, host, host.BuildList.Get(GameScenes.Serving), GameScenes.Serving);
 

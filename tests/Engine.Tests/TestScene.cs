@@ -8,9 +8,9 @@ public sealed class TestScene : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestScene(Action<Scene>? build = null)
+    public TestScene(Action<Scene>? build = null, int seed = GameHost.DefaultSeed)
     {
-        Host = new GameHost();
+        Host = new GameHost(seed: seed);
         Scene = Host.LoadScene(new SceneDefinition("Test", build ?? (_ => { })));
     }
 

@@ -19,7 +19,7 @@ public sealed class ServingFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public ServingFixture(Action<Scene>? extra = null, bool firstPlay = true, int foodPerType = 3)
+    public ServingFixture(Action<Scene>? extra = null, bool firstPlay = true, int foodPerType = 3, int seed = GameHost.DefaultSeed)
     {
         if (firstPlay) Prefs.DeleteAll();
         Host = new GameHost(new BuildList(new SceneDefinition("Serving", scene =>
@@ -45,7 +45,7 @@ public sealed class ServingFixture : IDisposable
             Services.PackageService.producerPackageHandler = Handler;
 
             extra?.Invoke(scene);
-        })));
+        })), seed);
         Host.LoadScene(0);
         Host.Step(Frame);
     }

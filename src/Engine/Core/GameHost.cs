@@ -1,4 +1,5 @@
 using FoodFling.Engine.Input;
+using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Routines;
 using FoodFling.Engine.Scenes;
 using FoodFling.Engine.Tweens;
@@ -18,14 +19,26 @@ public sealed partial class GameHost : IDisposable
 {
     [ThreadStatic] private static GameHost? current;
 
-    /// <summary>Creates a host with the given build list and makes it current.</summary>
-    public GameHost(BuildList? buildList = null)
+    /// <summary>The seed a host starts <see cref="Rng"/> from when none is given.</summary>
+    public const int DefaultSeed = 1;
+
+    /// <summary>
+    /// Creates a host with the given build list, restarts <see cref="Rng"/> from
+    /// <paramref name="seed"/> and makes the host current. Every host starts from a known seed, so
+    /// what it runs does not depend on what ran before it in the process.
+    /// </summary>
+    public GameHost(BuildList? buildList = null, int seed = DefaultSeed)
     {
         BuildList = buildList ?? new BuildList();
+        Seed = seed;
+        Rng.Seed(seed);
         Application.Reset();
         current = this;
         keptScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
     }
+
+    /// <summary>The seed <see cref="Rng"/> was restarted from when this host was created.</summary>
+    public int Seed { get; }
 
     /// <summary>The running host of this thread, or null.</summary>
     public static GameHost? Current => current;

@@ -7,14 +7,14 @@ namespace FoodFling.Engine.Mathematics;
 /// gives the same sequence on every machine and runtime, so a run can be repeated exactly.
 /// </summary>
 /// <remarks>
-/// One shared state for the main thread; not thread-safe. Seeded from the system at start-up
-/// until <see cref="Seed"/> is called. No call allocates.
+/// One shared state for the main thread; not thread-safe. Starts from seed 0 until
+/// <see cref="Seed"/> is called (every <c>GameHost</c> seeds it when created). No call allocates.
 /// </remarks>
 public static class Rng
 {
     private static uint s0, s1, s2, s3;
 
-    static Rng() => Seed(Random.Shared.Next());
+    static Rng() => Seed(0);
 
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
     public static void Seed(int seed)

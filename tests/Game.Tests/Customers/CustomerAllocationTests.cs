@@ -13,8 +13,7 @@ public class CustomerAllocationTests
     [InlineData(CustomerState.CatchingFood)]
     public void AStatesFrameStepAllocatesNothing(CustomerState state)
     {
-        Rng.Seed(21);
-        using var s = new CustomerScene();
+        using var s = new CustomerScene(seed: 21);
         var deliverer = CustomerScene.AddDeliverer(s.Scene, new Vector3(0f, 0f, 8f));
         s.Step();
         Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f));
@@ -41,8 +40,7 @@ public class CustomerAllocationTests
     [Fact]
     public void SteadyFramesOfWalkingAndChasingCustomersAllocateNothing()
     {
-        Rng.Seed(22);
-        using var s = new CustomerScene(customers: 3);
+        using var s = new CustomerScene(customers: 3, seed: 22);
         s.Step(60);
         var package = s.Take(new Vector3(0f, 0.225f, 0f));
         package.packageCollider.Enabled = true;

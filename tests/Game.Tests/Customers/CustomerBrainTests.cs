@@ -9,8 +9,7 @@ public class CustomerBrainTests
 {
     private static CustomerScene IdleCustomer()
     {
-        Rng.Seed(13);
-        var s = new CustomerScene();
+        var s = new CustomerScene(seed: 13);
         s.Step();
         Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f));
         s.RunSeconds(0.5f);

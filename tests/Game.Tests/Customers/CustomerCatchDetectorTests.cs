@@ -9,8 +9,7 @@ public class CustomerCatchDetectorTests
 {
     private static CustomerScene IdleCustomer()
     {
-        Rng.Seed(9);
-        var s = new CustomerScene();
+        var s = new CustomerScene(seed: 9);
         s.Step();
         Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f));
         s.RunSeconds(0.5f);

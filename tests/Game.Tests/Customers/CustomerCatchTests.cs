@@ -15,8 +15,7 @@ public class CustomerCatchTests
     /// <summary>A customer standing idle in the waiting area, settled.</summary>
     private static CustomerScene IdleCustomer()
     {
-        Rng.Seed(5);
-        var s = new CustomerScene();
+        var s = new CustomerScene(seed: 5);
         s.Step();
         Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f));
         s.RunSeconds(0.5f);
@@ -191,8 +190,7 @@ public class CustomerCatchTests
     [Fact]
     public void OfTwoCustomersUnderOnePackageOneCatchesItAndTheOtherGivesUpAndIdles()
     {
-        Rng.Seed(5);
-        using var s = new CustomerScene(customers: 2);
+        using var s = new CustomerScene(customers: 2, seed: 5);
         s.Step();
         Assert.True(s.RunUntil(() => s.Customers.TrueForAll(c => c.customerStateBehaviour.currentState == CustomerState.Idle), 30f));
         var first = s.Customers[0];

@@ -28,7 +28,7 @@ public sealed class CustomerScene : IDisposable
     private readonly TestScene test;
 
     public CustomerScene(int customers = 1, Action<Scene>? extra = null, bool withGround = true, Vector3? waitingCentre = null,
-        Vector3[]? startingPoints = null)
+        Vector3[]? startingPoints = null, int seed = GameHost.DefaultSeed)
     {
         Prefs.DeleteAll();
         test = new TestScene(scene =>
@@ -72,7 +72,7 @@ public sealed class CustomerScene : IDisposable
             Service = serviceObject.AddComponent<CustomerService>(s => s.waitingAreaCenter = area.Transform);
 
             for (int i = 0; i < customers; i++) Customers.Add(AddCustomer(scene, $"Customer{i}", StartA));
-        });
+        }, seed);
     }
 
     public Scene Scene => test.Scene;

@@ -14,8 +14,7 @@ public class CustomerStateMachineTests
     [Fact]
     public void ACustomerEntersFromAStartingPointIdlesThenWandersAndIdlesAgain()
     {
-        Rng.Seed(3);
-        using var s = new CustomerScene();
+        using var s = new CustomerScene(seed: 3);
         var animator = s.Customer.animator;
         s.Step();
         Assert.Equal(CustomerState.Entering, s.States.currentState);
@@ -96,7 +95,7 @@ public class CustomerStateMachineTests
     [Fact]
     public void AnIdleCustomerTakenByADelivererFacesItWhereverItGoes()
     {
-        using var s = new CustomerScene();
+        using var s = new CustomerScene(seed: 8);
         var deliverer = CustomerScene.AddDeliverer(s.Scene, Vector3.Zero);
         s.Step();
         Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f));
@@ -121,9 +120,13 @@ public class CustomerStateMachineTests
         // An idle customer stays facing until the deliverer's front loses it.
         s.RunSeconds(10f);
         Assert.Equal(CustomerState.WaitingInRay, s.States.currentState);
+        // Then it wanders to a point of the waiting area (any point: it may lie close by) and idles there.
         s.States.ChangeState(CustomerState.WaitingOutOfRay);
-        s.Step(30);
-        Assert.True(Vector3.Distance(position, s.Customer.Transform.Position) > 0.5f, "did not wander off");
+        var wanderPoint = s.States.currentDestination;
+        Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f), "never arrived");
+        var arrived = s.Customer.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(wanderPoint.X, 0f, wanderPoint.Z), new Vector3(arrived.X, 0f, arrived.Z)) < 0.6f,
+            $"stopped at {arrived}, wandered to {wanderPoint}");
     }
 
     [Fact]
@@ -144,8 +147,7 @@ public class CustomerStateMachineTests
     {
         // The second point lies 2.4 m beyond the ground's edge: no walk ends within 2 of it.
         var beyondEdge = new Vector3(32.4f, 0f, 0f);
-        Rng.Seed(4);
-        using var s = new CustomerScene(startingPoints: new[] { CustomerScene.StartA, beyondEdge });
+        using var s = new CustomerScene(startingPoints: new[] { CustomerScene.StartA, beyondEdge }, seed: 4);
         s.Step();
         Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 20f));
         s.States.ChangeState(CustomerState.Exiting);

@@ -18,8 +18,7 @@ public class AgentDeliveryTests
     [InlineData(14)]
     public void AnAgentFetchesLooseFoodThrowsItToACustomerWhoCatchesItAndTheSaleIsCredited(int seed)
     {
-        Rng.Seed(seed);
-        using var s = new AgentScene();
+        using var s = new AgentScene(seed: seed);
         s.SettleCustomers();
         int moneyBefore = PlayerBank.GetCurrentMoney();
         var food = s.LayFood(FoodSpot);
@@ -165,8 +164,10 @@ public class AgentDeliveryTests
         var food = s.LayFood(new Vector3(12f, 0f, 14f));
         food.ChangeState(PackageState.Thrown);
         Assert.True(s.RunUntil(() => s.Agent.CurrentPackage == food, 1.5f));
+        // The agent's front sweep would turn the chasing customer towards it and end the chase.
+        s.Agent.GetComponent<DelivererFrontSphereCast>()!.Enabled = false;
         s.Customers.States.CatchPackage(food, food.Transform.Position);
-        Assert.True(s.RunUntil(() => s.Manager.IsAvailable(s.Agent), 1.2f));
+        Assert.True(s.RunUntil(() => s.Manager.IsAvailable(s.Agent), 1.2f), $"customer {s.Customers.States.currentState}, food {food.currentState}");
         Assert.DoesNotContain(food, s.Agent.delivererStacker.transitionPackages);
     }
 

@@ -17,7 +17,8 @@ internal sealed class AgentScene : IDisposable
 {
     public static readonly Vector3[] DefaultAgents = [new(-4f, 0f, -16f), new(4f, 0f, -16f)];
 
-    public AgentScene(int customers = 1, Vector3[]? agents = null, bool dispatcher = true, Action<Scene, AgentScene>? extra = null)
+    public AgentScene(int customers = 1, Vector3[]? agents = null, bool dispatcher = true, Action<Scene, AgentScene>? extra = null,
+        int seed = GameHost.DefaultSeed)
     {
         agents ??= [DefaultAgents[0]];
         Customers = new CustomerScene(customers, scene =>
@@ -36,7 +37,7 @@ internal sealed class AgentScene : IDisposable
             {
                 Manager = new GameObject("DeliveryManager", scene).AddComponent<DeliveryManager>();
             }
-        });
+        }, seed: seed);
     }
 
     public CustomerScene Customers { get; }

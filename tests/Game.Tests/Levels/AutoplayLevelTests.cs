@@ -22,10 +22,9 @@ public sealed class AutoplayLevelTests : IDisposable
     public AutoplayLevelTests()
     {
         Prefs.DeleteAll();
-        Rng.Seed(2024);
         recordMoney = (before, after) => moneyChanges.Add((before, after));
         PlayerBank.OnMoneyAmountChanged += recordMoney;
-        host = new GameHost(GameScenes.Create());
+        host = new GameHost(GameScenes.Create(), seed: 2024);
         host.LoadScene(GameScenes.FirstLevel);
     }
 

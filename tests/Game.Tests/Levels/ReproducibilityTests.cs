@@ -16,8 +16,7 @@ public class ReproducibilityTests
     private static (int Money, Vector3 Player, string Packages) Play(int seed, int frames)
     {
         Prefs.DeleteAll();
-        Rng.Seed(seed);
-        using var host = new GameHost(GameScenes.Create());
+        using var host = new GameHost(GameScenes.Create(), seed);
         host.LoadScene(GameScenes.Serving);
         var bot = new AutoplayBot();
         for (int i = 0; i < frames; i++)

@@ -27,8 +27,7 @@ public class SavedProgressTests
 
     private static GameHost Start()
     {
-        Rng.Seed(1);
-        var host = new GameHost(GameScenes.Create());
+        var host = new GameHost(GameScenes.Create(), seed: 1);
         host.LoadScene(GameScenes.FirstLevel);
         host.Run(5, Dt);
         return host;

@@ -23,8 +23,7 @@ public sealed class ServingLoopEndToEndTests : IDisposable
     public ServingLoopEndToEndTests()
     {
         Prefs.DeleteAll();
-        Engine.Mathematics.Rng.Seed(2024);
-        host = new GameHost(GameScenes.Create());
+        host = new GameHost(GameScenes.Create(), seed: 2024);
         host.LoadScene(GameScenes.Serving);
         host.Run(30, Dt);
         host.FindObjectsOfType(customers);

@@ -135,10 +135,9 @@ public class PackageLifecycleTests
     [Fact]
     public void SpawnedIngredientStartsWithSignedVelocityAndGrowsIntoItsColliderOn()
     {
-        Rng.Seed(7);
         PackageIngradient? ingredient = null;
         GameObject? pool = null;
-        using var f = new ServingFixture(scene =>
+        using var f = new ServingFixture(seed: 7, extra: scene =>
         {
             pool = new GameObject("Pool", scene);
             ingredient = FoodFling.Game.Content.Prefabs.PackagePrefabs.Ingradient(scene, PackageType.CupCoffee, pool.Transform);

@@ -17,8 +17,7 @@ public sealed class PackageCensusTests
         Prefs.DeleteAll();
         Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
         Prefs.SetInt(PlayerBank.PurchasedKey(0), 1);
-        Rng.Seed(3);
-        using var host = new GameHost(GameScenes.Create());
+        using var host = new GameHost(GameScenes.Create(), seed: 3);
         host.LoadScene(GameScenes.FirstLevel);
         host.Run(15 * 60, 1f / 60f);
 
