@@ -50,7 +50,7 @@ internal sealed class GameWindow : IDisposable
     public RunReport Run(GameHost host, SceneDefinition? scene, int sceneIndex = -1, Action<Image>? onLastFrame = null,
         Action<GameHost, float>? beforeStep = null)
     {
-        var report = new RunReport();
+        var report = new RunReport(host.Timings);
         host.Draw = () => renderer.Render(host);
         RaylibInput.Feed(host.Input);
         // Without a scene the host goes on with what it has loaded (tests play headless first).
@@ -67,7 +67,9 @@ internal sealed class GameWindow : IDisposable
             BeginDrawing();
             host.Step(dt);
             if (last) Capture(onLastFrame);
+            long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
             EndDrawing();
+            host.Timings.Add(Engine.Diagnostics.FramePhase.Draw, System.Diagnostics.Stopwatch.GetElapsedTime(presentStart));
             audio?.Update();
             report.FrameDone(dt);
             frames++;

@@ -28,7 +28,7 @@ public static class Program
         int sceneIndex = development ? -1 : session.StartScene;
         if (options.Headless)
         {
-            var report = new RunReport();
+            var report = new RunReport(host.Timings);
             host.LoadScene(scene, sceneIndex);
             int frames = options.Frames ?? 600;
             for (int i = 0; i < frames && !Application.QuitRequested; i++)

@@ -1,22 +1,29 @@
 using System.Diagnostics;
 using System.Text.Json;
+using FoodFling.Engine.Diagnostics;
 
 namespace FoodFling.Desktop;
 
 /// <summary>
 /// Frame timing and allocation figures of a run, measured over the steady state after
-/// <see cref="WarmUpFrames"/> frames; written as one JSON object.
+/// <see cref="WarmUpFrames"/> frames; written as one JSON object. Frame times go into a fixed-size
+/// histogram, so a run of any length keeps the same memory and the report allocates nothing per frame.
 /// </summary>
 internal sealed class RunReport
 {
     public const int WarmUpFrames = 120;
 
     private readonly Stopwatch wall = Stopwatch.StartNew();
-    private double[] frameMs = new double[4096];
+    private readonly FrameTimeHistogram frameMs = new();
+    private readonly double[] phaseMsAtWarmUp = new double[FrameTimings.PhaseCount];
+    private readonly FrameTimings? timings;
     private int steadyFrames;
     private long steadyStartBytes;
     private long lastBytes;
     private long lastTick;
+
+    /// <param name="timings">The host's phase timings, reported as milliseconds per steady frame (<c>phaseMs</c>).</param>
+    public RunReport(FrameTimings? timings = null) => this.timings = timings;
 
     public int Frames { get; private set; }
     public double GameSeconds { get; private set; }
@@ -27,29 +34,40 @@ internal sealed class RunReport
         long now = Stopwatch.GetTimestamp();
         // Read at the frame's end, so the report's own work afterwards is not counted.
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
-        if (Frames == WarmUpFrames) steadyStartBytes = lastBytes;
+        if (Frames == WarmUpFrames)
+        {
+            steadyStartBytes = lastBytes;
+            timings?.CopyTotals(phaseMsAtWarmUp);
+        }
         if (Frames > WarmUpFrames)
         {
-            if (steadyFrames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
-            frameMs[steadyFrames++] = Stopwatch.GetElapsedTime(lastTick, now).TotalMilliseconds;
+            frameMs.Add(Stopwatch.GetElapsedTime(lastTick, now).TotalMilliseconds);
+            steadyFrames++;
         }
         lastTick = now;
         Frames++;
         GameSeconds += delta;
     }
 
-    public double MedianFrameMs => Percentile(0.5);
-    public double P95FrameMs => Percentile(0.95);
+    public double MedianFrameMs => frameMs.Quantile(0.5);
+    public double P95FrameMs => frameMs.Quantile(0.95);
 
     public double AllocatedBytesPerFrame =>
         steadyFrames == 0 ? 0 : (double)(lastBytes - steadyStartBytes) / steadyFrames;
 
-    private double Percentile(double q)
+    /// <summary>Milliseconds per steady frame spent in each phase of the frame, by phase name.</summary>
+    public Dictionary<string, double> PhaseMs()
     {
-        if (steadyFrames == 0) return 0;
-        var sorted = frameMs.AsSpan(0, steadyFrames).ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        var result = new Dictionary<string, double>();
+        if (timings is null || steadyFrames == 0) return result;
+        var now = new double[FrameTimings.PhaseCount];
+        timings.CopyTotals(now);
+        for (int i = 0; i < now.Length; i++)
+        {
+            var name = ((FramePhase)i).ToString();
+            result[char.ToLowerInvariant(name[0]) + name[1..]] = Math.Round((now[i] - phaseMsAtWarmUp[i]) / steadyFrames, 4);
+        }
+        return result;
     }
 
     /// <summary>Writes the figures and the game's own counters (<paramref name="counters"/>) as one JSON object.</summary>
@@ -62,7 +80,8 @@ internal sealed class RunReport
             ["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 4),
             ["medianFrameMs"] = Math.Round(MedianFrameMs, 3),
             ["p95FrameMs"] = Math.Round(P95FrameMs, 3),
-            ["allocatedBytesPerFrame"] = Math.Round(AllocatedBytesPerFrame, 1),
+            ["allocatedBytesPerFrame"] = Math.Round(AllocatedBytesPerFrame, 2),
+            ["phaseMs"] = PhaseMs(),
         };
         if (counters is not null)
             foreach (var (key, value) in counters) figures[key] = value;

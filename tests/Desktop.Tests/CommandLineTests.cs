@@ -68,6 +68,16 @@ public class CommandLineTests
         Assert.Equal(200 / 60.0, json.GetProperty("gameSeconds").GetDouble(), 2);
         // The steady frames of the demo allocate nothing, and the report does not count its own work.
         Assert.Equal(0, json.GetProperty("allocatedBytesPerFrame").GetDouble());
+        // Every phase of the frame is reported, in milliseconds per steady frame.
+        var phases = json.GetProperty("phaseMs");
+        double sum = 0;
+        foreach (var name in new[] { "input", "fixedSteps", "physics", "triggers", "behaviours", "animation", "navigation", "draw", "other" })
+        {
+            double ms = phases.GetProperty(name).GetDouble();
+            Assert.True(ms >= 0, name);
+            sum += ms;
+        }
+        Assert.True(sum > 0);
     }
 
     [Fact]

@@ -9,6 +9,9 @@ namespace FoodFling.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : SceneSystem
 {
+    /// <inheritdoc/>
+    public override Diagnostics.FramePhase? TimedAs => Diagnostics.FramePhase.Animation;
+
     private readonly List<Animator?> animators = new();
     private readonly List<LookAtIK?> solvers = new();
     private bool animatorsHoles, solversHoles;

@@ -1,3 +1,4 @@
+using FoodFling.Engine.Diagnostics;
 using FoodFling.Engine.Input;
 using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Routines;
@@ -55,6 +56,9 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Running tweens.</summary>
     public TweenRunner Tweens { get; } = new();
 
+    /// <summary>Time spent per phase of the frame, summed since the host started.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>The scenes this host can load by index.</summary>
     public BuildList BuildList { get; }
 
@@ -75,12 +79,15 @@ public sealed partial class GameHost : IDisposable
         InFrame = true;
         try
         {
+            Timings.BeginFrame(FramePhase.Input);
             Clock.BeginFrame(realDelta);
             Input.BeginFrame();
             AdvanceAsyncLoads();
             RunPendingStarts();
             StepSystems(Phase.Input);
+            Timings.Enter(FramePhase.FixedSteps);
             RunFixedSteps();
+            Timings.Enter(FramePhase.Behaviours);
             RunPendingStarts();
             RunList(updateList, Phase.Update);
             StepSystems(Phase.Update);
@@ -88,7 +95,9 @@ public sealed partial class GameHost : IDisposable
             Tweens.Update(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
             RunList(lateList, Phase.LateUpdate);
             StepSystems(Phase.LateUpdate);
+            Timings.Enter(FramePhase.Draw);
             Draw?.Invoke();
+            Timings.Enter(FramePhase.Other);
             Routines.ResumeEndOfFrame();
             StepSystems(Phase.EndFrame);
             RunDelayedDestroys();
@@ -98,6 +107,7 @@ public sealed partial class GameHost : IDisposable
         }
         finally
         {
+            Timings.EndFrame();
             InFrame = false;
         }
     }
@@ -141,11 +151,14 @@ public sealed partial class GameHost : IDisposable
         for (int i = 0; i < loadedScenes.Count; i++) StepSystems(loadedScenes[i], phase, dt);
     }
 
-    private static void StepSystems(Scene scene, Phase phase, float dt)
+    private void StepSystems(Scene scene, Phase phase, float dt)
     {
         var systems = scene.Systems;
         for (int i = 0; i < systems.Count; i++)
         {
+            // A system with a timing phase of its own is charged to it, except in the input step.
+            var own = phase == Phase.Input ? null : systems[i].TimedAs;
+            var outer = own is { } p ? Timings.Enter(p) : default;
             switch (phase)
             {
                 case Phase.FixedUpdate: systems[i].FixedStep(dt); break;
@@ -154,6 +167,7 @@ public sealed partial class GameHost : IDisposable
                 case Phase.Input: systems[i].InputFrame(); break;
                 default: systems[i].EndFrame(); break;
             }
+            if (own is not null) Timings.Enter(outer);
         }
     }
 

@@ -16,6 +16,12 @@ public abstract class SceneSystem : IDisposable
         OnAttached();
     }
 
+    /// <summary>
+    /// The frame phase this system's steps are timed as (<see cref="GameHost.Timings"/>); null counts
+    /// them in the phase of the host they run in.
+    /// </summary>
+    public virtual Diagnostics.FramePhase? TimedAs => null;
+
     /// <summary>Called once when the scene takes the system.</summary>
     protected virtual void OnAttached() { }
 

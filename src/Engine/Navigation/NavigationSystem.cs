@@ -12,6 +12,9 @@ namespace FoodFling.Engine.Navigation;
 /// </summary>
 public sealed class NavigationSystem : SceneSystem
 {
+    /// <inheritdoc/>
+    public override Diagnostics.FramePhase? TimedAs => Diagnostics.FramePhase.Navigation;
+
     private readonly NavCrowd crowd = new();
     private readonly List<NavMeshAgent> agents = new();
     private readonly List<NavMeshAgent> pendingAdd = new();

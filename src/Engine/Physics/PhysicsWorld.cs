@@ -18,6 +18,9 @@ namespace FoodFling.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : SceneSystem
 {
+    /// <inheritdoc/>
+    public override Diagnostics.FramePhase? TimedAs => Diagnostics.FramePhase.Physics;
+
     /// <summary>Kinematic targets farther than this (metres) in one step are reached by teleport, not by velocity.</summary>
     public const float KinematicTeleportDistance = 2f;
 
@@ -87,7 +90,10 @@ public sealed partial class PhysicsWorld : SceneSystem
         stamp++;
         World.Step(dt, multiThread: false);
         PullTransforms();
+        var timings = GameHost.Current?.Timings;
+        var outer = timings?.Enter(Diagnostics.FramePhase.Triggers);
         DetectTriggers();
+        if (outer is { } phase) timings!.Enter(phase);
         KeepSleepingContacts();
         DispatchEvents();
     }
