@@ -29,6 +29,7 @@ internal sealed class GameSession : IDisposable
 
     private readonly AutoplayBot? bot;
     private readonly PackageCensus census = new();
+    private readonly StateHash stateHash = new();
     private readonly int salesAtStart = PlayerBank.SalesCredited;
 
     private int flights, seaReturns;
@@ -57,6 +58,8 @@ internal sealed class GameSession : IDisposable
         ["seaReturns"] = seaReturns,
         ["shopsBought"] = ShopsBought(),
         ["remainingPrices"] = RemainingPrices(),
+        ["seed"] = Host.Seed,
+        ["stateHash"] = stateHash.Compute(Host),
     };
 
     private static int ShopsBought()

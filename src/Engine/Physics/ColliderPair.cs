@@ -11,6 +11,10 @@ internal sealed class ColliderPair
     public int Seen;
     public bool IsNew;
 
+    /// <summary>The contact kept this step: its depth and shape ids (lower collider's shape first).</summary>
+    public float Depth;
+    public ulong ShapeLow, ShapeHigh;
+
     public void Set(Collider a, Collider b)
     {
         A = a;

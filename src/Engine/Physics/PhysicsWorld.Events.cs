@@ -23,11 +23,22 @@ public sealed partial class PhysicsWorld
     internal Collider? OwnerOf(IDynamicTreeProxy? proxy) =>
         proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape, out var c) ? c : null;
 
-    /// <summary>Records a solid contact seen by the narrow phase this step.</summary>
-    internal void TouchContact(Collider a, Collider b, Vector3 pointA, Vector3 normal)
+    /// <summary>
+    /// Records a solid contact seen by the narrow phase this step. The library reports shape pairs in
+    /// the order of its pair set, which is not stable between processes; when several shape pairs of
+    /// one collider pair report (a mesh's triangles), the deepest wins, then the lowest shape ids, so
+    /// the recorded contact does not depend on that order.
+    /// </summary>
+    internal void TouchContact(Collider a, Collider b, RigidBodyShape shapeA, RigidBodyShape shapeB, Vector3 pointA, Vector3 normal, float penetration)
     {
-        var pair = Touch(contactIndex, contactPairs, a, b);
+        var pair = Touch(contactIndex, contactPairs, a, b, out bool again);
         bool aFirst = ReferenceEquals(pair.A, a);
+        ulong low = aFirst ? shapeA.ShapeId : shapeB.ShapeId, high = aFirst ? shapeB.ShapeId : shapeA.ShapeId;
+        if (again && (penetration < pair.Depth || penetration == pair.Depth && (low > pair.ShapeLow || low == pair.ShapeLow && high >= pair.ShapeHigh)))
+            return;
+        pair.Depth = penetration;
+        pair.ShapeLow = low;
+        pair.ShapeHigh = high;
         var n = aFirst ? normal : -normal; // the library's normal points from the first shape to the second
         pair.ForA.Point = pair.ForB.Point = pointA;
         pair.ForA.Normal = -n;
@@ -38,7 +49,12 @@ public sealed partial class PhysicsWorld
         pair.ForB.RelativeVelocity = va - vb;
     }
 
-    private ColliderPair Touch(Dictionary<PairKey, ColliderPair> index, List<ColliderPair> list, Collider a, Collider b)
+    /// <summary>
+    /// Marks the pair of <paramref name="a"/> and <paramref name="b"/> as touching this step, adding it
+    /// when new. Lists stay sorted by the pair's collider ids (creation order), so callbacks run in
+    /// the same order whatever order detection found the pairs in.
+    /// </summary>
+    private ColliderPair Touch(Dictionary<PairKey, ColliderPair> index, List<ColliderPair> list, Collider a, Collider b, out bool again)
     {
         var key = new PairKey(a, b);
         if (!index.TryGetValue(key, out var pair))
@@ -46,10 +62,24 @@ public sealed partial class PhysicsWorld
             pair = pairPool.Count > 0 ? pairPool.Pop() : new ColliderPair();
             pair.Set(key.A, key.B);
             index.Add(key, pair);
-            list.Add(pair);
+            list.Insert(InsertionIndex(list, key.A.Id, key.B.Id), pair);
         }
+        again = pair.Seen == stamp;
         pair.Seen = stamp;
         return pair;
+    }
+
+    private static int InsertionIndex(List<ColliderPair> list, int idA, int idB)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var m = list[mid];
+            if (m.A.Id < idA || m.A.Id == idA && m.B.Id < idB) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>
@@ -94,7 +124,7 @@ public sealed partial class PhysicsWorld
                         overlaps = NarrowPhase.Overlap(in shape, in otherShape, in qa, in qb, in pa, in pb);
                     }
                     tests.Record(shape, otherShape, overlaps);
-                    if (overlaps) Touch(triggerIndex, triggerPairs, trigger, other);
+                    if (overlaps) Touch(triggerIndex, triggerPairs, trigger, other, out _);
                 }
             }
         }
@@ -145,12 +175,12 @@ public sealed partial class PhysicsWorld
             Send(p.A, p.BodyObjectA, p.B, p.ForA, kind);
             Send(p.B, p.BodyObjectB, p.A, p.ForB, kind);
         }
-        for (int i = list.Count - 1; i >= 0; i--)
+        // Pairs not seen this step end, in list order; the kept ones close up in theirs.
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
         {
             var p = list[i];
-            if (p.Seen == stamp) continue;
-            list[i] = list[^1];
-            list.RemoveAt(list.Count - 1);
+            if (p.Seen == stamp) { list[kept++] = p; continue; }
             index.Remove(new PairKey(p.A, p.B));
             Send(p.A, p.BodyObjectA, p.B, p.ForA, enter + 2);
             Send(p.B, p.BodyObjectB, p.A, p.ForB, enter + 2);
@@ -158,6 +188,7 @@ public sealed partial class PhysicsWorld
             p.BodyObjectA = p.BodyObjectB = null;
             pairPool.Push(p);
         }
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private void Send(Collider self, GameObject? bodyObject, Collider other, Collision collision, EventKind kind)
@@ -232,7 +263,7 @@ public sealed partial class PhysicsWorld
             if (a is not null && a.IsTrigger || b is not null && b.IsTrigger) return false;
             if (Jointed(shapeA.RigidBody, shapeB.RigidBody)) return false; // jointed bodies pass through each other
             if (inner is not null && !inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
-            if (a is not null && b is not null && a != b) owner.TouchContact(a, b, pointA, normal);
+            if (a is not null && b is not null && a != b) owner.TouchContact(a, b, shapeA, shapeB, pointA, normal, penetration);
             return true;
         }
     }

@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         World = new World();
         World.SubstepCount = 2;
-        World.SolveMode = SolveMode.Regular;
+        World.SolveMode = SolveMode.Deterministic;
         Array.Fill(layerMatrix, uint.MaxValue);
         World.BroadPhaseFilter = new LayerFilter(this);
         World.NarrowPhaseFilter = new ContactFilter(this, World.NarrowPhaseFilter);
