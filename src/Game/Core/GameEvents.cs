@@ -9,6 +9,9 @@ public sealed class GameEvents : Behaviour
     public event Action? OnPlayerWon;
     public event Action? OnPlayerLost;
 
+    /// <summary>Raised when a shop is bought during play (not when a stored purchase is restored).</summary>
+    public event Action? OnShopUnlocked;
+
     // Never cleared: a new scene brings a new GameEvents.
     private bool _roundIsOver;
 
@@ -32,6 +35,9 @@ public sealed class GameEvents : Behaviour
             OnPlayerLost?.Invoke();
         }
     }
+
+    /// <summary>Tells listeners (sound, effects) that a shop was just bought.</summary>
+    public void RaiseShopUnlocked() => OnShopUnlocked?.Invoke();
 
     /// <summary>Counts an unlock outside the first play.</summary>
     public void NewUnlockedSdkEvent()

@@ -16,7 +16,12 @@ public sealed class PackageService : Behaviour
     /// <summary>Raised when a package returns to the stock pool.</summary>
     public event Action<AbstractPackage>? onPackageRestocked;
 
+    /// <summary>Raised when a customer catches a food package (the sale's moment).</summary>
+    public event Action<AbstractPackage>? onPackageCaught;
+
     protected override void Awake() => Singleton.Register(ref instance, this);
 
     internal void RaisePackageRestocked(AbstractPackage package) => onPackageRestocked?.Invoke(package);
+
+    internal void RaisePackageCaught(AbstractPackage package) => onPackageCaught?.Invoke(package);
 }

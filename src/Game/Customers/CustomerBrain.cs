@@ -81,6 +81,7 @@ public sealed class CustomerBrain : Brain
         var package = lastCatchData.package;
         package.ChangeState(PackageState.Customer);
         package.GetCaught(_customerHand);
+        PackageService.Instance?.RaisePackageCaught(package);
     }
 
     public void ClearLookAt()

@@ -36,6 +36,12 @@ public sealed class DelivererStacker : Behaviour
     public Rigidbody stackParentRigidBody = null!;
     public PlayerStackUi? playerStackUi;
 
+    /// <summary>Raised with the new count when a package has landed on the column.</summary>
+    public event Action<int>? onPackageStacked;
+
+    /// <summary>Raised when the column throws a food package.</summary>
+    public event Action<AbstractPackage>? onPackageThrown;
+
     private DelivererBrain _delivererBrain = null!;
     private bool removingFromStackCooldown;
 
@@ -232,6 +238,7 @@ public sealed class DelivererStacker : Behaviour
                 package.onPlayerReleased += removePackageFromStack;
                 stackedPackages.Add(package);
                 playerStackUi?.OnPackageAdded();
+                onPackageStacked?.Invoke(stackedPackages.Count);
             }
             else
             {
@@ -302,6 +309,7 @@ public sealed class DelivererStacker : Behaviour
         StartCoroutine(RemoveCooldown());
         food.ChangeStateToThrownWithDelay();
         food.GetThrownInDirection(transformForward);
+        onPackageThrown?.Invoke(food);
     }
 
     /// <summary>

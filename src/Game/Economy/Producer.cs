@@ -63,6 +63,7 @@ public sealed class Producer : AbstractPurchasable
             producerFx?.unlockVfx?.Play();
             StopCoroutine(showIslandRoutine);
             showIslandRoutine = StartCoroutine(ShowIsland());
+            GameFlowService.Instance?.gameEvents.RaiseShopUnlocked();
             GameFlowService.Instance?.gameEvents.NewUnlockedSdkEvent();
         }
         producerPurchase.ActivateUnlocked(unlock);

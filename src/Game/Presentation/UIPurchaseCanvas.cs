@@ -35,6 +35,12 @@ public sealed class UIPurchaseCanvas : Behaviour
     public int counter;
     public Camera? mainCamera;
 
+    /// <summary>Raised as each money icon of a sale reaches the counter.</summary>
+    public event Action? onCollectIconArrived;
+
+    /// <summary>Raised as a paid portion's icon lands on the shop.</summary>
+    public event Action? onPayIconLanded;
+
     private Action? pendingCallback;
     private Action<float> showRolledValue = null!;
     private Action scaleDown = null!, scaleUpAgain = null!;
@@ -96,6 +102,7 @@ public sealed class UIPurchaseCanvas : Behaviour
             var scale = image.Transform.LocalScale;
             Tween.Scale(image.Transform, Vector3.Zero, 0.1f).SetUnscaled().OnComplete(() =>
             {
+                onPayIconLanded?.Invoke();
                 callback?.Invoke();
                 image.GameObject.SetActive(false);
                 image.Transform.LocalScale = scale;
@@ -172,7 +179,11 @@ public sealed class UIPurchaseCanvas : Behaviour
         if (!hideOnArrival.TryGetValue(image, out var hide))
         {
             var go = image.GameObject;
-            hide = () => go.SetActive(false);
+            hide = () =>
+            {
+                go.SetActive(false);
+                onCollectIconArrived?.Invoke();
+            };
             hideOnArrival.Add(image, hide);
         }
         return hide;

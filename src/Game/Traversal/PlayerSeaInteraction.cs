@@ -29,6 +29,9 @@ public sealed class PlayerSeaInteraction : Behaviour
     private RaycastHit hit;
     private Coroutine? returnRoutine;
 
+    /// <summary>Raised when the player falls into the sea (once per return).</summary>
+    public event Action? onSplash;
+
     /// <summary>True between a sea touch and the player's return to land.</summary>
     public bool IsReturning => returnRoutine is not null;
 
@@ -48,6 +51,7 @@ public sealed class PlayerSeaInteraction : Behaviour
             splash.Transform.Position = pTransform.Position;
             splash.Play();
         }
+        onSplash?.Invoke();
         FxService.Instance?.ControlVcmFollow(false);
         returnRoutine = StartCoroutine(MoveBackToLand());
     }

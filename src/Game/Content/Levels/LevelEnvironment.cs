@@ -3,6 +3,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
+using FoodFling.Game.AudioFx;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Content.Prefabs;
 
@@ -66,7 +67,8 @@ public static class LevelEnvironment
     /// object. The shore is open: the sea colliders bring a character who walks into the water back
     /// to the last ground it stood on.
     /// </summary>
-    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed, out GameObject island)
+    public static Vector2 AddIsland(Scene scene, string name, Vector3 centre, Vector2 size, int seed, out GameObject island,
+        GroundSurface.Kind surface = GroundSurface.Kind.Grass)
     {
         islandMaterial ??= new Material("Island") { Color = Color.White };
         island = new GameObject(name, scene);
@@ -80,6 +82,7 @@ public static class LevelEnvironment
         groundObject.Transform.SetParent(island.Transform, false);
         groundObject.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         groundObject.AddComponent<BoxCollider>(b => b.Size = new Vector3(ground.X, 1f, ground.Y));
+        groundObject.AddComponent<GroundSurface>(g => g.kind = surface);
 
         return ground;
     }
@@ -100,6 +103,7 @@ public static class LevelEnvironment
         bridge.Transform.Position = (from + to) / 2 + new Vector3(0, 0.03f, 0);
         bridge.Transform.Rotation = MathUtil.LookRotation(new Vector3(along.X, 0, along.Z));
         bridge.AddComponent<BoxCollider>(b => { b.Size = new Vector3(width, 1f, length + 1f); b.Center = new Vector3(0, -0.5f, 0); });
+        bridge.AddComponent<GroundSurface>(g => g.kind = GroundSurface.Kind.Wood);
         int sections = Math.Max(1, (int)MathF.Round(length / SceneryModels.PierLength));
         float step = length / sections;
         for (int i = 0; i < sections; i++)

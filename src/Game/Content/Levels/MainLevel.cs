@@ -1,8 +1,10 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
+using FoodFling.Game.Content.Audio;
 using FoodFling.Game.Content.Characters;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Content.Prefabs;
+using FoodFling.Game.AudioFx;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Packages;
 
@@ -53,7 +55,7 @@ public static class MainLevel
         LevelEnvironment.AddSkyAndSun(scene);
         LevelEnvironment.AddSea(scene, new Vector3(25, 0, 0), 420);
         var production = LevelEnvironment.AddIsland(scene, "ProductionIsland", Vector3.Zero, ProductionIslandSize, seed: 5, out _);
-        var customerGround = LevelEnvironment.AddIsland(scene, "CustomerIsland", CustomerIslandCentre, CustomerIslandSize, seed: 11, out _);
+        var customerGround = LevelEnvironment.AddIsland(scene, "CustomerIsland", CustomerIslandCentre, CustomerIslandSize, seed: 11, out _, GroundSurface.Kind.Sand);
         LevelEnvironment.AddBridge(scene, "Pier", new Vector3(production.X / 2 - 0.5f, 0, PierZ),
             new Vector3(CustomerIslandCentre.X - customerGround.X / 2 + 0.5f, 0, PierZ), 2.4f);
         AddScenery(scene);
@@ -114,6 +116,8 @@ public static class MainLevel
             u.helpers = helpers;
             u.manager = dispatch.deliveryManager;
         });
+
+        AudioPrefab.Add(scene, services, player.GameObject);
 
         new GameObject("FirstPlayGuide", scene).AddComponent<FirstPlayGuide>(g =>
         {

@@ -1,0 +1,175 @@
+using System.Collections;
+using FoodFling.Engine.Audio;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Diagnostics;
+using FoodFling.Engine.Persistence;
+using FoodFling.Engine.Routines;
+using FoodFling.Game.Core;
+
+namespace FoodFling.Game.AudioFx;
+
+/// <summary>
+/// The named sounds of a scene: one source per table row, made at creation and routed through the
+/// mixer; sounds are played by name. The stored sound setting decides at start whether the mix is
+/// on: a store that never had the setting written plays sound, a stored 1 plays, anything else is
+/// silent. <see cref="SetSoundEnabled"/> switches the mix and writes the setting.
+/// </summary>
+public sealed class SfxManager : Behaviour
+{
+    private const float FadeSeconds = 1f;
+
+    public Sounds[] soundsArray = [];
+    public MixerController mixerController = null!;
+
+    // Per row: the running fade and the volume it restores.
+    private Coroutine?[] fades = [];
+    private float[] fadeDefaults = [];
+
+    protected override void Awake()
+    {
+        mixerController = GetComponent<MixerController>()!;
+        fades = new Coroutine?[soundsArray.Length];
+        fadeDefaults = new float[soundsArray.Length];
+        for (int i = 0; i < soundsArray.Length; i++)
+        {
+            var row = soundsArray[i];
+            var source = GameObject.AddComponent<AudioSource>();
+            row.Source = source;
+            source.Clip = row.Clip;
+            source.Volume = row.Volume;
+            source.Pitch = row.Pitch;
+            source.PlayOnAwake = row.PlayOnAwake;
+            source.Loop = row.loop;
+            if (row.groupPath.Length > 0) mixerController.SetMixerGroup(row.groupPath, source);
+            else RegisterToMixer(source, row.soundType);
+        }
+    }
+
+    protected override void Start() => RestrictMaster(IsSoundEnabled());
+
+    /// <summary>The stored setting: on when never written or stored as 1.</summary>
+    public static bool IsSoundEnabled()
+    {
+        var saveData = SaveData.Instance;
+        if (!saveData.IsAlive()) return true;
+        if (!Prefs.HasKey(PrefKeys.GetSettingPrefKey(PrefKeys.PrefSettings.Sound))) return true;
+        return saveData.GetSettingState(PrefKeys.PrefSettings.Sound) == 1;
+    }
+
+    /// <summary>Switches the mix and stores the setting (1 on, 0 off), for a settings screen.</summary>
+    public void SetSoundEnabled(bool on)
+    {
+        SaveData.Instance?.SaveSettingState(PrefKeys.PrefSettings.Sound, on ? 1 : 0);
+        RestrictSounds(on);
+    }
+
+    /// <summary>Plays the named sound's source from the start; nothing for an unknown name.</summary>
+    public void Play(string clipName)
+    {
+        var row = Find(clipName, out _);
+        row?.Source?.Play();
+    }
+
+    /// <summary>Plays the named sound, then fades it out over one second of game time after <paramref name="duration"/> seconds.</summary>
+    public void Play(string clipName, float duration)
+    {
+        var row = Find(clipName, out int index);
+        if (row?.Source is null) return;
+        row.Source.Play();
+        StartFade(index, row.Source, duration);
+    }
+
+    /// <summary>Fades the named sound out over one second after <paramref name="duration"/> seconds, without restarting it.</summary>
+    public void FadeOut(string clipName, float duration)
+    {
+        var row = Find(clipName, out int index);
+        if (row?.Source is null || !row.Source.IsPlaying) return;
+        StartFade(index, row.Source, duration);
+    }
+
+    /// <summary>The named sound's source (for a view that sets its volume each frame); null for an unknown name.</summary>
+    public AudioSource? GetSource(string clipName) => Find(clipName, out _)?.Source;
+
+    /// <summary>Stops the named sound's source (its one-shots too).</summary>
+    public void Stop(string clipName)
+    {
+        var row = Find(clipName, out int index);
+        if (row?.Source is null) return;
+        CancelFade(index, row.Source);
+        row.Source.Stop();
+    }
+
+    /// <summary>True while the named sound's source plays its clip (a loop until stopped).</summary>
+    public bool IsPlaying(string clipName) => Find(clipName, out _)?.Source?.IsPlaying ?? false;
+
+    /// <summary>Plays the named sound's clip once on its source, overlapping what it already plays.</summary>
+    public void PlayOneShot(string clipName) => PlayOneShot(clipName, 1f);
+
+    /// <summary>As <see cref="PlayOneShot(string)"/>, at <paramref name="pitch"/> times the row's pitch.</summary>
+    public void PlayOneShot(string clipName, float pitch)
+    {
+        var row = Find(clipName, out _);
+        row?.Source?.PlayOneShot(row.Clip, 1f, pitch);
+    }
+
+    /// <summary>Plays the clip of row <paramref name="soundIndex"/> once on <paramref name="source"/>; nothing outside the table.</summary>
+    public void PlayOneShot(AudioSource source, int soundIndex)
+    {
+        if (soundIndex < 0 || soundIndex >= soundsArray.Length || source is null) return;
+        source.PlayOneShot(soundsArray[soundIndex].Clip);
+    }
+
+    public void RestrictSounds(bool active) => RestrictMaster(active);
+
+    private void RestrictMaster(bool active) => mixerController.RestrictMaster(active);
+
+    private void RegisterToMixer(AudioSource audioSource, MixerController.SoundType soundType) =>
+        mixerController.SetMixer(soundType, audioSource);
+
+    private Sounds? Find(string clipName, out int index)
+    {
+        for (int i = 0; i < soundsArray.Length; i++)
+        {
+            if (string.Equals(soundsArray[i].name, clipName, StringComparison.Ordinal))
+            {
+                index = i;
+                return soundsArray[i];
+            }
+        }
+        index = -1;
+        Log.Error("no sound named " + clipName);
+        return null;
+    }
+
+    private void StartFade(int index, AudioSource src, float duration)
+    {
+        // A second fade on the same source starts from the volume the first one would restore.
+        CancelFade(index, src);
+        fadeDefaults[index] = src.Volume;
+        fades[index] = StartCoroutine(StopAudio(index, src, duration));
+    }
+
+    private void CancelFade(int index, AudioSource src)
+    {
+        if (fades[index] is not { IsFinished: false } running) return;
+        StopCoroutine(running);
+        src.Volume = fadeDefaults[index];
+        fades[index] = null;
+    }
+
+    private IEnumerator StopAudio(int index, AudioSource src, float duration)
+    {
+        yield return new WaitForSeconds(duration);
+        float defaultVolume = fadeDefaults[index];
+        float t = 0f;
+        while (t <= FadeSeconds)
+        {
+            src.Volume = defaultVolume * (1f - Math.Clamp(t / FadeSeconds, 0f, 1f));
+            t += Time.DeltaTime;
+            yield return null;
+        }
+        src.Stop();
+        src.Volume = defaultVolume;
+        fades[index] = null;
+    }
+}

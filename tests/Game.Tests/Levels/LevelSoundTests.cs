@@ -1,0 +1,55 @@
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content;
+using FoodFling.Game.Content.Audio;
+using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Tests.AudioFx;
+
+namespace FoodFling.Game.Tests.Levels;
+
+/// <summary>The level's sounds during a first play by the bot: what a player hears as things happen.</summary>
+public sealed class LevelSoundTests
+{
+    [Fact]
+    public void AFirstPlaySoundsItsEvents()
+    {
+        Prefs.DeleteAll();
+        Rng.Seed(2024);
+        using var device = new RecordingAudioDevice();
+        using var host = new GameHost(GameScenes.Create());
+        host.LoadScene(GameScenes.FirstLevel);
+        var bot = new AutoplayBot();
+
+        // The sea and the music start with the level.
+        host.Step(1f / 60f);
+        Assert.Equal(1, device.Sounding(SoundBank.Sea));
+        Assert.Equal(1, device.Sounding(SoundBank.Music));
+
+        // Until the first sale's coins have landed (three minutes at most).
+        for (int frame = 0; frame < 180 * 60 && device.Of(SoundBank.Coin).Count() < 10; frame++)
+        {
+            bot.Drive(host, 1f / 60f);
+            host.Step(1f / 60f);
+        }
+
+        // A tick per landed portion of 10: the first shop's 50, then what is left towards the second.
+        Assert.Equal(10, device.Of(SoundBank.Pay).Count());
+        Assert.Single(device.Of(SoundBank.Unlock));
+        Assert.NotEmpty(device.Of(SoundBank.Whoosh));
+        Assert.NotEmpty(device.Of(SoundBank.Catch));
+        Assert.Equal(10, device.Of(SoundBank.Coin).Count());
+        Assert.NotEmpty(device.Of(SoundBank.StepGrass));
+        Assert.NotEmpty(device.Of(SoundBank.StepWood)); // the bridge to the ingredient island
+        // The pop climbs with the stack: a second package sounds higher than the first.
+        var pops = device.Of(SoundBank.Pop).Select(v => v.Pitch).Distinct().Order().ToArray();
+        Assert.True(pops.Length >= 2 && pops[0] == 1f, "the pop did not rise with the stack");
+        // The coins patter upwards.
+        var coins = device.Of(SoundBank.Coin).Select(v => v.Pitch).ToArray();
+        Assert.True(coins[^1] > coins[0]);
+        // The bought shop's conveyor hums once the player is near it.
+        Assert.NotEmpty(device.Of(SoundBank.Conveyor));
+        Assert.All(device.Started, v => Assert.InRange(v.Volume, 0f, 0.5f));
+    }
+}
