@@ -179,8 +179,10 @@ public sealed class UIPurchaseCanvas : Behaviour
         if (!hideOnArrival.TryGetValue(image, out var hide))
         {
             var go = image.GameObject;
+            // Every free image flies home; only the ones shown are icons that arrive.
             hide = () =>
             {
+                if (!go.ActiveSelf) return;
                 go.SetActive(false);
                 onCollectIconArrived?.Invoke();
             };
