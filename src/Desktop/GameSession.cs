@@ -84,8 +84,15 @@ internal sealed class GameSession : IDisposable
     /// <summary>The scene a run starts with: the start-up scene, or a development scene by name.</summary>
     public int StartScene => GameScenes.Startup;
 
+    /// <summary>
+    /// The end of a run that stops normally (frames reached, window closed): sales whose icons are
+    /// still flying are credited and stored before anything else.
+    /// </summary>
+    public void Stop() => PlayerBank.CreditSalesInFlight();
+
     public void Dispose()
     {
+        Stop();
         Host.Dispose();
         Prefs.Release(store);
         store.Dispose();

@@ -37,6 +37,7 @@ public static class Program
                 host.Step(1f / 60f);
                 report.FrameDone(1f / 60f);
             }
+            session.Stop();
             if (options.Report is { } path) report.Write(path, session.Counters());
             return 0;
         }
@@ -47,6 +48,7 @@ public static class Program
         }
         using var window = new GameWindow(options);
         var result = window.Run(host, scene, sceneIndex, beforeStep: session.BeforeStep);
+        session.Stop();
         if (options.Report is { } reportPath) result.Write(reportPath, session.Counters());
         return 0;
     }

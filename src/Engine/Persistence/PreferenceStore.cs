@@ -1,4 +1,3 @@
-using System.Globalization;
 using FoodFling.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 
@@ -8,35 +7,46 @@ namespace FoodFling.Engine.Persistence;
 /// Integer preferences keyed by text, kept in a SQLite file (or in memory).
 /// </summary>
 /// <remarks>
-/// <para>Every change is written through before the call returns, as its own transaction, in WAL
-/// mode with <c>synchronous=FULL</c>: once <see cref="SetInt"/> returns, neither a killed process
-/// nor a power cut loses the value. Each operation runs one cached, prepared statement with the
-/// key bound as a parameter.</para>
+/// <para>Durability: every change goes to the file as a transaction in WAL mode with
+/// <c>synchronous=FULL</c>, written by the store's own writer thread. A change call waits up to
+/// <see cref="WriteWait"/> for its transaction, so normally it is durable when the call returns and
+/// neither a killed process nor a power cut loses it. When the database is busy (another process
+/// holds its write lock) or the disk is slow, the call returns after that wait and the writer keeps
+/// retrying until the change is written: a change is never dropped, and reads see it at once.
+/// <see cref="SetInts"/> writes several values as one transaction: after a crash either all of
+/// them or none are in the file. <see cref="Flush"/> waits for every change; <see cref="Dispose"/>
+/// flushes before it closes.</para>
 /// <para>Opening never throws for a bad file: one that fails <c>PRAGMA quick_check</c>, is not a
 /// database or has a foreign schema is renamed to <c>&lt;name&gt;.damaged-yyyyMMddHHmmss</c> (UTC,
 /// with its <c>-wal</c>/<c>-shm</c> files), a warning is logged and the store starts empty. If the
-/// file cannot be used at all the store falls back to memory, with a warning. A failure while
-/// running is logged as an error; reads then return the default and writes are lost.</para>
+/// file cannot be used at all the store falls back to memory, with a warning.</para>
+/// <para>Reads check what they find: a value stored as another type or outside the integer range
+/// is repaired to the nearest integer (or removed when it is no number at all), with one warning
+/// that names the key and both values; <see cref="GetInt(string, int, int, int)"/> also repairs a
+/// value outside the caller's range. Reads after the first are served from memory without
+/// allocating: the store expects to be the file's only writer (the game locks its data folder).</para>
 /// <para>Thread-safe. The caller owns the store and disposes it; operations after
 /// <see cref="Dispose"/> throw <see cref="ObjectDisposedException"/>.</para>
 /// </remarks>
-public sealed class PreferenceStore : IDisposable
+public sealed partial class PreferenceStore : IDisposable
 {
     /// <summary>The file name the game uses inside <see cref="DataFolder"/>.</summary>
     public const string DefaultFileName = "prefs.db";
 
+    /// <summary>How long a change call waits for its transaction before leaving it to the writer.</summary>
+    public static readonly TimeSpan WriteWait = TimeSpan.FromMilliseconds(4);
+
     private const int SchemaVersion = 1;
 
-    private readonly Lock gate = new();
+    // Guards everything below; the writer thread waits and signals on it too.
+    private readonly object sync = new();
     private readonly SqliteConnection connection;
     private readonly SqliteCommand select;
     private readonly SqliteCommand exists;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand delete;
-    private readonly SqliteCommand deleteAll;
-    // Values read or written since open (null: known to be absent). The store is the file's only
-    // writer, so reads after the first are served from here without touching SQLite or allocating.
+    // Values read or written since open (null: known to be absent).
     private readonly Dictionary<string, int?> known = new(StringComparer.Ordinal);
+    // Set by DeleteAll: from then on every value is in known, a key not there is absent.
+    private bool allKnown;
     private string? lastError;
     private bool disposed;
 
@@ -46,25 +56,19 @@ public sealed class PreferenceStore : IDisposable
         FilePath = path;
         try
         {
-            Execute("PRAGMA journal_mode=WAL");
-            Execute("PRAGMA synchronous=FULL");
-            Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
-            Execute($"PRAGMA user_version={SchemaVersion}");
-
-            select = Prepare("SELECT value FROM prefs WHERE key = $key", withValue: false);
-            exists = Prepare("SELECT 1 FROM prefs WHERE key = $key", withValue: false);
-            // The WHERE skips rewriting an unchanged value, so a repeated set costs no sync.
-            upsert = Prepare(
-                "INSERT INTO prefs (key, value) VALUES ($key, $value) " +
-                "ON CONFLICT (key) DO UPDATE SET value = excluded.value WHERE value <> excluded.value",
-                withValue: true);
-            delete = Prepare("DELETE FROM prefs WHERE key = $key", withValue: false);
-            deleteAll = connection.CreateCommand();
-            deleteAll.CommandText = "DELETE FROM prefs";
-            deleteAll.Prepare();
+            Execute(connection, "PRAGMA journal_mode=WAL");
+            Execute(connection, "PRAGMA synchronous=FULL");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
+            Execute(connection, $"PRAGMA user_version={SchemaVersion}");
+            select = Prepare(connection, "SELECT value FROM prefs WHERE key = $key", withValue: false);
+            exists = Prepare(connection, "SELECT 1 FROM prefs WHERE key = $key", withValue: false);
+            // A file store writes on its own thread and connection; a store in memory has one connection.
+            writes = path is null ? new Statements(connection) : new Statements(OpenWriterConnection(path));
+            if (path is not null) StartWriter();
         }
         catch
         {
+            writes?.Dispose(path is not null);
             connection.Dispose();
             throw;
         }
@@ -73,90 +77,35 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The absolute path of the file, or null for a store in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>
-    /// Opens or creates the store at <paramref name="path"/>, creating its folder when missing.
-    /// Never throws for a damaged or unusable file (see the class remarks).
-    /// </summary>
-    public static PreferenceStore Open(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        string fullPath;
-        try
-        {
-            fullPath = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"Preferences: cannot use '{path}' ({ex.Message}); keeping them in memory for this run.");
-            return OpenInMemory();
-        }
-
-        if (!Check(fullPath))
-            return OpenInMemory();
-
-        try
-        {
-            return new PreferenceStore(new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWriteCreate)), fullPath);
-        }
-        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Preferences: cannot open '{fullPath}' ({ex.Message}); keeping them in memory for this run.");
-            return OpenInMemory();
-        }
-    }
-
-    /// <summary>Opens the game's store, <see cref="DefaultFileName"/> in <see cref="DataFolder.Location"/>.</summary>
-    public static PreferenceStore OpenDefault() => Open(DataFolder.FilePath(DefaultFileName));
-
-    /// <summary>Opens an empty store that lives in memory and is gone when disposed.</summary>
-    public static PreferenceStore OpenInMemory() =>
-        new(new SqliteConnection("Data Source=:memory:;Pooling=False"), null);
-
     /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        lock (sync)
         {
             ThrowIfDisposed();
-            if (known.TryGetValue(key, out int? cached)) return cached ?? defaultValue;
-            try
-            {
-                select.Parameters[0].Value = key;
-                int? stored = select.ExecuteScalar() is long value && value is >= int.MinValue and <= int.MaxValue
-                    ? (int)value
-                    : null;
-                known[key] = stored;
-                return stored ?? defaultValue;
-            }
-            catch (SqliteException ex)
-            {
-                Report("read", key, ex);
-                return defaultValue;
-            }
+            return ReadKnown(key) ?? defaultValue;
         }
     }
 
-    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>; durable when this returns.</summary>
-    public void SetInt(string key, int value)
+    /// <summary>
+    /// The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none
+    /// (the default is not checked). A stored value outside <paramref name="min"/>..<paramref name="max"/>
+    /// is clamped into it, stored, and reported with one warning naming the key and both values.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        if (min > max) throw new ArgumentException($"min {min} is above max {max}", nameof(min));
+        lock (sync)
         {
             ThrowIfDisposed();
-            try
-            {
-                upsert.Parameters[0].Value = key;
-                upsert.Parameters[1].Value = value;
-                upsert.ExecuteNonQuery();
-                known[key] = value;
-            }
-            catch (SqliteException ex)
-            {
-                known.Remove(key);
-                Report("write", key, ex);
-            }
+            if (ReadKnown(key) is not int value) return defaultValue;
+            if (value >= min && value <= max) return value;
+            int repaired = Math.Clamp(value, min, max);
+            Log.Warning($"Preferences: '{key}' held {value}, outside {min} to {max}; repaired to {repaired}.");
+            Enqueue(new Change(ChangeKind.Set, key, repaired));
+            return repaired;
         }
     }
 
@@ -164,185 +113,126 @@ public sealed class PreferenceStore : IDisposable
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        lock (sync)
         {
             ThrowIfDisposed();
-            if (known.TryGetValue(key, out int? cached)) return cached.HasValue;
-            try
-            {
-                exists.Parameters[0].Value = key;
-                return exists.ExecuteScalar() is not null;
-            }
-            catch (SqliteException ex)
-            {
-                Report("read", key, ex);
-                return false;
-            }
+            return ReadKnown(key).HasValue;
         }
     }
 
-    /// <summary>Removes the value under <paramref name="key"/>, if any; durable when this returns.</summary>
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> (see the class remarks for durability).</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Enqueue(new Change(ChangeKind.Set, key, value));
+    }
+
+    /// <summary>
+    /// Stores every value in one transaction: after a crash the file holds all of them or none.
+    /// Allocates nothing for the arguments.
+    /// </summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        for (int i = 0; i < values.Length; i++)
+            ArgumentNullException.ThrowIfNull(values[i].Key);
+        lock (sync)
+        {
+            ThrowIfDisposed();
+            for (int i = 0; i < values.Length; i++)
+                Stage(new Change(ChangeKind.Set, values[i].Key, values[i].Value));
+            Commit();
+        }
+    }
+
+    /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
-        {
-            ThrowIfDisposed();
-            try
-            {
-                delete.Parameters[0].Value = key;
-                delete.ExecuteNonQuery();
-                known[key] = null;
-            }
-            catch (SqliteException ex)
-            {
-                known.Remove(key);
-                Report("delete", key, ex);
-            }
-        }
+        Enqueue(new Change(ChangeKind.Delete, key, 0));
     }
 
-    /// <summary>Removes every value; durable when this returns.</summary>
-    public void DeleteAll()
-    {
-        lock (gate)
-        {
-            ThrowIfDisposed();
-            try
-            {
-                deleteAll.ExecuteNonQuery();
-            }
-            catch (SqliteException ex)
-            {
-                Report("delete", "*", ex);
-            }
-            finally
-            {
-                known.Clear();
-            }
-        }
-    }
+    /// <summary>Removes every value.</summary>
+    public void DeleteAll() => Enqueue(new Change(ChangeKind.DeleteAll, "*", 0));
 
-    /// <summary>Closes the file. Idempotent.</summary>
+    /// <summary>Closes the file after writing every change (waiting up to 10 s for a busy database). Idempotent.</summary>
     public void Dispose()
     {
-        lock (gate)
+        lock (sync)
         {
             if (disposed)
                 return;
+        }
+        bool written = Flush(TimeSpan.FromSeconds(10));
+        lock (sync)
+        {
+            if (disposed) return;
             disposed = true;
+            if (!written)
+                Log.Error($"Preferences: {queued.Count + applying.Count} changes could not be written to '{FilePath}' before closing ({lastError ?? "the database stayed busy"}).");
+            StopWriter();
             select.Dispose();
             exists.Dispose();
-            upsert.Dispose();
-            delete.Dispose();
-            deleteAll.Dispose();
+            writes.Dispose(FilePath is not null);
             connection.Dispose();
         }
     }
 
-    private static string ConnectionString(string path, SqliteOpenMode mode) =>
-        new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            // Unpooled, so disposing really closes the file and a damaged one can be moved.
-            Pooling = false,
-        }.ToString();
-
-    /// <summary>Null when the file is a sound preference store, else what is wrong with it.</summary>
-    private static string? Inspect(string path)
+    // The value under key (null: absent), read from the file on first use and checked.
+    private int? ReadKnown(string key)
     {
+        if (known.TryGetValue(key, out int? cached)) return cached;
+        if (allKnown) return null;
+        object? raw;
         try
         {
-            using var probe = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
-            probe.Open();
-            using var command = probe.CreateCommand();
-
-            command.CommandText = "PRAGMA quick_check";
-            var verdict = command.ExecuteScalar() as string;
-            if (verdict != "ok")
-                return $"integrity check: {verdict}";
-
-            command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table'";
-            if ((long)command.ExecuteScalar()! == 0)
-                return null;
-
-            command.CommandText = "SELECT group_concat(name || ':' || type || ':' || pk, ',') FROM pragma_table_info('prefs')";
-            var columns = command.ExecuteScalar() as string;
-            return columns == "key:TEXT:1,value:INTEGER:0" ? null : "not a preference store";
+            select.Parameters[0].Value = key;
+            raw = select.ExecuteScalar();
         }
         catch (SqliteException ex)
         {
-            return ex.Message;
+            Report("read", key, ex);
+            return null;
         }
-    }
-
-    /// <summary>
-    /// Sets the file aside when it is not sound. False when it is bad and could not be moved,
-    /// so the caller must not use it.
-    /// </summary>
-    private static bool Check(string path)
-    {
-        string wal = path + "-wal", shm = path + "-shm";
-        var hasDatabase = File.Exists(path);
-        var hasJournal = File.Exists(wal) || File.Exists(shm);
-        if (!hasDatabase && !hasJournal)
-            return true;
-
-        var target = AsideName(path);
-        try
+        int? value = raw switch
         {
-            // Opening the file replays and deletes its WAL, so keep the journal as found first.
-            if (hasJournal)
-            {
-                CopyIfPresent(wal, target + "-wal");
-                CopyIfPresent(shm, target + "-shm");
-            }
+            null => null,
+            long whole and >= int.MinValue and <= int.MaxValue => (int)whole,
+            _ => Repair(key, raw),
+        };
+        known[key] = value;
+        return value;
+    }
 
-            var problem = hasDatabase ? Inspect(path) : "a journal without its database";
-            if (problem is null)
-            {
-                DeleteIfPresent(target + "-wal");
-                DeleteIfPresent(target + "-shm");
-                return true;
-            }
-
-            if (hasDatabase)
-                File.Move(path, target);
-            DeleteIfPresent(wal);
-            DeleteIfPresent(shm);
-            Log.Warning($"Preferences: '{path}' is damaged ({problem}); moved it to '{target}' and starting with empty preferences.");
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    // A stored value that is not a 32-bit integer: the nearest one is stored, or the entry goes.
+    private int? Repair(string key, object raw)
+    {
+        int? repaired = raw switch
         {
-            Log.Warning($"Preferences: cannot check or move aside '{path}' ({ex.Message}); keeping them in memory for this run.");
-            return false;
+            long whole => whole < 0 ? int.MinValue : int.MaxValue,
+            double real when !double.IsNaN(real) => (int)Math.Clamp(Math.Round(real, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue),
+            _ => null,
+        };
+        string held = raw switch
+        {
+            string text => $"the text '{text}'",
+            byte[] bytes => $"{bytes.Length} bytes of binary data",
+            double real => real.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            _ => Convert.ToString(raw, System.Globalization.CultureInfo.InvariantCulture) ?? "?",
+        };
+        if (repaired is int value)
+        {
+            Log.Warning($"Preferences: '{key}' held {held}, not a whole number in range; repaired to {value}.");
+            Enqueue(new Change(ChangeKind.Set, key, value));
         }
+        else
+        {
+            Log.Warning($"Preferences: '{key}' held {held}, not a number; removed it, so it reads as its default.");
+            Enqueue(new Change(ChangeKind.Delete, key, 0));
+        }
+        return repaired;
     }
 
-    private static string AsideName(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
-            target = $"{path}.damaged-{stamp}-{n}";
-        return target;
-    }
-
-    private static void CopyIfPresent(string from, string to)
-    {
-        if (File.Exists(from))
-            File.Copy(from, to);
-    }
-
-    private static void DeleteIfPresent(string file)
-    {
-        if (File.Exists(file))
-            File.Delete(file);
-    }
-
-    private void Execute(string sql)
+    private static void Execute(SqliteConnection connection, string sql)
     {
         if (connection.State != System.Data.ConnectionState.Open)
             connection.Open();
@@ -351,7 +241,7 @@ public sealed class PreferenceStore : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private SqliteCommand Prepare(string sql, bool withValue)
+    private static SqliteCommand Prepare(SqliteConnection connection, string sql, bool withValue)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;

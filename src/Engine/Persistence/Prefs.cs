@@ -47,11 +47,20 @@ public static class Prefs
         ownsCurrent = false;
     }
 
-    /// <inheritdoc cref="PreferenceStore.GetInt"/>
+    /// <inheritdoc cref="PreferenceStore.GetInt(string, int)"/>
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+
+    /// <inheritdoc cref="PreferenceStore.GetInt(string, int, int, int)"/>
+    public static int GetInt(string key, int defaultValue, int min, int max) => Current.GetInt(key, defaultValue, min, max);
 
     /// <inheritdoc cref="PreferenceStore.SetInt"/>
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
+
+    /// <inheritdoc cref="PreferenceStore.SetInts"/>
+    public static void SetInts(params ReadOnlySpan<(string Key, int Value)> values) => Current.SetInts(values);
+
+    /// <inheritdoc cref="PreferenceStore.Flush"/>
+    public static bool Flush(TimeSpan timeout) => Current.Flush(timeout);
 
     /// <inheritdoc cref="PreferenceStore.HasKey"/>
     public static bool HasKey(string key) => Current.HasKey(key);

@@ -5,8 +5,9 @@ namespace FoodFling.Game.Economy;
 
 /// <summary>
 /// Something bought by standing in its pay zone: the price is paid in portions of
-/// <see cref="PayPortion"/>, each leaving the bank at once and lowering <see cref="PurchasePrice"/>
-/// only when its icon has landed.
+/// <see cref="PayPortion"/>. A portion leaves the bank and lowers the stored remaining price in one
+/// transaction when it is launched; its icon's landing only lowers <see cref="PurchasePrice"/>, which
+/// the label shows, and the last landing plays the unlock.
 /// </summary>
 public abstract class AbstractPurchasable : Behaviour
 {
@@ -17,7 +18,7 @@ public abstract class AbstractPurchasable : Behaviour
 
     public int PurchasableId;
 
-    /// <summary>Remaining price counting landed portions only.</summary>
+    /// <summary>Remaining price counting landed portions only (what the label shows).</summary>
     public int PurchasePrice;
 
     /// <summary>The zone takes money only while this is true; set when its opening animation ends.</summary>
@@ -26,7 +27,7 @@ public abstract class AbstractPurchasable : Behaviour
     /// <summary>Copy of the bank's bought flag.</summary>
     public bool IsPurchased;
 
-    /// <summary>Remaining price counting every launched portion, those still in flight included.</summary>
+    /// <summary>Remaining price counting every launched portion, those still in flight included: the stored one.</summary>
     protected int TransitionIndependentPrice;
 
     private readonly Action onPortionPayCompleted;
@@ -61,22 +62,15 @@ public abstract class AbstractPurchasable : Behaviour
         TransitionIndependentPrice -= PayPortion;
         // Exactly 0 still pays: it is the last portion.
         if (TransitionIndependentPrice < 0) return;
-        PlayerBank.PayMoneyOnPoint(PayPortion, PurchaseWorldPoint, onPortionPayCompleted);
+        PlayerBank.PayPortionOnPoint(PayPortion, PurchasableId, TransitionIndependentPrice, PurchaseWorldPoint, onPortionPayCompleted);
     }
 
-    // One icon landed: the price falls and is saved at once, so a restart keeps every landed portion.
+    // One icon landed: the shown price falls; the last one unlocks. The store already holds both.
     private void OnPortionPayCompleted()
     {
         PurchasePrice -= PayPortion;
-        PlayerBank.SaveRemainingPrice(PurchasePrice, PurchasableId);
-        if (PurchasePrice <= 0)
-        {
-            PlayerBank.SavePurchased(PurchasableId);
-            ChangeLockState(true, false);
-        }
+        if (PurchasePrice <= 0) ChangeLockState(true, false);
     }
-
-    public void SaveRemainingPrice() => PlayerBank.SaveRemainingPrice(PurchasePrice, PurchasableId);
 
     /// <summary>The end of the zone's opening animation: payment is possible from now on.</summary>
     public void OnPurchaseActivated() => canBePurchased = true;

@@ -9,7 +9,11 @@ namespace FoodFling.Game.Economy;
 
 /// <summary>
 /// The money bank. Every amount lives in the preference store and is read and written there at
-/// once; the bank itself holds only the shop-id map and the money event.
+/// once; the bank itself holds only the shop-id map, the money event and the sales whose icons are
+/// still flying. A paid portion is one transaction with the shop's new remaining price (and, for the
+/// last portion, its bought flag), so no stop of the game loses money. Stored amounts are checked
+/// when read: money below 0 or a remaining price outside 0 to the shop's price is repaired, with a
+/// warning.
 /// </summary>
 public static class PlayerBank
 {
@@ -27,6 +31,9 @@ public static class PlayerBank
     /// <summary>Sales credited since the process started (the run report's count).</summary>
     public static int SalesCredited { get; private set; }
 
+    // Sales caught whose icons have not reached the counter yet, oldest first.
+    private static readonly List<SaleInFlight> salesInFlight = new();
+
     // Keys with a shop id appended, built once per id so that paying writes without allocating.
     private static readonly string[] remainingPriceKeys = ShopKeys(REMAINING_PRICE);
     private static readonly string[] purchasedKeys = ShopKeys(PURCHASED);
@@ -34,6 +41,8 @@ public static class PlayerBank
     /// <summary>Detects a first play (wipe, starting money) or a later one (indicator, first shop).</summary>
     public static void InitBank(ProducerData[] shopsData)
     {
+        // Icons of the previous scene will not arrive any more: their sales are credited now.
+        CreditSalesInFlight();
         packageShopIdMap = new Map<PackageType, int>();
         packageShopIdMap.Add(PackageType.CupCoffee, 0);
         packageShopIdMap.Add(PackageType.IceCream, 1);
@@ -56,7 +65,8 @@ public static class PlayerBank
         OnMoneyAmountChanged?.Invoke(0, GetCurrentMoney());
     }
 
-    public static int GetCurrentMoney() => Prefs.GetInt(MONEY, 0);
+    /// <summary>The stored money; a stored amount below 0 is repaired to 0 with a warning.</summary>
+    public static int GetCurrentMoney() => Prefs.GetInt(MONEY, 0, 0, int.MaxValue);
 
     public static bool CanPay(int pricePortion) => GetCurrentMoney() >= pricePortion;
 
@@ -65,6 +75,30 @@ public static class PlayerBank
         int before = GetCurrentMoney();
         OnMoneyAmountChanged?.Invoke(before, before - amount);
         UpdateMoney(-amount);
+    }
+
+    /// <summary>
+    /// Pays one portion of shop <paramref name="id"/>: the money leaves the bank and the shop's
+    /// remaining price becomes <paramref name="remainingPrice"/> in one transaction; at 0 the bought
+    /// flag is written in the same one. One icon then flies to <paramref name="point"/> and
+    /// <paramref name="payCompleted"/> runs when it lands: the landing only shows what is stored.
+    /// </summary>
+    public static void PayPortionOnPoint(int amount, int id, int remainingPrice, Transform point, Action? payCompleted)
+    {
+        int before = GetCurrentMoney();
+        OnMoneyAmountChanged?.Invoke(before, before - amount);
+        int after = Saturate((long)before - amount);
+        if (remainingPrice <= 0)
+            Prefs.SetInts((MONEY, after), (RemainingPriceKey(id), 0), (PurchasedKey(id), 1));
+        else
+            Prefs.SetInts((MONEY, after), (RemainingPriceKey(id), remainingPrice));
+        var service = PurchaseService.Instance;
+        if (!service.IsAlive())
+        {
+            Log.Error("purchase service is not found");
+            return;
+        }
+        service.uiPurchaseCanvas.PlayPayVfx(payCompleted, point);
     }
 
     /// <summary>Takes <paramref name="amount"/> at once and flies one icon to <paramref name="point"/>; <paramref name="payCompleted"/> runs when it lands.</summary>
@@ -84,7 +118,7 @@ public static class PlayerBank
     {
         GameFlowService.Instance?.gameEvents.PlayerSellFoodSdkEvent();
         int before = GetCurrentMoney();
-        OnMoneyAmountChanged?.Invoke(before, before + amount);
+        OnMoneyAmountChanged?.Invoke(before, Saturate((long)before + amount));
         UpdateMoney(amount);
     }
 
@@ -109,11 +143,43 @@ public static class PlayerBank
             Log.Error("purchase service is not found");
             return;
         }
-        service.uiPurchaseCanvas.PlayCollectVfx(() =>
+        var sale = new SaleInFlight(package);
+        salesInFlight.Add(sale);
+        service.uiPurchaseCanvas.PlayCollectVfx(sale.Credit, package.Transform);
+    }
+
+    /// <summary>
+    /// Credits at once every sale whose icons are still flying (a normal exit, a scene change), each
+    /// exactly once: its icons' later arrival credits nothing more.
+    /// </summary>
+    public static void CreditSalesInFlight()
+    {
+        while (salesInFlight.Count > 0) salesInFlight[0].Credit();
+    }
+
+    /// <summary>How many sales are caught but not credited yet.</summary>
+    public static int SalesInFlight => salesInFlight.Count;
+
+    /// <summary>One caught package whose sale is credited when its icons arrive, or earlier at exit.</summary>
+    private sealed class SaleInFlight
+    {
+        private readonly AbstractPackage package;
+
+        public SaleInFlight(AbstractPackage package)
         {
+            this.package = package;
+            Credit = CreditOnce;
+        }
+
+        public Action Credit { get; }
+
+        private void CreditOnce()
+        {
+            if (!salesInFlight.Remove(this)) return;
             SalesCredited++;
-            ReceiveMoney(EconomyData.Instance!.GetSellPrice(package));
-        }, package.Transform);
+            // The price is looked up on arrival, not at the catch.
+            ReceiveMoney(EconomyData.Instance.IsAlive() ? EconomyData.Instance!.GetSellPrice(package) : 0);
+        }
     }
 
     public static void SaveRemainingPrice(int purchaseRemainingPrice, int id) =>
@@ -121,11 +187,19 @@ public static class PlayerBank
 
     public static int GetRemainingPrice(int id) => Prefs.GetInt(RemainingPriceKey(id), 1000);
 
-    private static void UpdateMoney(int increaseAmount)
-    {
-        int sum = Prefs.GetInt(MONEY, 0) + increaseAmount;
-        Prefs.SetInt(MONEY, sum < 0 ? 0 : sum);
-    }
+    /// <summary>
+    /// The stored remaining price of shop <paramref name="id"/>, 1000 when none is stored; a stored
+    /// price outside 0 to <paramref name="fullPrice"/> is repaired to the nearer end with a warning.
+    /// </summary>
+    public static int GetRemainingPrice(int id, int fullPrice) =>
+        Prefs.GetInt(RemainingPriceKey(id), 1000, 0, Math.Max(0, fullPrice));
+
+    // Money stays within 0 and int.MaxValue: a payment larger than the balance leaves 0, a credit
+    // past the top stops there instead of wrapping round.
+    private static void UpdateMoney(int increaseAmount) =>
+        Prefs.SetInt(MONEY, Saturate((long)GetCurrentMoney() + increaseAmount));
+
+    private static int Saturate(long amount) => (int)Math.Clamp(amount, 0, int.MaxValue);
 
     public static bool IsPurchased(int purchasableId) => Prefs.GetInt(PurchasedKey(purchasableId), 0) == 1;
 

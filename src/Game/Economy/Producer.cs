@@ -37,7 +37,8 @@ public sealed class Producer : AbstractPurchasable
             return;
         }
 
-        int remaining = PlayerBank.GetRemainingPrice(PurchasableId);
+        // The scene's price is the full price: a stored one above it or below 0 is repaired.
+        int remaining = PlayerBank.GetRemainingPrice(PurchasableId, PurchasePrice);
         // A stored 0 for a shop not bought falls back to the scene's price.
         if (remaining != 0) PurchasePrice = remaining;
         else remaining = PurchasePrice;

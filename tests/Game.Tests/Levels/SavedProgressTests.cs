@@ -22,7 +22,7 @@ public class SavedProgressTests
         Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
         Prefs.SetInt(PlayerBank.MONEY, money);
         Prefs.SetInt(PlayerBank.PurchasedKey(0), 1);
-        Prefs.SetInt(PlayerBank.RemainingPriceKey(1), 300);
+        Prefs.SetInt(PlayerBank.RemainingPriceKey(1), 140); // of its full 150
     }
 
     private static GameHost Start()
@@ -56,7 +56,7 @@ public class SavedProgressTests
     }
 
     [Fact]
-    public void AnInterruptedPurchaseKeepsEveryLandedPortionAndCountsNoneTwice()
+    public void AnInterruptedPurchaseLosesNoPortionAndCountsNoneTwice()
     {
         LaterPlay(money: 100);
         int storedMoney, storedPrice;
@@ -71,10 +71,10 @@ public class SavedProgressTests
             storedMoney = Prefs.GetInt(PlayerBank.MONEY);
             storedPrice = PlayerBank.GetRemainingPrice(1);
         }
-        Assert.True(storedPrice < 300 && storedPrice % 10 == 0, $"price {storedPrice}");
+        Assert.True(storedPrice < 140 && storedPrice % 10 == 0, $"price {storedPrice}");
         Assert.True(storedMoney < 100);
-        // Portions in the air when the game quit are gone from the money and not off the price.
-        Assert.True(100 - storedMoney >= 300 - storedPrice);
+        // Every portion that left the bank is off the stored price, those still in the air included.
+        Assert.Equal(100 - storedMoney, 140 - storedPrice);
 
         using (var host = Start())
         {

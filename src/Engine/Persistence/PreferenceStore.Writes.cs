@@ -1,0 +1,281 @@
+using System.Diagnostics;
+using FoodFling.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace FoodFling.Engine.Persistence;
+
+// Changes: staged into memory at once, written by one writer thread in call order, each call's
+// changes in one transaction.
+public sealed partial class PreferenceStore
+{
+    private enum ChangeKind : byte { Set, Delete, DeleteAll }
+
+    private readonly record struct Change(ChangeKind Kind, string Key, int Value);
+
+    private readonly Statements writes;
+    private List<Change> queued = new();
+    private List<Change> applying = new();
+    private long enqueued, durable;
+    private Thread? writer;
+    private bool stopping, abandon;
+    // The writer has met a busy database and not caught up since: change calls do not wait.
+    private bool stalled;
+    private bool busyReported;
+
+    /// <summary>
+    /// Waits until every change made so far is in the file, at most <paramref name="timeout"/>.
+    /// False when some are still waiting (the database stayed busy).
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        long deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        lock (sync)
+        {
+            long target = enqueued;
+            return WaitDurable(target, deadline);
+        }
+    }
+
+    private void Enqueue(Change change)
+    {
+        lock (sync)
+        {
+            ThrowIfDisposed();
+            Stage(change);
+            Commit();
+        }
+    }
+
+    // Applies the change to what reads see and queues it for the file.
+    private void Stage(Change change)
+    {
+        switch (change.Kind)
+        {
+            case ChangeKind.Set:
+                known[change.Key] = change.Value;
+                break;
+            case ChangeKind.Delete:
+                known[change.Key] = null;
+                break;
+            default:
+                known.Clear();
+                allKnown = true;
+                break;
+        }
+        queued.Add(change);
+    }
+
+    // Ends one call's changes: a store in memory applies them here; a file store hands them to the
+    // writer and waits a little for the transaction.
+    private void Commit()
+    {
+        long sequence = ++enqueued;
+        if (writer is null)
+        {
+            if (!TryApply(queued, out var error) && error is not null) Report("write", queued[0].Key, error);
+            queued.Clear();
+            durable = sequence;
+            return;
+        }
+        Monitor.PulseAll(sync);
+        if (stalled) return;
+        WaitDurable(sequence, Stopwatch.GetTimestamp() + (long)(WriteWait.TotalSeconds * Stopwatch.Frequency));
+    }
+
+    private bool WaitDurable(long sequence, long deadline)
+    {
+        while (durable < sequence)
+        {
+            if (writer is null || !writer.IsAlive) return false;
+            var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
+            if (left <= TimeSpan.Zero) return false;
+            Monitor.Wait(sync, TimeSpan.FromMilliseconds(Math.Max(1, Math.Ceiling(left.TotalMilliseconds))));
+        }
+        return true;
+    }
+
+    private void StartWriter()
+    {
+        writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
+        writer.Start();
+    }
+
+    private void StopWriter()
+    {
+        if (writer is null) return;
+        stopping = true;
+        abandon = durable < enqueued;
+        Monitor.PulseAll(sync);
+        var thread = writer;
+        // The writer may be inside one busy attempt (at most the command timeout of 1 s).
+        Monitor.Exit(sync);
+        try { thread.Join(TimeSpan.FromSeconds(3)); }
+        finally { Monitor.Enter(sync); }
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            long target;
+            lock (sync)
+            {
+                while (queued.Count == 0 && !stopping) Monitor.Wait(sync);
+                if (queued.Count == 0 || abandon) return;
+                (queued, applying) = (applying, queued);
+                target = enqueued;
+            }
+
+            int pauseMs = 5;
+            while (!TryApply(applying, out var error))
+            {
+                lock (sync)
+                {
+                    if (error is not null) NoteFailure(error);
+                    if (abandon) return;
+                    stalled = true;
+                    Monitor.Wait(sync, pauseMs);
+                    if (abandon) return;
+                }
+                pauseMs = Math.Min(pauseMs * 2, 500);
+            }
+
+            lock (sync)
+            {
+                applying.Clear();
+                durable = target;
+                if (busyReported)
+                {
+                    busyReported = false;
+                    Log.Info($"Preferences: '{FilePath}' is free again; the waiting changes are written.");
+                }
+                if (durable == enqueued) stalled = false;
+                Monitor.PulseAll(sync);
+            }
+        }
+    }
+
+    private void NoteFailure(SqliteException error)
+    {
+        bool busy = error.SqliteErrorCode is 5 or 6; // SQLITE_BUSY, SQLITE_LOCKED
+        if (!busy)
+        {
+            Report("write", applying.Count > 0 ? applying[0].Key : "*", error);
+            return;
+        }
+        if (busyReported) return;
+        busyReported = true;
+        Log.Warning($"Preferences: '{FilePath}' is busy (another program holds its write lock); the changes wait and are written as soon as it is free.");
+    }
+
+    // One transaction for the changes; false (and the file unchanged) when it failed.
+    private bool TryApply(List<Change> changes, out SqliteException? error)
+    {
+        error = null;
+        var s = writes;
+        try
+        {
+            s.Begin.ExecuteNonQuery();
+            for (int i = 0; i < changes.Count; i++)
+            {
+                var change = changes[i];
+                switch (change.Kind)
+                {
+                    case ChangeKind.Set:
+                        s.Upsert.Parameters[0].Value = change.Key;
+                        s.Upsert.Parameters[1].Value = change.Value;
+                        s.Upsert.ExecuteNonQuery();
+                        break;
+                    case ChangeKind.Delete:
+                        s.Delete.Parameters[0].Value = change.Key;
+                        s.Delete.ExecuteNonQuery();
+                        break;
+                    default:
+                        s.DeleteAll.ExecuteNonQuery();
+                        break;
+                }
+            }
+            s.Commit.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException ex)
+        {
+            error = ex;
+            s.TryRollback();
+            return false;
+        }
+    }
+
+    private SqliteConnection OpenWriterConnection(string path)
+    {
+        var writerConnection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        try
+        {
+            Execute(writerConnection, "PRAGMA synchronous=FULL");
+            return writerConnection;
+        }
+        catch
+        {
+            writerConnection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The prepared statements of the writing connection.</summary>
+    private sealed class Statements
+    {
+        // A busy database fails an attempt after this long; the writer then pauses and tries again.
+        private const int BusyAttemptSeconds = 1;
+
+        public Statements(SqliteConnection connection)
+        {
+            Connection = connection;
+            Begin = Make("BEGIN IMMEDIATE", key: false, value: false);
+            // The WHERE skips rewriting an unchanged value.
+            Upsert = Make(
+                "INSERT INTO prefs (key, value) VALUES ($key, $value) " +
+                "ON CONFLICT (key) DO UPDATE SET value = excluded.value WHERE value IS NOT excluded.value",
+                key: true, value: true);
+            Delete = Make("DELETE FROM prefs WHERE key = $key", key: true, value: false);
+            DeleteAll = Make("DELETE FROM prefs", key: false, value: false);
+            Commit = Make("COMMIT", key: false, value: false);
+            Rollback = Make("ROLLBACK", key: false, value: false);
+        }
+
+        public SqliteConnection Connection { get; }
+        public SqliteCommand Begin { get; }
+        public SqliteCommand Upsert { get; }
+        public SqliteCommand Delete { get; }
+        public SqliteCommand DeleteAll { get; }
+        public SqliteCommand Commit { get; }
+        public SqliteCommand Rollback { get; }
+
+        public void TryRollback()
+        {
+            try { Rollback.ExecuteNonQuery(); }
+            catch (SqliteException) { } // no transaction was open
+        }
+
+        public void Dispose(bool ownsConnection)
+        {
+            Begin.Dispose();
+            Upsert.Dispose();
+            Delete.Dispose();
+            DeleteAll.Dispose();
+            Commit.Dispose();
+            Rollback.Dispose();
+            if (ownsConnection) Connection.Dispose();
+        }
+
+        private SqliteCommand Make(string sql, bool key, bool value)
+        {
+            var command = Connection.CreateCommand();
+            command.CommandText = sql;
+            command.CommandTimeout = BusyAttemptSeconds;
+            if (key) command.Parameters.Add("$key", SqliteType.Text);
+            if (value) command.Parameters.Add("$value", SqliteType.Integer);
+            command.Prepare();
+            return command;
+        }
+    }
+}
