@@ -10,9 +10,11 @@ namespace FoodFling.Engine.Physics;
 /// Hinges this object's <see cref="Rigidbody"/> to <see cref="ConnectedBody"/> (null: the world).
 /// <see cref="Anchor"/> is in this body's space, <see cref="ConnectedAnchor"/> in the connected body's
 /// space (world space without one); the joint pulls the two points together, so a connected anchor
-/// away from the anchor closes the gap physically. Angles are measured from the relative pose when
-/// the constraint is made. Changing the connected body, anchors, axis or limits re-makes the
-/// constraint at the next physics step; destroying or disabling the component removes it.
+/// away from the anchor closes the gap physically. Angles are measured from
+/// <see cref="ReferenceRotation"/>, by default the relative pose when the constraint is first made
+/// for its connected body. Changing the connected body, anchors, axis or limits re-makes the
+/// constraint at the next physics step, as does a change of either body in the simulation; a
+/// re-made constraint keeps its zero angle. Destroying or disabling the component removes it.
 /// </summary>
 public sealed class HingeJoint : Behaviour
 {
@@ -27,9 +29,27 @@ public sealed class HingeJoint : Behaviour
     private PhysicsWorld? world;
     private Vector3 localAxis;
     private float lastAngle;
+    private Quaternion? referenceRotation, capturedReference;
 
-    /// <summary>The other body, or null to hinge on the world.</summary>
-    public Rigidbody? ConnectedBody { get => connectedBody; set { connectedBody = value; dirty = true; } }
+    /// <summary>The other body, or null to hinge on the world. A new body forgets the captured zero angle.</summary>
+    public Rigidbody? ConnectedBody
+    {
+        get => connectedBody;
+        set
+        {
+            if (value != connectedBody) capturedReference = null;
+            connectedBody = value;
+            dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// This body's rotation in the connected body's space (world space without one) at which the
+    /// hinge angle reads 0 and the axis lies along <see cref="Axis"/>. Null (the default): the
+    /// relative rotation when the constraint is first made for the connected body, kept when it is
+    /// re-made, so a joint re-made while bent never takes the bend for its rest.
+    /// </summary>
+    public Quaternion? ReferenceRotation { get => referenceRotation; set { referenceRotation = value; dirty = true; } }
 
     /// <summary>The hinge point in this object's space.</summary>
     public Vector3 Anchor { get => anchor; set { anchor = value; dirty = true; } }
@@ -71,7 +91,11 @@ public sealed class HingeJoint : Behaviour
     /// <summary>True while a constraint holds the bodies.</summary>
     public bool IsConnected => constraint is not null;
 
-    internal void BodiesChanged() => dirty = true;
+    /// <summary>A body joined or left the simulation: re-make the constraint if it is one of this joint's.</summary>
+    internal void BodiesChanged(Rigidbody body)
+    {
+        if (constraint is null || body == madeFor || body == connectedBody) dirty = true;
+    }
 
     protected override void OnEnable()
     {
@@ -89,7 +113,7 @@ public sealed class HingeJoint : Behaviour
 
     internal void PreStep(PhysicsWorld physics, float dt)
     {
-        if (connectedBody is not null && !connectedBody.IsAlive()) { connectedBody = null; dirty = true; }
+        if (connectedBody is not null && !connectedBody.IsAlive()) { connectedBody = null; capturedReference = null; dirty = true; }
         if (dirty) Make(physics);
         if (constraint is null || !useSpring || dt <= 0) return;
         ApplySpring(dt);
@@ -115,10 +139,19 @@ public sealed class HingeJoint : Behaviour
         {
             connectedWorld = connectedBody is null ? connectedAnchor : connectedBody.Transform.TransformPoint(connectedAnchor);
         }
-        var axisWorld = Vector3.Normalize(Transform.TransformDirection(axis.LengthSquared() > 1e-12f ? axis : Vector3.UnitX));
-        localAxis = Vector3.Transform(axisWorld, Quaternion.Conjugate(body2.Orientation));
+        Quaternion connectedRotation = body1.Orientation;
+        Quaternion current = body2.Orientation;
+        var reference = referenceRotation ?? capturedReference ?? Quaternion.Normalize(Quaternion.Conjugate(connectedRotation) * current);
+        if (referenceRotation is null) capturedReference = reference;
+        // The library measures the angle from the pose at construction: build the constraint with
+        // this body turned to its rest, then put it back.
+        var rest = Quaternion.Normalize(connectedRotation * reference);
+        localAxis = Vector3.Normalize(axis.LengthSquared() > 1e-12f ? axis : Vector3.UnitX);
+        var axisWorld = Vector3.Transform(localAxis, rest);
         var limit = useLimits ? AngularLimit.FromDegree(MathF.Min(limits.Min, limits.Max), MathF.Max(limits.Min, limits.Max)) : AngularLimit.Full;
+        body2.Orientation = rest;
         constraint = new JHinge(physics.World, body1, body2, anchorWorld, axisWorld, limit, JointDrive.None);
+        body2.Orientation = current;
         // Each anchor stays where its own body has it: a gap between them is closed by the joint.
         constraint.BallSocket.Anchor1 = connectedWorld;
         constraint.BallSocket.Anchor2 = anchorWorld;

@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             var c = colliders[i];
             if (c is not CharacterController && c.Transform.IsChildOf(t) && FindOwner(c) != c.Binding) Home(c);
         }
-        for (int i = 0; i < joints.Count; i++) joints[i].BodiesChanged();
+        for (int i = 0; i < joints.Count; i++) joints[i].BodiesChanged(rb);
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < moving.Length; i++) Detach(moving[i]);
         World.Remove(binding.Body);
         for (int i = 0; i < moving.Length; i++) if (moving[i].World == this) Home(moving[i]);
-        for (int i = 0; i < joints.Count; i++) joints[i].BodiesChanged();
+        for (int i = 0; i < joints.Count; i++) joints[i].BodiesChanged(rb);
     }
 
     internal void AddJoint(HingeJoint joint) { if (!joints.Contains(joint)) joints.Add(joint); }
@@ -295,7 +295,14 @@ public sealed partial class PhysicsWorld : SceneSystem
         var binding = rb.Binding;
         if (binding is null) return;
         var body = binding.Body;
-        bool convex = body.Shapes.Count > 0;
+        if (body.Shapes.Count == 0)
+        {
+            // No colliders (a carried package with its box switched off): the unit inertia tensor.
+            // Shape-derived inertia of so light a body would let its hinges whip at every start and turn.
+            body.SetMassInertia(JSymmetricMatrix.Identity, rb.Mass);
+            return;
+        }
+        bool convex = true;
         for (int i = 0; i < binding.Colliders.Count; i++)
             if (binding.Colliders[i] is MeshCollider) convex = false;
         if (convex)

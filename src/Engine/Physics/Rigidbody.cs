@@ -10,8 +10,9 @@ namespace FoodFling.Engine.Physics;
 /// world pose to the transform after each physics step; moving the transform (or a parent) of a
 /// dynamic body teleports it there, velocity kept. Kinematic bodies follow their transform through
 /// velocity, so they push dynamic bodies; <see cref="MovePosition"/> and <see cref="MoveRotation"/>
-/// give them an explicit target for the next step. Units: metres, kilograms, seconds; angular
-/// velocity in radians per second, world space.
+/// give them an explicit target for the next step. Inertia comes from the colliders; a body without
+/// any has the unit inertia tensor (1 kg·m² about each axis). Units: metres, kilograms, seconds;
+/// angular velocity in radians per second, world space.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {

@@ -22,6 +22,10 @@ public sealed class DelivererStacker : Behaviour
     private const float ArcRise = 1.25f;
     private const float SettleImpulse = 10f;
 
+    // A package rests upright on the one below (as the flight lands it); the hinge measures its
+    // sway from there, so a joint re-linked or re-made while the column leans never keeps the lean.
+    private static readonly Quaternion ColumnRest = Quaternion.Identity;
+
     public float transitionMoveSpeed = 25f;
     public float transitionRotationSpeed = 15f;
 
@@ -220,6 +224,7 @@ public sealed class DelivererStacker : Behaviour
         joint.Spring = spring;
         joint.Anchor = Vector3.Zero;
         joint.AutoConfigureConnectedAnchor = false;
+        joint.ReferenceRotation = ColumnRest;
 
         ControlStackedPackagesMembers(package, add: true);
 
@@ -277,6 +282,7 @@ public sealed class DelivererStacker : Behaviour
         for (int k = i; k < stackedPackages.Count; k++)
         {
             var joint = packageJointDictionary[stackedPackages[k]];
+            joint.ReferenceRotation = ColumnRest;
             if (k == 0)
             {
                 joint.ConnectedBody = stackParentRigidBody;

@@ -122,4 +122,61 @@ public class HingeJointTests
         Assert.InRange(Vector3.Distance(joints[2].WorldAnchor, joints[2].WorldConnectedAnchor), 0, 0.02f);
         Assert.InRange(packages[2].Transform.Position.Y, 1 + Height - 0.05f, 1 + Height + 0.05f);
     }
+
+    [Fact]
+    public void AColumnKeepsItsRestWhileOtherBodiesComeAndGo()
+    {
+        var packages = new List<GameObject>();
+        var joints = new List<HingeJoint>();
+        using var t = new TestScene(_ =>
+        {
+            var carrier = new GameObject("carrier");
+            carrier.Transform.Position = new Vector3(0, 1, 0);
+            Rigidbody below = carrier.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            for (int i = 0; i < 3; i++)
+            {
+                var p = Package(i, carrier.Transform);
+                joints.Add(Link(p, below, i == 0 ? 0 : Height));
+                below = p.GetComponent<Rigidbody>()!;
+                packages.Add(p);
+            }
+        });
+        t.Step(50, S);
+        // Every body that joins or leaves the world elsewhere (a pooled package, a crate) must not
+        // re-make the column's hinges at their bent pose: each re-make would add the 2° of the limit.
+        for (int i = 0; i < 40; i++)
+        {
+            var crate = new GameObject("crate");
+            crate.Transform.Position = new Vector3(5, 0.5f, 0);
+            crate.AddComponent<Rigidbody>();
+            crate.AddComponent<BoxCollider>();
+            t.Step(3, S);
+            EngineObject.Destroy(crate);
+            t.Step(3, S);
+        }
+        foreach (var j in joints) Assert.InRange(j.Angle, 2f - 1f, 5f + 1f);
+        var up = packages[^1].Transform.Up;
+        Assert.InRange(MathF.Acos(up.Y) * 180f / MathF.PI, 0f, 3 * 5f + 2f);
+    }
+
+    [Fact]
+    public void AReferenceRotationSetsTheRestOfAJointMadeWhileBent()
+    {
+        GameObject? top = null;
+        HingeJoint? joint = null;
+        using var t = new TestScene(_ =>
+        {
+            var carrier = new GameObject("carrier");
+            carrier.Transform.Position = new Vector3(0, 1, 0);
+            var body = carrier.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            top = Package(0, carrier.Transform);
+            top.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 40f * MathF.PI / 180f);
+            joint = Link(top, body, 0);
+            joint.ReferenceRotation = Quaternion.Identity;
+        });
+        t.Step(100, S);
+        // Made 40° over, the package swings back to its rest within the 2°–5° limits.
+        Assert.InRange(joint!.Angle, 2f - 1f, 5f + 1f);
+        Assert.InRange(MathF.Acos(top!.Transform.Up.Y) * 180f / MathF.PI, 1f, 6f);
+    }
 }
