@@ -1,13 +1,23 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
+using FoodFling.Game.Content;
 
 namespace FoodFling.Desktop;
 
-/// <summary>The executable's options. Bad values are reported, not thrown.</summary>
+/// <summary>
+/// The executable's options. Bad values are reported in words and exit with <see cref="UsageError"/>;
+/// nothing is thrown and nothing is stored before the whole command line has been checked. Each
+/// option's check sits beside it, made by one of the helpers below (<see cref="WholeNumber"/>,
+/// <see cref="OutputFile"/>, <see cref="Folder"/>), so a new option joins by using one.
+/// </summary>
 internal static class CommandLine
 {
     /// <summary>Exit code for a bad command line.</summary>
     public const int UsageError = 2;
+
+    /// <summary>Levels that --level can open: every scene of the build list from the first level on.</summary>
+    public static int LevelCount => GameScenes.Create().Count - GameScenes.FirstLevel;
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/>
@@ -15,37 +25,40 @@ internal static class CommandLine
     /// </summary>
     public static GameOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
-        var dataDir = new Option<string>("--data-dir", "--data") { Description = "Folder for the saved game and logs (default: the XDG data folder)" };
+        int levels = LevelCount;
+        var dataDir = Folder("--data-dir", "Folder for the saved game, its lock and the log files in logs/ (default: $XDG_DATA_HOME/foodfling, else ~/.local/share/foodfling)", "--data");
         var fresh = new Option<bool>("--fresh") { Description = "Start with an empty store" };
-        var level = new Option<int?>("--level") { Description = "Start at level N (1 and up)" };
-        var seed = new Option<int?>("--seed") { Description = "Random seed" };
-        var size = new Option<string>("--size") { Description = "Window size WxH, e.g. 1280x720" };
-        var width = new Option<int?>("--width") { Description = "Window width in pixels" };
-        var height = new Option<int?>("--height") { Description = "Window height in pixels" };
+        var level = WholeNumber("--level", 1, int.MaxValue, $"Start at level N (1 to {levels}); it is stored as the level to continue with");
+        level.Validators.Add(r =>
+        {
+            // Validators also run when the number did not convert: read the token, leave that error to the parser.
+            if (int.TryParse(Token(r), CultureInfo.InvariantCulture, out int n) && n > levels) r.AddError($"level {n} does not exist (levels 1–{levels}).");
+        });
+        var seed = WholeNumber("--seed", int.MinValue, int.MaxValue, "Random seed");
+        var size = new Option<string>("--size") { Description = "Window size WxH, e.g. 1280x720", HelpName = "WxH" };
+        var width = WholeNumber("--width", 320, 7680, "Window width in pixels");
+        var height = WholeNumber("--height", 240, 4320, "Window height in pixels");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
-        var frames = new Option<int?>("--frames") { Description = "Run N frames with a fixed 1/60 s step, then exit" };
-        var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame to FILE" };
-        var report = new Option<string>("--report") { Description = "Write a JSON run report (frames, times, allocations) to FILE at exit" };
+        var frames = WholeNumber("--frames", 1, int.MaxValue, "Run N frames with a fixed 1/60 s step, then exit");
+        var screenshot = OutputFile("--screenshot", "Write a PNG of the last frame to FILE");
+        var report = OutputFile("--report", "Write a JSON run report (frames, times, allocations, the game's counters) to FILE at exit");
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person would make" };
         var headless = new Option<bool>("--headless") { Description = "No window: run the scene with a fixed step" };
         var hidden = new Option<bool>("--hidden") { Description = "Open the window hidden (tests)", Hidden = true };
         var showcase = new Option<bool>("--showcase") { Description = "Open the character showcase (every look, every clip, the effects)" };
-        var stress = new Option<int>("--stress") { Description = "Extra labelled crates in the demo scene (measurements)", Hidden = true };
+        var stress = WholeNumber("--stress", 0, 5000, "Extra labelled crates in the demo scene (measurements)");
+        stress.Hidden = true;
 
-        Range(level, 1, int.MaxValue);
-        Range(frames, 1, int.MaxValue);
-        Range(width, 320, 7680);
-        Range(height, 240, 4320);
         size.Validators.Add(r =>
         {
             var v = Token(r);
-            if (v is not null && !TryParseSize(v, out _, out _)) r.AddError($"--size must be WxH with W 320 to 7680 and H 240 to 4320, not '{v}'.");
+            if (v is not null && !TryParseSize(v, out _, out _)) r.AddError($"--size needs WxH with W from 320 to 7680 and H from 240 to 4320, not '{v}'.");
         });
         screenshot.Validators.Add(r =>
         {
             var v = Token(r);
-            if (v is not null && !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError("--screenshot must name a .png file.");
+            if (v is not null && !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError("--screenshot needs a file name ending in .png.");
         });
 
         var root = new RootCommand("FoodFling: carry food, fling it to customers, grow your business.");
@@ -94,18 +107,115 @@ internal static class CommandLine
             Headless = result.GetValue(headless),
             Showcase = result.GetValue(showcase),
             Hidden = result.GetValue(hidden),
-            StressCrates = Math.Clamp(result.GetValue(stress), 0, 5000),
+            StressCrates = result.GetValue(stress) ?? 0,
         };
     }
 
     private static string? Token(OptionResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
 
-    // Validators run even when the value did not convert: read the token, leave conversion errors to the parser.
-    private static void Range(Option<int?> option, int min, int max) => option.Validators.Add(r =>
+    /// <summary>An integer option from <paramref name="min"/> to <paramref name="max"/>; anything else is named in words.</summary>
+    public static Option<int?> WholeNumber(string name, int min, int max, string description) => new(name)
     {
-        if (Token(r) is { } t && int.TryParse(t, out int v) && (v < min || v > max))
-            r.AddError(max == int.MaxValue ? $"{option.Name} must be {min} or more, not {v}." : $"{option.Name} must be {min} to {max}, not {v}.");
-    });
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max)
+                return v;
+            var range = (min, max) switch
+            {
+                (int.MinValue, int.MaxValue) => "",
+                (_, int.MaxValue) => $" from {min} up",
+                _ => $" from {min} to {max}",
+            };
+            r.AddError($"{name} needs a whole number{range}, not '{text}'.");
+            return null;
+        },
+    };
+
+    /// <summary>A file the run writes at its end: checked now, so a bad path stops the run before it starts.</summary>
+    public static Option<string> OutputFile(string name, string description)
+    {
+        var option = new Option<string>(name) { Description = description, HelpName = "FILE" };
+        option.Validators.Add(r =>
+        {
+            if (Token(r) is { } path && OutputFileProblem(path) is { } problem) r.AddError($"{name}: {problem}.");
+        });
+        return option;
+    }
+
+    /// <summary>A folder the game keeps files in: it may not exist yet, but it must be able to.</summary>
+    public static Option<string> Folder(string name, string description, params string[] aliases)
+    {
+        var option = new Option<string>(name, aliases) { Description = description, HelpName = "FOLDER" };
+        option.Validators.Add(r =>
+        {
+            if (Token(r) is { } path && FolderProblem(path) is { } problem) r.AddError($"{name}: {problem}.");
+        });
+        return option;
+    }
+
+    /// <summary>Why nothing can be written at <paramref name="path"/>, or null when it can.</summary>
+    public static string? OutputFileProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "needs a file name, not an empty text";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return $"'{path}' is not a usable path ({ex.Message})"; }
+        if (Directory.Exists(full)) return $"'{path}' is a folder; give a file name";
+        if (FirstExistingFolder(Path.GetDirectoryName(full), out var blocker) is not { } folder)
+            return $"'{blocker}' is a file, so nothing can be written under it";
+        if (CannotWriteIn(folder) is { } why) return $"cannot write in '{folder}' ({why})";
+        if (File.Exists(full))
+        {
+            try { using var _ = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return $"'{path}' cannot be overwritten ({ex.Message})"; }
+        }
+        return null;
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be a data folder, or null when it can.</summary>
+    public static string? FolderProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "needs a folder, not an empty text";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return $"'{path}' is not a usable path ({ex.Message})"; }
+        if (File.Exists(full)) return $"'{path}' is a file, not a folder";
+        if (FirstExistingFolder(full, out var blocker) is null) return $"'{blocker}' is a file, so no folder can be made under it";
+        return null;
+    }
+
+    // The nearest folder that exists at or above dir; null with the file in the way when there is one.
+    private static string? FirstExistingFolder(string? dir, out string? blocker)
+    {
+        blocker = null;
+        while (dir is not null && !Directory.Exists(dir))
+        {
+            if (File.Exists(dir))
+            {
+                blocker = dir;
+                return null;
+            }
+            dir = Path.GetDirectoryName(dir);
+        }
+        return dir ?? Directory.GetCurrentDirectory();
+    }
+
+    private static string? CannotWriteIn(string folder)
+    {
+        var probe = Path.Combine(folder, $".foodfling-write-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
 
     /// <summary>Parses "WxH" within the window limits.</summary>
     public static bool TryParseSize(string text, out int width, out int height)

@@ -16,7 +16,7 @@ internal sealed class GameSession : IDisposable
 
     public GameSession(GameOptions options)
     {
-        if (options.DataDir is { } dir) DataFolder.Override = Path.GetFullPath(dir);
+        UseDataFolder(options);
         store = PreferenceStore.OpenDefault();
         Prefs.Use(store);
         if (options.Fresh) store.DeleteAll();
@@ -26,6 +26,13 @@ internal sealed class GameSession : IDisposable
     }
 
     public GameHost Host { get; }
+
+    /// <summary>Points the engine at the data folder of <paramref name="options"/> and returns it (absolute).</summary>
+    public static string UseDataFolder(GameOptions options)
+    {
+        if (options.DataDir is { } dir) DataFolder.Override = Path.GetFullPath(dir);
+        return DataFolder.Location;
+    }
 
     private readonly AutoplayBot? bot;
     private readonly PackageCensus census = new();

@@ -43,6 +43,9 @@ internal sealed class GameWindow : IDisposable
         AudioDevice.Current = audio is null ? new SilentAudioDevice() : audio;
     }
 
+    /// <summary>False when a screenshot was asked for and could not be written.</summary>
+    public bool ScreenshotWritten { get; private set; } = true;
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => renderer.DrawCalls;
 
@@ -86,9 +89,18 @@ internal sealed class GameWindow : IDisposable
         onLastFrame?.Invoke(image);
         if (options.Screenshot is { } path)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            if (!ExportImage(image, path)) Console.Error.WriteLine($"error: could not write {path}");
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (dir is not null) Directory.CreateDirectory(dir);
+                ScreenshotWritten = ExportImage(image, path);
+                if (!ScreenshotWritten) Engine.Diagnostics.Log.Error($"could not write the screenshot to '{path}'");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                ScreenshotWritten = false;
+                Engine.Diagnostics.Log.Error($"could not write the screenshot to '{path}': {ex.Message}");
+            }
         }
         UnloadImage(image);
     }

@@ -1,5 +1,7 @@
 using FoodFling.Desktop.Platform;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Diagnostics;
+using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
 
 namespace FoodFling.Desktop;
@@ -9,11 +11,77 @@ public static class Program
     /// <summary>Exit code when no display is available for the window.</summary>
     public const int NoDisplay = 1;
 
-    public static int Main(string[] args)
+    /// <summary>Exit code when another game holds the data folder.</summary>
+    public const int AlreadyRunning = 1;
+
+    /// <summary>Exit code when the run failed: an unexpected error, or a report or screenshot not written.</summary>
+    public const int Failed = 1;
+
+    public static int Main(string[] args) => Start(args, Console.Out, Console.Error);
+
+    /// <summary>The whole executable on the given writers: parse, lock the data folder, log to its file, run.</summary>
+    internal static int Start(string[] args, TextWriter output, TextWriter error)
     {
-        var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+        var options = CommandLine.Parse(args, output, error, out int exitCode);
         if (options is null) return exitCode;
-        return Run(options);
+        return Launch(options, error);
+    }
+
+    /// <summary>
+    /// Runs with the data folder locked and the log file open. An unexpected exception goes with its
+    /// stack trace to the log file; the player sees one line that points there.
+    /// </summary>
+    internal static int Launch(GameOptions options, TextWriter error, Func<GameOptions, int>? run = null)
+    {
+        var folder = GameSession.UseDataFolder(options);
+        using var folderLock = DataFolderLock.TryAcquire(folder, out bool heldElsewhere, out string? lockProblem);
+        if (folderLock is null && heldElsewhere)
+        {
+            error.WriteLine($"error: FoodFling is already running with the data folder {folder}.");
+            return AlreadyRunning;
+        }
+        using var logFile = OpenLogFile(folder, out string? logProblem);
+        try
+        {
+            if (logFile is not null)
+            {
+                Log.AddSink(logFile);
+                logFile.Write(LogLevel.Info, $"FoodFling started (process {Environment.ProcessId}) with the data folder {folder}");
+            }
+            else Log.Warning($"no log file in '{folder}' ({logProblem}); logging to the console only.");
+            if (folderLock is null) Log.Warning($"the data folder '{folder}' cannot be locked ({lockProblem}); a second game on it would not be stopped.");
+            return (run ?? Run)(options);
+        }
+        catch (Exception ex)
+        {
+            var summary = $"FoodFling stopped on an unexpected error ({ex.GetType().Name}: {ex.Message})";
+            if (logFile is null)
+            {
+                error.WriteLine($"error: {summary}\n{ex}");
+                return Failed;
+            }
+            logFile.Write(LogLevel.Error, $"{summary}\n{ex}");
+            error.WriteLine($"error: {summary}; the details are in {logFile.FilePath}");
+            return Failed;
+        }
+        finally
+        {
+            if (logFile is not null) Log.RemoveSink(logFile);
+        }
+    }
+
+    private static RollingFileLogSink? OpenLogFile(string folder, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return new RollingFileLogSink(Path.Combine(folder, "logs"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return null;
+        }
     }
 
     internal static int Run(GameOptions options)
@@ -38,8 +106,7 @@ public static class Program
                 report.FrameDone(1f / 60f);
             }
             session.Stop();
-            if (options.Report is { } path) report.Write(path, session.Counters());
-            return 0;
+            return WriteReport(options, report, session) ? 0 : Failed;
         }
         if (!Display.Available())
         {
@@ -49,7 +116,23 @@ public static class Program
         using var window = new GameWindow(options);
         var result = window.Run(host, scene, sceneIndex, beforeStep: session.BeforeStep);
         session.Stop();
-        if (options.Report is { } reportPath) result.Write(reportPath, session.Counters());
-        return 0;
+        bool written = WriteReport(options, result, session);
+        return written && window.ScreenshotWritten ? 0 : Failed;
+    }
+
+    // The paths were checked before the run; a failure now (a full disk, a folder removed) is one line.
+    private static bool WriteReport(GameOptions options, RunReport report, GameSession session)
+    {
+        if (options.Report is not { } path) return true;
+        try
+        {
+            report.Write(path, session.Counters());
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not write the report to '{path}': {ex.Message}");
+            return false;
+        }
     }
 }

@@ -74,6 +74,38 @@ public static class ColorMarkup
         return output.ToString();
     }
 
+    /// <summary>
+    /// The text without its colour tags (for files). A closing tag with nothing open is kept, as
+    /// <see cref="ToAnsi"/> keeps it. Returns <paramref name="text"/> itself when it holds no opening tag.
+    /// </summary>
+    public static string Strip(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.IndexOf(OpenTag, StringComparison.OrdinalIgnoreCase) < 0)
+            return text;
+        var output = new StringBuilder(text.Length);
+        int open = 0, i = 0;
+        while (i < text.Length)
+        {
+            var rest = text.AsSpan(i);
+            if (rest.StartsWith(OpenTag, StringComparison.OrdinalIgnoreCase) && rest.IndexOf('>') is var end and > 0)
+            {
+                open++;
+                i += end + 1;
+                continue;
+            }
+            if (open > 0 && rest.StartsWith(CloseTag, StringComparison.OrdinalIgnoreCase))
+            {
+                open--;
+                i += CloseTag.Length;
+                continue;
+            }
+            output.Append(text[i]);
+            i++;
+        }
+        return output.ToString();
+    }
+
     /// <summary>The escape sequence selecting a colour, or null when the name is not known.</summary>
     public static string? Resolve(ReadOnlySpan<char> colour)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Diagnostics;
 using FoodFling.Engine.Routines;
 using FoodFling.Engine.Scenes;
 
@@ -79,6 +80,14 @@ public sealed class LevelLoader : Behaviour
     private void LoadNextLevel()
     {
         int index = loadInOneScene ? FirstLevelScene : SaveData.Instance!.GetLevel() + 1;
+        int count = SceneManager.SceneCountInBuildSettings;
+        // A saved level past the build list (or below it) would fail every start: level 1 replaces it.
+        if (index < LevelSelectorScene || index >= count)
+        {
+            Log.Warning($"the saved level {index - 1} names no scene (levels 1–{count - FirstLevelScene}); starting level 1 instead.");
+            SaveData.Instance!.SetManualLevel(FirstLevelScene);
+            index = FirstLevelScene;
+        }
         DecideLoadingMethod(index, false);
     }
 
