@@ -16,6 +16,7 @@ internal sealed class BodyBinding
         Transform = transform;
         Owner = owner;
         IsMover = isMover;
+        body.Tag = this;
     }
 
     public readonly JBody Body;
@@ -26,6 +27,13 @@ internal sealed class BodyBinding
     public bool ShapesDirty;
     public int SyncedVersion = -1;
     public int Depth;
+
+    /// <summary>
+    /// For the trigger tests of step <see cref="SummaryStamp"/>: the layers of the colliders here, and
+    /// the layers that colliders here with a trigger receiver want (their <see cref="Collider.TriggerLayers"/>).
+    /// </summary>
+    public int SummaryStamp = int.MinValue;
+    public int LayerBits, WantedBits;
 
     /// <summary>Pose at the last trigger detection, and the step at which it last changed.</summary>
     public Jitter2.LinearMath.JVector TestedPosition;

@@ -35,6 +35,18 @@ public abstract class Collider : Behaviour
         set { if (isTrigger == value) return; isTrigger = value; ShapeChanged(); }
     }
 
+    /// <summary>
+    /// The layers whose colliders this collider's trigger callbacks are for (every layer unless set).
+    /// A trigger is not tested against a collider that neither side wants: outside this set, or with
+    /// no trigger callback on this object (or its body's) to receive it. Layers outside the set bring
+    /// this object no trigger callbacks.
+    /// </summary>
+    public LayerMask TriggerLayers { get; set; } = LayerMask.All;
+
+    // Whether a behaviour here (or on the body's object) receives trigger callbacks, worked out once per physics step.
+    internal int ReceiverStamp = int.MinValue;
+    internal bool HasTriggerReceiver;
+
     /// <summary>Centre of the shape in the object's own space (scaled by the transform).</summary>
     public Vector3 Center
     {

@@ -101,6 +101,8 @@ public sealed partial class PhysicsWorld
             var tests = trigger.TriggerTests ??= new TriggerTestCache();
             bool reuse = tests.Stamp == stamp - 1 && triggerBinding.PoseStamp != stamp;
             tests.Begin(stamp);
+            int triggerLayer = 1 << trigger.GameObject.Layer;
+            int triggerWants = WantsAny(trigger) ? trigger.TriggerLayers.Value : 0;
             for (int s = 0; s < trigger.Shapes.Count; s++)
             {
                 var shape = trigger.Shapes[s];
@@ -110,10 +112,17 @@ public sealed partial class PhysicsWorld
                 tree.Query(ref sink, in box);
                 for (int k = 0; k < overlapCandidates.Count; k++)
                 {
-                    if (overlapCandidates[k] is not RigidBodyShape otherShape || !shapeOwners.TryGetValue(otherShape, out var other)) continue;
+                    if (overlapCandidates[k] is not RigidBodyShape { RigidBody.Tag: BodyBinding candidateBinding } otherShape) continue;
+                    if (candidateBinding == triggerBinding) continue;
+                    // A body none of whose colliders either side wants is passed over before its colliders are looked up.
+                    Summarise(candidateBinding);
+                    if ((triggerWants & candidateBinding.LayerBits) == 0 && (candidateBinding.WantedBits & triggerLayer) == 0) continue;
+                    if (!shapeOwners.TryGetValue(otherShape, out var other)) continue;
                     if (other == trigger || other.Binding == triggerBinding) continue;
                     if (!trigger.Moves && !other.Moves) continue; // static pairs never report
                     if (!LayersMeet(trigger.GameObject.Layer, other.GameObject.Layer)) continue;
+                    if (!WantsTriggerWith(trigger, other) && !WantsTriggerWith(other, trigger)) continue;
+                    if (other.IsTrigger && other.Id < trigger.Id) continue; // that trigger's own pass tests the pair
                     var otherBinding = other.Binding!;
                     bool overlaps;
                     if (!reuse || otherBinding.PoseStamp == stamp || !tests.Previous(shape, otherShape, out overlaps))
@@ -128,6 +137,50 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>True when <paramref name="self"/>'s trigger callbacks are for <paramref name="other"/> and something receives them.</summary>
+    private bool WantsTriggerWith(Collider self, Collider other) =>
+        self.TriggerLayers.Contains(other.GameObject.Layer) && WantsAny(self);
+
+    /// <summary>The layers of <paramref name="binding"/>'s colliders and the layers those with a trigger receiver want, once per step.</summary>
+    private void Summarise(BodyBinding binding)
+    {
+        if (binding.SummaryStamp == stamp) return;
+        binding.SummaryStamp = stamp;
+        int layers = 0, wanted = 0;
+        var list = binding.Colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            layers |= 1 << list[i].GameObject.Layer;
+            if (WantsAny(list[i])) wanted |= list[i].TriggerLayers.Value;
+        }
+        binding.LayerBits = layers;
+        binding.WantedBits = wanted;
+    }
+
+    /// <summary>True when a behaviour of <paramref name="self"/>'s object (or its body's) receives trigger callbacks.</summary>
+    private bool WantsAny(Collider self)
+    {
+        if (self.ReceiverStamp != stamp)
+        {
+            self.ReceiverStamp = stamp;
+            var body = self.AttachedRigidbody?.GameObject;
+            self.HasTriggerReceiver = HasReceiver(self.GameObject, TriggerBits)
+                || body is not null && body != self.GameObject && HasReceiver(body, TriggerBits);
+        }
+        return self.HasTriggerReceiver;
+    }
+
+    private const int TriggerBits = (1 << (int)EventKind.TriggerEnter) | (1 << (int)EventKind.TriggerStay) | (1 << (int)EventKind.TriggerExit);
+
+    private static bool HasReceiver(GameObject go, int bits)
+    {
+        if (!go.IsAlive() || !go.ActiveInHierarchy) return false;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && (ContactCallbacks.Of(b) & bits) != 0 && b.IsActiveAndEnabled) return true;
+        return false;
     }
 
     /// <summary>Stamps the bodies whose pose changed since the previous trigger detection.</summary>
@@ -193,6 +246,7 @@ public sealed partial class PhysicsWorld
 
     private void Send(Collider self, GameObject? bodyObject, Collider other, Collision collision, EventKind kind)
     {
+        if (kind <= EventKind.TriggerExit && !self.TriggerLayers.Contains(other.GameObject.Layer)) return;
         receivers.Clear();
         int bit = 1 << (int)kind;
         Collect(self.GameObject, bit);

@@ -41,6 +41,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         World.SolveMode = SolveMode.Deterministic;
         Array.Fill(layerMatrix, uint.MaxValue);
         World.BroadPhaseFilter = new LayerFilter(this);
+        // Trigger shapes never enter the library's pair set: they never push, and DetectTriggers tests
+        // their overlaps on its own. A crowd's overlapping catch columns would otherwise fill the set
+        // with pairs the narrow phase walks every step.
+        World.DynamicTree.Filter = (a, b) => World.DefaultDynamicTreeFilter(a, b)
+            && OwnerOf(a) is not { IsTrigger: true } && OwnerOf(b) is not { IsTrigger: true };
         World.NarrowPhaseFilter = new ContactFilter(this, World.NarrowPhaseFilter);
         PairSetSizing.Shrink(World);
         rayPre = AcceptRay;

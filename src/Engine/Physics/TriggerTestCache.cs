@@ -4,8 +4,9 @@ namespace FoodFling.Engine.Physics;
 
 /// <summary>
 /// The shape tests of one trigger in the last two physics steps: which (trigger shape, other shape)
-/// pairs were tested and whether they overlapped. Shapes are rebuilt as new instances, so an entry
-/// never outlives the shapes it names.
+/// pairs were tested and whether they overlapped, the previous step's found through a hash table.
+/// Shapes are rebuilt as new instances, so an entry never outlives the shapes it names. The arrays
+/// grow to the most tests a step has seen and are then reused.
 /// </summary>
 internal sealed class TriggerTestCache
 {
@@ -15,8 +16,10 @@ internal sealed class TriggerTestCache
         public bool Overlaps;
     }
 
-    private Entry[] current = new Entry[4], previous = new Entry[4];
+    private Entry[] current = new Entry[8], previous = new Entry[8];
     private int currentCount, previousCount;
+    // Open addressing over the previous step's entries: index + 1, 0 for an empty slot.
+    private int[] slots = new int[16];
 
     /// <summary>Step whose tests <see cref="Record"/> collects.</summary>
     public int Stamp { get; private set; } = int.MinValue;
@@ -30,6 +33,7 @@ internal sealed class TriggerTestCache
         Array.Clear(current, 0, stale); // drop shape references of two steps ago
         currentCount = 0;
         Stamp = stamp;
+        Index();
     }
 
     public void Record(RigidBodyShape trigger, RigidBodyShape other, bool overlaps)
@@ -41,9 +45,10 @@ internal sealed class TriggerTestCache
     /// <summary>The previous step's answer for the pair, when it was tested.</summary>
     public bool Previous(RigidBodyShape trigger, RigidBodyShape other, out bool overlaps)
     {
-        for (int i = 0; i < previousCount; i++)
+        int mask = slots.Length - 1;
+        for (int s = Hash(trigger, other) & mask; slots[s] != 0; s = (s + 1) & mask)
         {
-            ref var e = ref previous[i];
+            ref var e = ref previous[slots[s] - 1];
             if (ReferenceEquals(e.Trigger, trigger) && ReferenceEquals(e.Other, other))
             {
                 overlaps = e.Overlaps;
@@ -52,5 +57,26 @@ internal sealed class TriggerTestCache
         }
         overlaps = false;
         return false;
+    }
+
+    private void Index()
+    {
+        int size = slots.Length;
+        while (size < previousCount * 2) size *= 2;
+        if (size != slots.Length) slots = new int[size];
+        else Array.Clear(slots);
+        int mask = size - 1;
+        for (int i = 0; i < previousCount; i++)
+        {
+            int s = Hash(previous[i].Trigger, previous[i].Other) & mask;
+            while (slots[s] != 0) s = (s + 1) & mask;
+            slots[s] = i + 1;
+        }
+    }
+
+    private static int Hash(RigidBodyShape trigger, RigidBodyShape other)
+    {
+        ulong h = trigger.ShapeId * 0x9E3779B97F4A7C15UL ^ other.ShapeId * 0xC2B2AE3D27D4EB4FUL;
+        return (int)(h ^ (h >> 29));
     }
 }

@@ -211,4 +211,58 @@ public class TriggerTests
         t.Step(100, S);
         Assert.Equal(1, counter!.Enters);
     }
+
+    // Two kinematic triggers overlapping the same body: a column that wants the body's layer only, and
+    // a second column like it. The columns see the body, never each other.
+    [Fact]
+    public void TriggerLayersChooseWhatATriggerReportsAndColumnsDoNotReportEachOther()
+    {
+        EventProbe? a = null, b = null;
+        using var t = new TestScene(_ =>
+        {
+            var body = PhysicsScene.Box("food", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+            body.Layer = Layers.NameToLayer("Food/Core");
+            body.GetComponent<Rigidbody>()!.UseGravity = false;
+            GameObject Column(string name, float x)
+            {
+                var go = new GameObject(name) { Layer = Layers.NameToLayer("Trigger") };
+                go.Transform.Position = new Vector3(x, 0, 0);
+                go.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+                go.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = 1.5f; c.Height = 4; c.TriggerLayers = LayerMask.GetMask("Food/Core"); });
+                return go;
+            }
+            a = Column("a", 0.5f).AddComponent<EventProbe>();
+            b = Column("b", -0.5f).AddComponent<EventProbe>();
+        });
+        t.Step(5, S);
+        Assert.Equal(1, a!.TriggerEnters);
+        Assert.Equal("food", a.LastOther!.Name);
+        Assert.Equal(1, b!.TriggerEnters);
+        Assert.Equal("food", b.LastOther!.Name);
+    }
+
+    // Nothing on either side receives trigger callbacks, so the pair is not tested; a receiver enabled
+    // while the overlap goes on is told of it as an enter, and of its end as an exit.
+    [Fact]
+    public void ReceiverEnabledDuringAnOverlapGetsItsEnterAndItsExit()
+    {
+        EventProbe? probe = null;
+        GameObject? mover = null;
+        using var t = new TestScene(_ =>
+        {
+            var zone = PhysicsScene.StaticBox("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+            probe = zone.AddComponent<EventProbe>();
+            probe.Enabled = false;
+            mover = PhysicsScene.Box("mover", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+            mover.GetComponent<Rigidbody>()!.UseGravity = false;
+        });
+        t.Step(5, S);
+        probe!.Enabled = true;
+        t.Step(2, S);
+        Assert.Equal(1, probe.TriggerEnters);
+        Assert.True(probe.TriggerStays >= 1);
+        mover!.Transform.Position = new Vector3(10, 0, 0);
+        t.Step(2, S);
+        Assert.Equal(1, probe.TriggerExits);
+    }
 }

@@ -49,7 +49,7 @@ public static class LevelEnvironment
 
         var catcher = new GameObject("SeaPackageCatcher", scene) { Layer = Layers.NameToLayer("Trigger") };
         catcher.Transform.Position = new Vector3(centre.X, SeaLevel - 2.5f, centre.Z);
-        catcher.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(size, 3f, size); });
+        catcher.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(size, 3f, size); b.TriggerLayers = PackagePrefabs.BodyLayers; });
         catcher.AddComponent<SeaPackageCatcher>();
 
         TraversalPrefabs.AddSeaColliders(scene, centre, size);

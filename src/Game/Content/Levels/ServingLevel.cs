@@ -1,5 +1,6 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Scenes;
 using FoodFling.Game.Content.Characters;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Content.Prefabs;
@@ -21,7 +22,16 @@ public static class ServingLevel
     public const int FoodPerType = 8;
     public const int Customers = 6;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, Customers, FoodPerType);
+
+    /// <summary>
+    /// The serving level with <paramref name="customers"/> customers, in rows over the waiting area,
+    /// and <paramref name="foodPerType"/> pooled packages of each of the three foods (scaling measurements).
+    /// </summary>
+    public static SceneDefinition Scaled(int customers, int foodPerType) =>
+        new("Serving", scene => Build(scene, customers, foodPerType));
+
+    private static void Build(Scene scene, int customers, int foodPerType)
     {
         var camera = CameraPrefab.MainCamera(scene, PlayerStart + CameraPrefab.FollowOffset, PlayerStart);
         var services = SceneBootstrap.AddCoreServices(scene);
@@ -37,7 +47,7 @@ public static class ServingLevel
 
         var handlerObject = new GameObject("ProducerPackageHandler", scene);
         foreach (var type in new[] { PackageType.CupCoffee, PackageType.Burger, PackageType.IceCream })
-            for (int i = 0; i < FoodPerType; i++)
+            for (int i = 0; i < foodPerType; i++)
                 PackagePrefabs.Food(scene, type, handlerObject.Transform);
         services.PackageService.producerPackageHandler = handlerObject.AddComponent<ProducerPackageHandler>();
 
@@ -50,10 +60,16 @@ public static class ServingLevel
 
         CustomerPrefab.AddService(scene, waitingArea,
             [new(-19, 0, 16), new(19, 0, 16), new(-19, 0, 2), new(19, 0, 2)]);
-        for (int i = 0; i < Customers; i++)
+        // Six customers stand in one row; a crowd fills rows 1.4 m apart over the waiting area.
+        int perRow = customers <= Customers ? Customers : 20;
+        float spacing = customers <= Customers ? 2.4f : 1.4f;
+        for (int i = 0; i < customers; i++)
         {
-            var look = CharacterLooks.CustomerGroups[i % CharacterLooks.CustomerGroups.Length].Looks[i / CharacterLooks.CustomerGroups.Length];
-            CustomerPrefab.Add(scene, "Customer " + i, look, WaitingAreaCentre + new Vector3(-6 + 2.4f * i, 0.05f, 0));
+            var looks = CharacterLooks.CustomerGroups[i % CharacterLooks.CustomerGroups.Length].Looks;
+            var look = looks[i / CharacterLooks.CustomerGroups.Length % looks.Length];
+            var offset = new Vector3(-spacing * (perRow - 1) / 2f + spacing * (i % perRow), 0.05f, -6f + spacing * (i / perRow));
+            if (customers <= Customers) offset.Z = 0;
+            CustomerPrefab.Add(scene, "Customer " + i, look, WaitingAreaCentre + offset);
         }
 
         new GameObject("FoodStand", scene).AddComponent<FoodStand>(s =>

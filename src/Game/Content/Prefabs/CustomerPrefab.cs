@@ -74,7 +74,15 @@ public static class CustomerPrefab
         detector.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         // A tall column: a package flying over the customer is seen on its way up, while the
         // prediction still has its whole descent to work with.
-        detector.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = CatchRadius; c.Height = CatchHeight; c.Center = new Vector3(0, CatchHeight / 2 - 1f, 0); });
+        // It looks for packages only: the columns of a crowd overlap, and are not tested against each other.
+        detector.AddComponent<CapsuleCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = CatchRadius;
+            c.Height = CatchHeight;
+            c.Center = new Vector3(0, CatchHeight / 2 - 1f, 0);
+            c.TriggerLayers = PackagePrefabs.BodyLayers;
+        });
         detector.AddComponent<CustomerCatchDetector>();
         return brain;
     }

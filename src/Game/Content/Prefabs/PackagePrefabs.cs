@@ -17,6 +17,9 @@ public static class PackagePrefabs
     /// <summary>Size of a package's body box; a stacked package sits <see cref="Height"/> above the one below.</summary>
     public static readonly Vector3 BodySize = new(0.6f, 0.45f, 0.6f);
     public const float Height = 0.47f;
+    /// <summary>The layers of the packages' solid bodies (the colliders that carry a <see cref="PackageCollider"/>).</summary>
+    public static readonly LayerMask BodyLayers = LayerMask.GetMask("Food/Core", "Package/Core");
+
     private const float PickupRadius = 0.55f;
     public const float Friction = 1.0f;
     private const float PickupHeight = 1.4f;
