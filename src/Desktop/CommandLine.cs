@@ -98,6 +98,7 @@ internal static class CommandLine
             Seed = result.GetValue(seed),
             Width = w,
             Height = h,
+            SizeGiven = result.GetResult(size) is not null || result.GetResult(width) is not null || result.GetResult(height) is not null,
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
             Frames = result.GetValue(frames),

@@ -9,6 +9,8 @@ internal sealed record GameOptions
     public int? Seed { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>True when --size, --width or --height was given (the size then overrides the stored one for this run).</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>

@@ -2,6 +2,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
 using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Core;
 using FoodFling.Game.Economy;
 
 namespace FoodFling.Desktop;
@@ -21,6 +22,8 @@ internal sealed class GameSession : IDisposable
         Prefs.Use(store);
         if (options.Fresh) store.DeleteAll();
         if (options.Level is int level) Prefs.SetInt(Game.Core.PrefKeys.LEVEL, level);
+        PlayerSettings.SetRunOverrides(options.Mute ? true : null, options.Fullscreen ? true : null,
+            options.SizeGiven ? (options.Width, options.Height) : null);
         Host = new GameHost(GameScenes.Create(), options.Seed ?? Environment.TickCount);
         if (options.Autoplay) bot = new AutoplayBot();
     }
@@ -86,6 +89,13 @@ internal sealed class GameSession : IDisposable
         for (int i = 0; i < shops.Length; i++)
             prices[shops[i].PurchasableId.ToString(System.Globalization.CultureInfo.InvariantCulture)] = PlayerBank.GetRemainingPrice(shops[i].PurchasableId);
         return prices;
+    }
+
+    /// <summary>The window this run opens: the stored settings, with the command line's overrides.</summary>
+    public GameOptions WindowOptions(GameOptions options)
+    {
+        var (w, h) = PlayerSettings.WindowSize;
+        return options with { Width = w, Height = h, Fullscreen = PlayerSettings.Fullscreen };
     }
 
     /// <summary>The scene a run starts with: the start-up scene, or a development scene by name.</summary>

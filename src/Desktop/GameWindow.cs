@@ -4,6 +4,7 @@ using FoodFling.Desktop.Rendering;
 using FoodFling.Engine.Audio;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Scenes;
+using FoodFling.Game.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -30,21 +31,78 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(GameOptions options)
     {
         this.options = options;
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (PlayerSettings.AntiAliasing == PlayerSettings.AntiAliasingMode.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (Application.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, Title);
         SetExitKey(KeyboardKey.Null);
+        appliedVSync = Application.VSyncCount > 0;
+        var (x, y) = PlayerSettings.WindowPosition;
+        if (!options.Hidden && x != PlayerSettings.NoPosition && OnSomeMonitor(x, y)) SetWindowPosition(x, y);
+        Screen.NoteWindowedSize(options.Width, options.Height);
+        appliedSizeRequests = Screen.SizeRequests;
+        Screen.FullScreen = options.Fullscreen;
+        if (options.Fullscreen) ToggleBorderlessWindowed();
+        geometry = new WindowGeometry(options);
         text = new TextPainter();
         renderer = new SceneRenderer(text);
+        screenshots = new ScreenshotKey(text);
         if (!options.Mute) audio = RaylibAudioDevice.TryOpen();
         AudioDevice.Current = audio is null ? new SilentAudioDevice() : audio;
     }
 
     /// <summary>False when a screenshot was asked for and could not be written.</summary>
     public bool ScreenshotWritten { get; private set; } = true;
+
+    private readonly WindowGeometry geometry;
+    private readonly ScreenshotKey screenshots;
+    private int appliedSizeRequests;
+    private bool appliedVSync;
+    private bool audioPaused;
+
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < GetMonitorCount(); m++)
+        {
+            var p = GetMonitorPosition(m);
+            if (x >= p.X - 64 && y >= p.Y - 64 && x < p.X + GetMonitorWidth(m) - 64 && y < p.Y + GetMonitorHeight(m) - 64) return true;
+        }
+        return false;
+    }
+
+    // Follows what the game asked of the window (full screen, windowed size, vertical sync).
+    private void FollowScreenRequests()
+    {
+        bool fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (Screen.FullScreen != fullscreen)
+        {
+            ToggleBorderlessWindowed();
+            if (!Screen.FullScreen) SetWindowSize(Screen.WindowedWidth, Screen.WindowedHeight);
+        }
+        if (Screen.SizeRequests != appliedSizeRequests)
+        {
+            appliedSizeRequests = Screen.SizeRequests;
+            if (!Screen.FullScreen) SetWindowSize(Screen.WindowedWidth, Screen.WindowedHeight);
+        }
+        bool vsync = Application.VSyncCount > 0;
+        if (vsync != appliedVSync)
+        {
+            appliedVSync = vsync;
+            if (vsync) SetWindowState(ConfigFlags.VSyncHint);
+            else ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    // A paused world is silent: the device holds its voices until the pause ends.
+    private void FollowPause(GameHost host)
+    {
+        if (audio is null || host.Paused == audioPaused) return;
+        audioPaused = host.Paused;
+        audio.SetPaused(audioPaused);
+    }
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => renderer.DrawCalls;
@@ -62,6 +120,9 @@ internal sealed class GameWindow : IDisposable
         while (!WindowShouldClose() && !Application.QuitRequested)
         {
             ApplyFrameRate();
+            FollowScreenRequests();
+            FollowPause(host);
+            if (!options.Hidden) geometry.Track(GetFrameTime());
             bool last = options.Frames is int n && frames + 1 >= n;
             float dt = options.Frames is null ? Math.Clamp(GetFrameTime(), 0f, MaxDelta) : FixedDelta;
             UpdatePause(host, ref dt);
@@ -70,6 +131,7 @@ internal sealed class GameWindow : IDisposable
             BeginDrawing();
             host.Step(dt);
             if (last) Capture(onLastFrame);
+            screenshots.Frame(host.Input, GetFrameTime());
             long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
             EndDrawing();
             host.Timings.Add(Engine.Diagnostics.FramePhase.Draw, System.Diagnostics.Stopwatch.GetElapsedTime(presentStart));
@@ -128,6 +190,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (!options.Hidden) geometry.Save();
         renderer.Dispose();
         text.Dispose();
         AudioDevice.Current = null!;

@@ -87,6 +87,7 @@ public static class Program
     internal static int Run(GameOptions options)
     {
         using var session = new GameSession(options);
+        options = session.WindowOptions(options);
         var host = session.Host;
         // Development scenes load directly; otherwise the build list starts with its start-up scene.
         bool development = options.Showcase || options.StressCrates > 0;

@@ -28,7 +28,7 @@ public class CommandLineTests
         var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--fresh", "--level", "3", "--seed", "7", "--size", "800x600", "--mute", "--frames", "30", "--screenshot", "a.png", "--autoplay", "--showcase"],
             TextWriter.Null, TextWriter.Null, out int code);
         Assert.Equal(0, code);
-        Assert.Equal(new GameOptions { DataDir = "/tmp/d", Fresh = true, Level = 3, Seed = 7, Width = 800, Height = 600, Mute = true, Frames = 30, Screenshot = "a.png", Autoplay = true, Showcase = true }, o);
+        Assert.Equal(new GameOptions { DataDir = "/tmp/d", Fresh = true, Level = 3, Seed = 7, Width = 800, Height = 600, SizeGiven = true, Mute = true, Frames = 30, Screenshot = "a.png", Autoplay = true, Showcase = true }, o);
         Assert.Equal(new GameOptions(), CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _));
     }
 

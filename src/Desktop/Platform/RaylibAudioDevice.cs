@@ -75,9 +75,24 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         UnloadSoundAlias(v.Alias);
     }
 
-    /// <summary>Once per frame: restarts loops and frees ended one-shots.</summary>
+    private bool paused;
+
+    /// <summary>Holds every voice where it is (true) or lets them all go on (false).</summary>
+    public void SetPaused(bool pause)
+    {
+        if (pause == paused) return;
+        paused = pause;
+        foreach (var v in voices.Values)
+        {
+            if (pause) PauseSound(v.Alias);
+            else ResumeSound(v.Alias);
+        }
+    }
+
+    /// <summary>Once per frame: restarts loops and frees ended one-shots (not while paused: a held voice is not playing).</summary>
     public void Update()
     {
+        if (paused) return;
         foreach (var (id, v) in voices)
         {
             if (IsSoundPlaying(v.Alias)) continue;

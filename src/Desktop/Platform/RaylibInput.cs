@@ -2,6 +2,7 @@ using System.Numerics;
 using FoodFling.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using GamepadButton = Raylib_cs.GamepadButton;
 
 namespace FoodFling.Desktop.Platform;
 
@@ -9,6 +10,21 @@ namespace FoodFling.Desktop.Platform;
 internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+
+    private static readonly (Engine.Input.GamepadButton Button, GamepadButton Raylib)[] Buttons =
+    [
+        (Engine.Input.GamepadButton.East, GamepadButton.RightFaceRight),
+        (Engine.Input.GamepadButton.West, GamepadButton.RightFaceLeft),
+        (Engine.Input.GamepadButton.North, GamepadButton.RightFaceUp),
+        (Engine.Input.GamepadButton.Start, GamepadButton.MiddleRight),
+        (Engine.Input.GamepadButton.Select, GamepadButton.MiddleLeft),
+        (Engine.Input.GamepadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (Engine.Input.GamepadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (Engine.Input.GamepadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (Engine.Input.GamepadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (Engine.Input.GamepadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (Engine.Input.GamepadButton.RightShoulder, GamepadButton.RightTrigger1),
+    ];
 
     private static (Key, KeyboardKey)[] BuildMap()
     {
@@ -29,6 +45,8 @@ internal static class RaylibInput
         map.Add((Key.Down, KeyboardKey.Down));
         map.Add((Key.Left, KeyboardKey.Left));
         map.Add((Key.Right, KeyboardKey.Right));
+        map.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        map.Add((Key.RightAlt, KeyboardKey.RightAlt));
         return map.ToArray();
     }
 
@@ -52,7 +70,17 @@ internal static class RaylibInput
         {
             var stick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             input.SetGamepad(stick.Length() < 0.15f ? Vector2.Zero : stick, IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+            for (int i = 0; i < Buttons.Length; i++)
+            {
+                var (button, rl) = Buttons[i];
+                if (IsGamepadButtonPressed(0, rl)) input.SetGamepadButton(button, true);
+                input.SetGamepadButton(button, IsGamepadButtonDown(0, rl));
+            }
         }
-        else input.SetGamepad(Vector2.Zero, false);
+        else
+        {
+            input.SetGamepad(Vector2.Zero, false);
+            for (int i = 0; i < Buttons.Length; i++) input.SetGamepadButton(Buttons[i].Button, false);
+        }
     }
 }

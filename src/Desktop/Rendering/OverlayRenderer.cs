@@ -99,6 +99,7 @@ internal sealed class OverlayRenderer
         float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
         if (image.Sprite == "coin") { DrawCoin(center, radius, color); return; }
         if (image.Sprite == "lock") { DrawLock(center, radius, color); return; }
+        if (image.Sprite is { } sprite && sprite.StartsWith("arrow-", StringComparison.Ordinal)) { DrawArrow(center, radius, sprite, color); return; }
         if (image.RingThickness > 0f || image.FillMethod == ImageFillMethod.Radial360 || image.Sprite == "circle")
         {
             image.RadialArc(out float start, out float end);
@@ -149,6 +150,30 @@ internal sealed class OverlayRenderer
         DrawCircleV(new Vector2(c.X, holeY), r * 0.16f, hole);
         DrawRectangleRec(new Rectangle(c.X - r * 0.06f, holeY, r * 0.12f, r * 0.34f), hole);
     }
+
+    /// <summary>An arrow glyph ("arrow-up", "-down", "-left", "-right"): a head over a shaft.</summary>
+    private static void DrawArrow(Vector2 c, float r, string sprite, Color color)
+    {
+        var d = sprite switch
+        {
+            "arrow-up" => new Vector2(0, -1),
+            "arrow-down" => new Vector2(0, 1),
+            "arrow-left" => new Vector2(-1, 0),
+            _ => new Vector2(1, 0),
+        };
+        var side = new Vector2(-d.Y, d.X);
+        var tip = c + d * r;
+        var baseCentre = c + d * (r * 0.05f);
+        var a = baseCentre + side * r * 0.8f;
+        var b = baseCentre - side * r * 0.8f;
+        // Counter-clockwise on screen for the triangle to be drawn.
+        if (Cross(a - tip, b - tip) > 0) (a, b) = (b, a);
+        DrawTriangle(tip, a, b, color);
+        var shaftFrom = c - d * r;
+        DrawLineEx(shaftFrom, baseCentre, r * 0.42f, color);
+    }
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
     private void DrawText(Text label, float scale)
     {

@@ -37,6 +37,12 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// True: <see cref="Update"/> also runs while the host is paused (<see cref="GameHost.Paused"/>), with
+    /// <see cref="Clock.RealDeltaTime"/> as its time. For menus and buttons; the world stays frozen.
+    /// </summary>
+    public bool UpdateWhilePaused { get; set; }
+
     /// <summary>True when enabled, awake and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && Awoken && !IsDestroyed && GameObject.ActiveInHierarchy;
 

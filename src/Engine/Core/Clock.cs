@@ -30,8 +30,11 @@ public sealed class Clock
     /// <summary>Scaled seconds of the current frame, also inside physics steps.</summary>
     public float FrameDeltaTime { get; private set; }
 
-    /// <summary>Real seconds of the current frame.</summary>
+    /// <summary>Real seconds of the current frame; 0 while the host is paused.</summary>
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame, also while the host is paused (menus shown over a paused world).</summary>
+    public float RealDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the host started (the fixed time inside physics steps).</summary>
     public double Time => InFixedStep ? FixedTime : FrameTime;
@@ -57,10 +60,21 @@ public sealed class Clock
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         UnscaledDeltaTime = realDelta;
+        RealDeltaTime = realDelta;
         UnscaledTime += realDelta;
         FrameDeltaTime = MathF.Min(realDelta, MaximumDeltaTime) * timeScale;
         FrameTime += FrameDeltaTime;
         Accumulator += FrameDeltaTime;
+        FrameCount++;
+    }
+
+    // A paused frame: the frame counts, but neither scaled nor unscaled time moves.
+    internal void BeginPausedFrame(float realDelta)
+    {
+        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        UnscaledDeltaTime = 0f;
+        FrameDeltaTime = 0f;
+        RealDeltaTime = realDelta;
         FrameCount++;
     }
 }

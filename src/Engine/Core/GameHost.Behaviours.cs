@@ -142,6 +142,17 @@ public sealed partial class GameHost
         }
     }
 
+    // While paused only the behaviours that serve the pause (its menu, buttons) get their frame step.
+    private void RunPausedUpdates()
+    {
+        int count = updateList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = updateList[i];
+            if (b is not null && b.UpdateWhilePaused) b.RunUpdate();
+        }
+    }
+
     private void CompactLists()
     {
         if (!listsHaveHoles) return;

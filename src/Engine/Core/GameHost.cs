@@ -65,6 +65,16 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Called between the late step and the end of the frame; the window draws here.</summary>
     public Action? Draw { get; set; }
 
+    /// <summary>
+    /// Freezes the world while true (a pause menu). A paused step reads the input, runs pending starts,
+    /// the systems' input step (screen elements get pointer events; fingers and joysticks stay as they
+    /// were), the frame callbacks of behaviours with <see cref="Behaviour.UpdateWhilePaused"/>, the draw
+    /// and the frame's end (destroys, loads), and nothing else: no fixed steps, physics, frame systems,
+    /// routines, tweens or late callbacks, and neither scaled nor unscaled time advances, so the world
+    /// goes on after a pause exactly where it stopped.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -77,6 +87,12 @@ public sealed partial class GameHost : IDisposable
         if (disposed) throw new ObjectDisposedException(nameof(GameHost));
         current = this;
         InFrame = true;
+        if (Paused)
+        {
+            try { StepPaused(realDelta); }
+            finally { InFrame = false; }
+            return;
+        }
         try
         {
             Timings.BeginFrame(FramePhase.Input);
@@ -110,6 +126,19 @@ public sealed partial class GameHost : IDisposable
             Timings.EndFrame();
             InFrame = false;
         }
+    }
+
+    private void StepPaused(float realDelta)
+    {
+        Clock.BeginPausedFrame(realDelta);
+        Input.BeginFrame();
+        RunPendingStarts();
+        StepSystems(Phase.Input);
+        RunPausedUpdates();
+        Draw?.Invoke();
+        FlushDestroyQueue();
+        CompactLists();
+        RunPendingLoads();
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>

@@ -9,6 +9,8 @@ public static class Time
     public static float DeltaTime => Clock?.DeltaTime ?? 0f;
     /// <summary>Real frame delta in seconds.</summary>
     public static float UnscaledDeltaTime => Clock?.UnscaledDeltaTime ?? 0f;
+    /// <summary>Real frame delta in seconds, also while the host is paused (menus).</summary>
+    public static float RealDeltaTime => Clock?.RealDeltaTime ?? 0f;
     /// <summary>Seconds of one physics step.</summary>
     public static float FixedDeltaTime => Clock?.FixedDeltaTime ?? 0.02f;
     /// <summary>Scaled seconds since start.</summary>

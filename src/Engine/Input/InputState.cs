@@ -9,13 +9,18 @@ namespace FoodFling.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.F12 + 1;
+    private const int KeyCount = (int)Key.RightAlt + 1;
+    private const int ButtonCount = (int)GamepadButton.RightShoulder + 1;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] raw = new bool[KeyCount];
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] up = new bool[KeyCount];
     private readonly bool[] rawPressed = new bool[KeyCount];
     private readonly bool[] rawReleased = new bool[KeyCount];
+    private readonly bool[] buttonRaw = new bool[ButtonCount];
+    private readonly bool[] buttonHeld = new bool[ButtonCount];
+    private readonly bool[] buttonDown = new bool[ButtonCount];
+    private readonly bool[] buttonPressedRaw = new bool[ButtonCount];
     private bool pointerRaw, pointerHeld, pointerPressedRaw, pointerReleasedRaw;
 
     /// <summary>Pointer position in screen pixels, top-left origin.</summary>
@@ -37,14 +42,28 @@ public sealed class InputState
     public Vector2 GamepadLeftStick { get; private set; }
 
     /// <summary>True while the first gamepad's bottom face button (A) is held.</summary>
-    public bool GamepadSouthHeld { get; private set; }
+    public bool GamepadSouthHeld => buttonHeld[(int)GamepadButton.South];
 
-    /// <summary>Sets the first gamepad's raw state (the window polls it; tests script it).</summary>
+    /// <summary>Sets the first gamepad's stick and its A button (the window polls them; tests script them).</summary>
     public void SetGamepad(Vector2 leftStick, bool southHeld)
     {
         GamepadLeftStick = Vector2.Clamp(leftStick, -Vector2.One, Vector2.One);
-        GamepadSouthHeld = southHeld;
+        SetGamepadButton(GamepadButton.South, southHeld);
     }
+
+    /// <summary>Sets one button of the first gamepad.</summary>
+    public void SetGamepadButton(GamepadButton button, bool isDown)
+    {
+        int b = (int)button;
+        if (isDown && !buttonRaw[b]) buttonPressedRaw[b] = true;
+        buttonRaw[b] = isDown;
+    }
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public bool GetGamepadButton(GamepadButton button) => buttonHeld[(int)button];
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => buttonDown[(int)button];
 
     /// <summary>Sets a key's raw state.</summary>
     public void SetKey(Key key, bool isDown)
@@ -73,6 +92,12 @@ public sealed class InputState
             up[i] = rawReleased[i];
             held[i] = raw[i] || rawPressed[i];
             rawPressed[i] = rawReleased[i] = false;
+        }
+        for (int i = 0; i < ButtonCount; i++)
+        {
+            buttonDown[i] = buttonPressedRaw[i];
+            buttonHeld[i] = buttonRaw[i] || buttonPressedRaw[i];
+            buttonPressedRaw[i] = false;
         }
         PointerPressed = pointerPressedRaw;
         PointerReleased = pointerReleasedRaw;

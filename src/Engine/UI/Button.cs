@@ -30,7 +30,11 @@ public sealed class Button : Behaviour
     /// <summary>True between a press on the button and its release.</summary>
     public bool IsPressed => pressed;
 
-    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake()
+    {
+        TargetGraphic ??= GetComponent<Graphic>();
+        UpdateWhilePaused = true;
+    }
 
     protected override void Update()
     {

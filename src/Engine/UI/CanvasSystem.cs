@@ -18,6 +18,10 @@ public sealed class CanvasSystem : SceneSystem
     private readonly List<Graphic> scratch = new();
     private readonly List<Behaviour> handlers = new();
     private GameObject? pressedObject;
+    private bool pausedPress;
+    // Space or A held when a pause ended: the stand-in finger waits for its release, so the press
+    // that closed a menu does not also grab or throw.
+    private bool keyFingerHeldOver;
 
     /// <summary>The enabled canvases in draw order (sort order, then enable order). Do not modify.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -67,6 +71,13 @@ public sealed class CanvasSystem : SceneSystem
         lastFrame = frame;
 
         var input = host.Input;
+        if (host.Paused)
+        {
+            PausedPointer(input);
+            keyFingerHeldOver = true;
+            return;
+        }
+        pausedPress = false;
         var finger = Fingers.Pointer;
         float dt = host.Clock.UnscaledDeltaTime;
         finger.ScreenPosition = input.PointerPosition;
@@ -103,6 +114,8 @@ public sealed class CanvasSystem : SceneSystem
 
         var keyFinger = Fingers.KeyFinger;
         bool keyHeld = input.GetKey(Input.Key.Space) || input.GamepadSouthHeld;
+        if (!keyHeld) keyFingerHeldOver = false;
+        if (keyFingerHeldOver && !keyFinger.IsDown) keyHeld = false;
         keyFinger.ScreenPosition = input.ScreenSize * 0.5f;
         if (keyHeld && !keyFinger.IsDown)
         {
@@ -117,6 +130,29 @@ public sealed class CanvasSystem : SceneSystem
             Fingers.RaiseUp(keyFinger);
         }
         else if (keyFinger.IsDown) keyFinger.Age += dt;
+    }
+
+    // While the host is paused the pointer only presses and clicks screen elements; the fingers and
+    // joysticks of the world keep the state they had.
+    private void PausedPointer(Input.InputState input)
+    {
+        var position = input.PointerPosition;
+        if (input.PointerPressed && !pausedPress)
+        {
+            pausedPress = true;
+            pressedObject = HitTest(position)?.GameObject;
+            if (pressedObject is not null) SendPointer(pressedObject, PointerStep.Down);
+        }
+        if (pausedPress && (!input.PointerHeld || input.PointerReleased))
+        {
+            pausedPress = false;
+            var pressed = pressedObject;
+            pressedObject = null;
+            if (!pressed.IsAlive()) return;
+            SendPointer(pressed, PointerStep.Up);
+            var over = HitTest(position);
+            if (over is not null && over.GameObject == pressed) SendPointer(pressed, PointerStep.Click);
+        }
     }
 
     private void SendPointer(GameObject target, PointerStep step)

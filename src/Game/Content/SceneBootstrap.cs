@@ -14,7 +14,7 @@ public static class SceneBootstrap
     /// <summary>
     /// The services of a level, in creation order: save data, then the game flow object (layers,
     /// round events and counter before the service that points to them), then the fx, player, UI
-    /// and package services. Later services (economy table, tutorial, purchases) are placed after
+    /// and package services, and the pause menu. Later services (economy table, tutorial, purchases) are placed after
     /// these, in their own order; packages and brains after all services.
     /// </summary>
     public static CoreServices AddCoreServices(Scene scene)
@@ -36,6 +36,7 @@ public static class SceneBootstrap
         var player = new GameObject("PlayerService", scene).AddComponent<PlayerService>();
         var ui = new GameObject("UIService", scene).AddComponent<UIService>();
         var packages = new GameObject("PackageService", scene).AddComponent<PackageService>();
+        Prefabs.PauseMenuPrefab.Add(scene);
 
         return new CoreServices(saveData, layers, events, collectables, flowService, fx, player, ui, packages);
     }

@@ -2,7 +2,7 @@ using FoodFling.Engine.Core;
 
 namespace FoodFling.Game.Core;
 
-/// <summary>App-wide frame settings: 60 frames per second, vertical sync off.</summary>
+/// <summary>App-wide frame settings: 60 frames per second, vertical sync off unless the player turned it on.</summary>
 public sealed class GameSettings : Behaviour
 {
     public const int TargetFrameRate = 60;
@@ -16,5 +16,6 @@ public sealed class GameSettings : Behaviour
         if (!Singleton.Register(ref instance, this)) return;
         Application.TargetFrameRate = TargetFrameRate;
         Application.VSyncCount = 0;
+        PlayerSettings.Apply();
     }
 }

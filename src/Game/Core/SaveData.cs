@@ -27,8 +27,17 @@ public sealed class SaveData : Behaviour
 
     public void SetFirstPlayDone() => Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
 
-    /// <summary>Deletes every entry of the store, the bank's and the settings included.</summary>
-    public void ClearSaves() => Prefs.DeleteAll();
+    /// <summary>
+    /// Deletes every entry of the store, the bank's included, but the player's settings (volumes,
+    /// mute, window, ...) are written back: a first play, and a progress reset, start the game over,
+    /// not the player's choices.
+    /// </summary>
+    public void ClearSaves()
+    {
+        var settings = PlayerSettings.Snapshot();
+        Prefs.DeleteAll();
+        PlayerSettings.Restore(settings);
+    }
 
     public int GetLevel() => Prefs.GetInt(PrefKeys.LEVEL, 1);
 

@@ -90,7 +90,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void ClearSavesResetsEveryEntryTheBanksToo()
+    public void ClearSavesResetsEveryEntryTheBanksTooButKeepsTheSettings()
     {
         using var run = RunWithSaveData(out var saveData);
         saveData.SetFirstPlayDone();
@@ -106,7 +106,7 @@ public class SaveDataTests
         Assert.Equal(1, saveData.GetLevel());
         Assert.Equal(0, saveData.GetLoopNum());
         Assert.Equal(0, saveData.GetUnlockedAreaNum());
-        Assert.Equal(0, saveData.GetSettingState(PrefSettings.Sound));
+        Assert.Equal(1, saveData.GetSettingState(PrefSettings.Sound));
         Assert.False(Prefs.HasKey("Money"));
     }
 
