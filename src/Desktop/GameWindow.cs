@@ -155,6 +155,8 @@ internal sealed class GameWindow : IDisposable
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (dir is not null) Directory.CreateDirectory(dir);
+                // The frame's alpha is what translucent panels left in it, not transparency: drop it.
+                ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 ScreenshotWritten = ExportImage(image, path);
                 if (!ScreenshotWritten) Engine.Diagnostics.Log.Error($"could not write the screenshot to '{path}'");
             }

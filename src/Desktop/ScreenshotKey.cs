@@ -48,6 +48,8 @@ internal sealed class ScreenshotKey
             Directory.CreateDirectory(folder);
             Rlgl.DrawRenderBatchActive();
             var image = LoadImageFromScreen();
+            // The frame's alpha is what translucent panels left in it, not transparency: drop it.
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = ExportImage(image, file);
             UnloadImage(image);
             if (!ok) throw new IOException("the image could not be written");

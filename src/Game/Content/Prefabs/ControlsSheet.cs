@@ -34,11 +34,11 @@ internal static class ControlsSheet
         ([K("W"), K("A"), K("S"), K("D")], "Walk"),
         ([Arrow("up"), Arrow("left"), Arrow("down"), Arrow("right")], "Walk"),
         ([K("Mouse left", 190), Word("drag")], "Walk where you drag"),
-        ([K("Mouse left", 190), Word("let go")], "Throw the lowest food"),
-        ([K("Space", 160), Word("let go")], "Throw the lowest food"),
+        ([K("Mouse left", 190), Word("let go")], "Throw food"),
+        ([K("Space", 160), Word("let go")], "Throw food"),
         ([K("Esc", 80), K("P")], "Pause menu"),
         ([K("F11", 80), Word("or"), K("Alt", 80), new(Kind.Plus, "+", 24f), K("Enter", 110)], "Full screen"),
-        ([K("F12", 80)], "Screenshot to your Pictures folder"),
+        ([K("F12", 80)], "Screenshot (Pictures folder)"),
     ];
 
     private static readonly (Cap[] Caps, string What)[] Gamepad =

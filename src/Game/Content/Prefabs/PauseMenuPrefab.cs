@@ -16,7 +16,7 @@ namespace FoodFling.Game.Content.Prefabs;
 public static class PauseMenuPrefab
 {
     public const int SortOrder = 100;
-    private const float RowWidth = 820f, RowHeight = 66f, RowGap = 12f;
+    private const float RowInset = 70f, RowHeight = 62f, RowGap = 10f;
 
     private static readonly Color Backdrop = new(0.03f, 0.04f, 0.08f, 0.62f);
     private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.95f);
@@ -35,7 +35,7 @@ public static class PauseMenuPrefab
         var pages = new GameObject[4];
         var entries = new MenuEntry[4][];
 
-        pages[0] = Panel(scene, root, "MainPage", 620, 560, "Paused");
+        pages[0] = Panel(scene, root, "MainPage", 700, 500, "Paused");
         entries[0] =
         [
             Entry(scene, pages[0], 0, "Resume", () => menu.Close()),
@@ -44,7 +44,7 @@ public static class PauseMenuPrefab
             Entry(scene, pages[0], 3, "Quit", Application.Quit),
         ];
 
-        pages[1] = Panel(scene, root, "SettingsPage", 980, 1010, "Settings");
+        pages[1] = Panel(scene, root, "SettingsPage", 980, 1040, "Settings");
         entries[1] =
         [
             Setting(scene, pages[1], 0, "Master volume", () => Percent(PlayerSettings.MasterVolume),
@@ -64,7 +64,7 @@ public static class PauseMenuPrefab
             Entry(scene, pages[1], 9, "Reset progress", () => menu.ShowPage(PauseMenu.Page.ConfirmReset)),
             Entry(scene, pages[1], 10, "Back", () => menu.ShowPage(PauseMenu.Page.Main)),
         ];
-        Note(scene, pages[1], "MSAA changes apply at the next start.", 36);
+        Note(scene, pages[1], "MSAA changes apply at the next start.", 34);
 
         pages[2] = Panel(scene, root, "ControlsPage", 1500, 960, "Controls");
         ControlsSheet.Build(scene, pages[2].Transform);
@@ -145,7 +145,7 @@ public static class PauseMenuPrefab
         {
             r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0f);
             r.Pivot = new Vector2(0.5f, 0f);
-            r.SizeDelta = new Vector2(RowWidth, 40);
+            r.SizeDelta = new Vector2(860, 40);
             r.AnchoredPosition = new Vector2(0, fromBottom - 20);
         });
         note.AddComponent<Text>(t => { t.Value = text; t.FontSize = size; t.Bold = false; t.Color = Dim; });
@@ -161,9 +161,10 @@ public static class PauseMenuPrefab
     {
         var rowObject = UiBuilder.Element(scene, label, page.Transform, r =>
         {
-            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, bottom ? 0f : 1f);
+            r.AnchorMin = new Vector2(0f, bottom ? 0f : 1f);
+            r.AnchorMax = new Vector2(1f, bottom ? 0f : 1f);
             r.Pivot = new Vector2(0.5f, bottom ? 0f : 1f);
-            r.SizeDelta = new Vector2(RowWidth, RowHeight);
+            r.SizeDelta = new Vector2(-2 * RowInset, RowHeight);
             r.AnchoredPosition = bottom ? new Vector2(0, 40) : new Vector2(0, -150 - row * (RowHeight + RowGap));
         });
         var background = rowObject.AddComponent<Image>(i => i.CornerRadius = 18);
