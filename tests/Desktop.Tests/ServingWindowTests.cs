@@ -40,16 +40,19 @@ public class ServingWindowTests(WindowFixture display, ITestOutputHelper output)
         host.Run(60); // the counter rolls to the new amount
         var after = Grab(window, host);
 
-        // The counter's text sits in the top centre; its pixels changed with the amount.
+        // The counter's text, wherever the HUD layout puts it; its pixels changed with the amount.
+        var counters = new List<FoodFling.Game.Presentation.UIPurchaseCanvas>();
+        host.FindObjectsOfType(counters);
+        var textRect = counters[0].moneyLabel.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
         int changed = 0;
-        for (int y = 12; y < 60; y++)
-            for (int x = W / 2 - 20; x < W / 2 + 90; x++)
+        for (int y = (int)textRect.Y; y < (int)(textRect.Y + textRect.Height); y++)
+            for (int x = (int)textRect.X; x < (int)(textRect.X + textRect.Width); x++)
                 if (Math.Abs(before[x, y].R - after[x, y].R) + Math.Abs(before[x, y].G - after[x, y].G) > 60) changed++;
         Assert.True(changed > 40, $"counter text did not change ({changed} pixels)");
 
         // Characters: the player's red shirt and dark trousers stand out from grass, sand and sea.
         int figure = 0;
-        for (int y = 60; y < H; y++)
+        for (int y = 70; y < H; y++)
             for (int x = 0; x < W; x++)
             {
                 var c = after[x, y];

@@ -56,7 +56,7 @@ internal sealed class OverlayRenderer
         if (!label.IsActiveAndEnabled || label.Chars.IsEmpty) return;
         var p = camera.WorldToScreenPoint(label.WorldPosition);
         if (p.Z <= camera.NearClipPlane || p.Z > label.MaxDistance) return;
-        float size = label.FontSize * uiScale * label.Transform.LossyScale.Y;
+        float size = label.FontSize * uiScale * label.DrawScale;
         if (size < 1f) return;
         var extent = text.Measure(label.Chars, size);
         text.Draw(label.Chars, new Vector2(p.X - extent.X / 2, p.Y - extent.Y / 2), size, label.Color.ToRl(), label.OutlineColor.ToRl());

@@ -172,7 +172,7 @@ internal sealed class SceneRenderer : IDisposable
             if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
             if (r.CastsBlobShadow) QueueShadow(r.Transform.Position, r.BlobShadowRadius, r.BlobShadowHeight);
             var material = r.Material;
-            if (material is { IsTransparent: true }) { transparent.Add(r, r.Transform.Position, viewPos); continue; }
+            if (material is { IsTransparent: true } || r.Opacity < 1f) { transparent.Add(r, r.Transform.Position, viewPos); continue; }
             if (material is not null && material.ShaderName == WaterShader) { DrawRenderer(r); continue; }
             if (!meshes.TryGet(r.Mesh, out int slot)) continue;
             float shine = material is null ? 0f : r.PropertyBlock.ResolveFloat(ShaderProperty.ShineId, material);
@@ -250,7 +250,8 @@ internal sealed class SceneRenderer : IDisposable
             var item = transparent.Get(k, out int index);
             if (item is ParticleSystem system) { DrawParticleQuad(system, index); continue; }
             FlushQuads();
-            if (item is MeshRenderer r) DrawRenderer(r);
+            if (item is MeshRenderer { Opacity: < 1f } faded) DrawFaded(faded);
+            else if (item is MeshRenderer r) DrawRenderer(r);
             else if (item is Billboard b) DrawBillboard(b, camera);
         }
         FlushQuads();
@@ -271,6 +272,28 @@ internal sealed class SceneRenderer : IDisposable
         }
         lit.Draw(gpu, r.Transform.LocalToWorldMatrix.ToRl(), r.ResolvedColor.ToRl(), shine, r.ResolvedLocked, wave);
         DrawCalls++;
+    }
+
+    // See-through scenery: a depth-only pass keeps the nearest surface, so the colour pass shows
+    // one layer of the object over what stands behind it rather than every face of it stacked.
+    private void DrawFaded(MeshRenderer r)
+    {
+        if (r.Opacity <= 0.001f || !meshes.TryGet(r.Mesh!, out Raylib_cs.Mesh gpu)) return;
+        var material = r.Material;
+        float shine = material is null ? 0f : r.PropertyBlock.ResolveFloat(ShaderProperty.ShineId, material);
+        var world = r.Transform.LocalToWorldMatrix.ToRl();
+        var resolved = r.ResolvedColor;
+        var color = resolved with { A = resolved.A * r.Opacity };
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(false, false, false, false);
+        lit.Draw(gpu, world, color.ToRl(), shine, r.ResolvedLocked, 0f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        lit.Draw(gpu, world, color.ToRl(), shine, r.ResolvedLocked, 0f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawCalls += 2;
     }
 
     // Particle quads go through the immediate-mode batch: unlit, a soft round spot, one draw for a run of them.

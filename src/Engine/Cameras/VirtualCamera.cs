@@ -30,6 +30,12 @@ public sealed class VirtualCamera : Behaviour
     public Vector3 FollowOffset { get; set; } = new(0, 8, -8);
 
     /// <summary>
+    /// A world-space shift of the tracked point, added to both the follow and the look-at target
+    /// (a look-ahead or a framing offset set by a game component each frame); zero by default.
+    /// </summary>
+    public Vector3 TargetOffset { get; set; }
+
+    /// <summary>
     /// Seconds the follow position takes to close about 63 % of a gap (exponential smoothing); 0 is
     /// rigid. Applies to the position only; the look-at rotation is exact.
     /// </summary>
@@ -59,14 +65,14 @@ public sealed class VirtualCamera : Behaviour
         var position = Transform.Position;
         if (Follow.IsAlive())
         {
-            var desired = Follow.Position + FollowOffset;
+            var desired = Follow.Position + TargetOffset + FollowOffset;
             if (!hasState || Damping <= 0f || dt <= 0f) position = desired;
             else position = Vector3.Lerp(position, desired, 1f - MathF.Exp(-dt / Damping));
         }
         var rotation = Transform.Rotation;
         if (LookAt.IsAlive())
         {
-            var toTarget = LookAt.Position - position;
+            var toTarget = LookAt.Position + TargetOffset - position;
             if (toTarget.LengthSquared() > 1e-8f) rotation = MathUtil.LookRotation(toTarget);
         }
         Transform.SetPositionAndRotation(position, rotation);

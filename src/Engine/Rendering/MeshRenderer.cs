@@ -44,6 +44,14 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>
+    /// 0..1, multiplies the alpha drawn (1, the default, draws as usual). Below 1 the renderer is
+    /// drawn see-through among the blended things, showing only its nearest surface; scenery that
+    /// fades to let the player be seen sets it each frame. Static renderers stay in their merged
+    /// mesh and ignore it.
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
     /// <summary>Draw a soft blob shadow under this object.</summary>
     public bool CastsBlobShadow { get; set; }
 

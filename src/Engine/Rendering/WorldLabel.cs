@@ -17,10 +17,23 @@ public sealed class WorldLabel : Behaviour
     public Vector3 Offset { get; set; } = new(0, 2.2f, 0);
 
     /// <summary>
-    /// Glyph height in pixels at a 720-pixel-high screen (scaled with the screen height and by the
-    /// transform's vertical scale, so a scale tween pops the label).
+    /// Glyph height in pixels at a 720-pixel-high screen (scaled with the screen height and by
+    /// <see cref="DrawScale"/>, so a scale tween pops the label).
     /// </summary>
     public float FontSize { get; set; } = 26f;
+
+    /// <summary>
+    /// The transform's scale as the text takes it: the smaller of its horizontal and vertical
+    /// world scale, so a label on a plate flattened to nothing along either axis is not drawn.
+    /// </summary>
+    public float DrawScale
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+    }
 
     /// <summary>Text colour.</summary>
     public Color Color { get; set; } = Color.White;

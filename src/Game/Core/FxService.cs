@@ -23,6 +23,9 @@ public sealed class FxService : Behaviour
     /// <summary>The level's named sounds; absent in scenes without sound.</summary>
     public SfxManager? sfxManager;
 
+    /// <summary>How the player's throws end (miss and catch cues and events); null in scenes without throws.</summary>
+    public Presentation.ThrowFeedback? throwFeedback;
+
     /// <summary>The gameplay virtual camera whose targets <see cref="ControlVcmFollow"/> switches.</summary>
     public VirtualCamera? vcm;
 

@@ -10,8 +10,9 @@ namespace FoodFling.Game.Deliverers;
 
 /// <summary>
 /// The "3/5" label over a deliverer's stack: pops on every change, follows the top of the stack
-/// while facing the camera, and hides five seconds after its last refresh. The count is its own,
-/// moved by the stacker's notices and bounded to [0, maxCount].
+/// while facing the camera, stays while the deliverer carries anything and hides five seconds
+/// after the refresh that showed an empty stack. The count is its own, moved by the stacker's
+/// notices and bounded to [0, maxCount].
 /// </summary>
 public sealed class PlayerStackUi : Behaviour
 {
@@ -92,7 +93,8 @@ public sealed class PlayerStackUi : Behaviour
     private IEnumerator ControlLabel()
     {
         yield return Delays.fiveSecond;
-        stackCounterLabel.Enabled = false;
+        // A player carrying food needs the count in sight; only an empty stack's label goes.
+        if (currentCount == 0) stackCounterLabel.Enabled = false;
     }
 
     protected override void LateUpdate()

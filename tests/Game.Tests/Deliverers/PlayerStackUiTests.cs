@@ -47,14 +47,22 @@ public class PlayerStackUiTests
     }
 
     [Fact]
-    public void LabelHidesFiveSecondsAfterItsLastRefresh()
+    public void LabelStaysWhileCarryingAndHidesFiveSecondsAfterTheStackEmptied()
     {
         using var rig = new DelivererRig();
         rig.Label.OnPackageAdded();
         rig.RunSeconds(3f);
-        rig.Label.OnPackageAdded(); // cancels the pending hide
+        rig.Label.OnPackageAdded();
+        rig.RunSeconds(30f);
+        Assert.True(rig.Text.Enabled); // 2/5 carried: the count stays in sight
+        Assert.Equal("2/5", Shown(rig));
+
+        rig.Label.OnPackageRemoved();
+        rig.RunSeconds(3f);
+        rig.Label.OnPackageRemoved(); // empty now; the hide counts from this refresh
         rig.RunSeconds(4f);
         Assert.True(rig.Text.Enabled);
+        Assert.Equal("0/5", Shown(rig));
         rig.RunSeconds(1.5f);
         Assert.False(rig.Text.Enabled);
     }

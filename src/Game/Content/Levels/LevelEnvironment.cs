@@ -6,6 +6,7 @@ using FoodFling.Engine.Rendering;
 using FoodFling.Game.AudioFx;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Content.Prefabs;
+using FoodFling.Game.Presentation;
 
 namespace FoodFling.Game.Content.Levels;
 
@@ -127,6 +128,7 @@ public static class LevelEnvironment
         prop.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
         prop.Transform.LocalScale = new Vector3(scale);
         prop.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = propMaterial; });
+        prop.AddComponent<SeeThrough>();
         if (solidSize is { } size)
         {
             prop.Layer = Layers.NameToLayer("Obstacle");

@@ -87,6 +87,9 @@ public static class MainLevel
         var input = PlayerPrefab.AddInput(scene);
         var player = PlayerPrefab.Add(scene, services, input, PlayerStart, EconomyPrefab.PlayerMaxStacks);
         services.FxService.vcm = CameraPrefab.PlayerCamera(scene, player.Transform);
+        ThrowFeedbackPrefab.Add(scene, services.FxService, player);
+        CameraPrefab.ServingCamera(scene, player.Transform, CustomerIslandCentre,
+            new Vector3(customerGround.X + 2f, 8f, customerGround.Y + 2f));
         TraversalPrefabs.AddJetpack(scene, services.PlayerService, player);
         TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
         TraversalPrefabs.AddPickup(scene, services.PlayerService, JetpackPickup);

@@ -56,6 +56,8 @@ public static class ServingLevel
         var input = PlayerPrefab.AddInput(scene);
         var player = PlayerPrefab.Add(scene, services, input, PlayerStart, EconomyPrefab.PlayerMaxStacks);
         services.FxService.vcm = CameraPrefab.PlayerCamera(scene, player.Transform);
+        ThrowFeedbackPrefab.Add(scene, services.FxService, player);
+        CameraPrefab.ServingCamera(scene, player.Transform, Vector3.Zero, new Vector3(IslandSize.X + 2f, 8f, IslandSize.Y + 2f));
         TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
 
         CustomerPrefab.AddService(scene, waitingArea,

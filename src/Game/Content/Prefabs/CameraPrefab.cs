@@ -1,15 +1,31 @@
 using System.Numerics;
 using FoodFling.Engine.Cameras;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+using FoodFling.Game.Presentation;
 
 namespace FoodFling.Game.Content.Prefabs;
 
-/// <summary>The main camera with its brain, and the gameplay camera that follows the player from behind and above.</summary>
+/// <summary>
+/// The main camera with its brain, the gameplay camera that follows the player from behind and
+/// above, and the serving camera that frames a throw and its catch where customers wait.
+/// </summary>
+/// <remarks>
+/// Framing, with a 45° vertical field of view (about 73° across at 16:9): the gameplay camera sits
+/// 13 up and 10.5 back (51° down, 16.7 from the cook) and looks 3 ahead of the cook's facing, so
+/// about 13 either side and 9 ahead are in view. The serving camera sits 16.5 up and 12.5 back
+/// (53° down, 20.7 away) and looks 6.5 ahead: a throw lands about 12 to 13 ahead, so the cook and
+/// the landing point sit either side of the middle of the view in every direction of throw.
+/// </remarks>
 public static class CameraPrefab
 {
-    /// <summary>About 50° down onto the player, far enough to see the stack and the customers ahead.</summary>
-    public static readonly Vector3 FollowOffset = new(0, 10f, -8.5f);
+    public static readonly Vector3 FollowOffset = new(0, 13f, -10.5f);
+    public const float LookAhead = 3f;
+    public static readonly Vector3 ServingFollowOffset = new(0, 16.5f, -12.5f);
+    public const float ServingLookAhead = 6.5f;
     public const float FieldOfView = 45f;
+    /// <summary>Blend into and out of the serving view, seconds.</summary>
+    public const float ServingBlend = 1.2f;
 
     public static Camera MainCamera(Scene scene, Vector3 position, Vector3 lookAt)
     {
@@ -18,20 +34,41 @@ public static class CameraPrefab
         go.Transform.LookAt(lookAt);
         var camera = go.AddComponent<Camera>(c => { c.FieldOfView = FieldOfView; c.FarClipPlane = 400f; });
         go.AddComponent<CameraBrain>(b => b.DefaultBlend = CameraBlend.EaseInOut(1.2f));
+        go.AddComponent<SeeThroughFader>();
         return camera;
     }
 
-    public static VirtualCamera PlayerCamera(Scene scene, Transform player)
+    public static VirtualCamera PlayerCamera(Scene scene, Transform player) =>
+        FollowCamera(scene, "PlayerCamera", player, FollowOffset, LookAhead, 10);
+
+    /// <summary>
+    /// The serving view, in charge while the player is inside the box of <paramref name="size"/>
+    /// standing on <paramref name="centre"/> (blended in and out by the camera brain).
+    /// </summary>
+    public static VirtualCamera ServingCamera(Scene scene, Transform player, Vector3 centre, Vector3 size)
     {
-        var go = new GameObject("PlayerCamera", scene);
-        return go.AddComponent<VirtualCamera>(v =>
+        var camera = FollowCamera(scene, "ServingCamera", player, ServingFollowOffset, ServingLookAhead, -10);
+        camera.BlendIn = CameraBlend.EaseInOut(ServingBlend);
+        var zone = new GameObject("ServingCameraZone", scene) { Layer = Layers.NameToLayer("Trigger") };
+        zone.Transform.Position = centre + new Vector3(0f, size.Y / 2f, 0f);
+        zone.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; });
+        zone.AddComponent<CameraZone>(z => z.zoneCamera = camera);
+        return camera;
+    }
+
+    private static VirtualCamera FollowCamera(Scene scene, string name, Transform player, Vector3 offset, float lookAhead, int priority)
+    {
+        var go = new GameObject(name, scene);
+        var camera = go.AddComponent<VirtualCamera>(v =>
         {
             v.Follow = player;
             v.LookAt = player;
-            v.FollowOffset = FollowOffset;
-            v.Damping = 0.12f;
+            v.FollowOffset = offset;
+            v.Damping = 0.15f;
             v.FieldOfView = FieldOfView;
-            v.Priority = 10;
+            v.Priority = priority;
         });
+        go.AddComponent<CameraLookAhead>(l => l.distance = lookAhead);
+        return camera;
     }
 }

@@ -8,36 +8,31 @@ using FoodFling.Game.Presentation;
 namespace FoodFling.Game.Content.Prefabs;
 
 /// <summary>
-/// The money HUD: a counter pill at the top centre with a coin and the amount, and the pool of
-/// money images that fly between the counter and the world. Laid out for 1920 × 1080.
+/// The money HUD: a counter pill in its <see cref="HudLayout"/> slot (top left) with a coin and the
+/// amount, and the pool of money images that fly between the counter and the world.
 /// </summary>
 public static class HudPrefab
 {
     /// <summary>Pay icons take the 21st free image and up to ten can be out at once, so the pool holds 31 and a spare few.</summary>
     public const int MoneyImages = 36;
 
-    private static readonly Engine.Rendering.Color Panel = new(0.08f, 0.1f, 0.16f, 0.72f);
+    /// <summary>The HUD's panel colour, nearly opaque so nothing of the world shows through a panel.</summary>
+    public static readonly Engine.Rendering.Color Panel = new(0.08f, 0.1f, 0.16f, 0.88f);
 
     public static UIPurchaseCanvas MoneyCounter(Scene scene)
     {
         var canvasObject = new GameObject("HUD", scene);
-        var canvas = canvasObject.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1920, 1080); c.SortOrder = 10; });
+        var canvas = canvasObject.AddComponent<Canvas>(c => { c.ReferenceResolution = HudLayout.ReferenceResolution; c.SortOrder = 10; });
         canvasObject.AddComponent<RectTransform>(r => r.Stretch());
 
-        var pill = Element(scene, "MoneyCounter", canvasObject.Transform, r =>
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.SizeDelta = new Vector2(320, 96);
-            r.AnchoredPosition = new Vector2(0, -26);
-        });
-        pill.AddComponent<Image>(i => { i.Color = Panel; i.CornerRadius = 48; i.RaycastTarget = false; });
+        var pill = Element(scene, "MoneyCounter", canvasObject.Transform, HudLayout.MoneyCounter.Apply);
+        pill.AddComponent<Image>(i => { i.Color = Panel; i.CornerRadius = 44; i.RaycastTarget = false; });
 
         var icon = Element(scene, "MoneyIcon", pill.Transform, r =>
         {
             r.AnchorMin = r.AnchorMax = new Vector2(0f, 0.5f);
-            r.SizeDelta = new Vector2(68, 68);
-            r.AnchoredPosition = new Vector2(56, 0);
+            r.SizeDelta = new Vector2(64, 64);
+            r.AnchoredPosition = new Vector2(50, 0);
         });
         icon.AddComponent<Image>(i => { i.Color = Palette.Gold; i.Sprite = "circle"; i.RaycastTarget = false; });
         var rim = Element(scene, "Rim", icon.Transform, r => r.Stretch(8));
@@ -47,10 +42,10 @@ public static class HudPrefab
         {
             r.AnchorMin = new Vector2(0f, 0f);
             r.AnchorMax = new Vector2(1f, 1f);
-            r.SizeDelta = new Vector2(-120, 0);
-            r.AnchoredPosition = new Vector2(44, 0);
+            r.SizeDelta = new Vector2(-110, 0);
+            r.AnchoredPosition = new Vector2(40, 0);
         });
-        var label = textObject.AddComponent<Text>(t => { t.FontSize = 58; t.Alignment = TextAnchor.MiddleCenter; t.Color = Engine.Rendering.Color.White; });
+        var label = textObject.AddComponent<Text>(t => { t.FontSize = 54; t.Alignment = TextAnchor.MiddleCenter; t.Color = Engine.Rendering.Color.White; });
 
         var images = Element(scene, "MoneyImages", canvasObject.Transform, r =>
         {

@@ -9,6 +9,7 @@ using FoodFling.Game.Content.Levels;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Packages;
+using FoodFling.Game.Presentation;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -64,6 +65,7 @@ public static class ShopPrefab
         building.Layer = Layers.NameToLayer("Obstacle");
         var footprint = ShopModels.Footprint;
         building.AddComponent<BoxCollider>(b => { b.Size = footprint; b.Center = new Vector3(0, footprint.Y / 2, 0); });
+        building.AddComponent<SeeThrough>();
 
         var (putArea, putPad) = AddPutArea(scene, root.Transform);
         var (takeArea, takePad) = AddTakeArea(scene, root.Transform);

@@ -191,14 +191,8 @@ public static class TraversalPrefabs
     {
         var badge = new GameObject("JetpackIndicator", scene);
         badge.Transform.SetParent(canvas, false);
-        badge.AddComponent<RectTransform>(r =>
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(0f, 1f);
-            r.Pivot = new Vector2(0f, 1f);
-            r.SizeDelta = new Vector2(112, 112);
-            r.AnchoredPosition = new Vector2(28, -28);
-        });
-        badge.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.1f, 0.16f, 0.72f); i.Sprite = "circle"; i.RaycastTarget = false; });
+        badge.AddComponent<RectTransform>(HudLayout.JetpackIndicator.Apply);
+        badge.AddComponent<Image>(i => { i.Color = HudPrefab.Panel; i.Sprite = "circle"; i.RaycastTarget = false; });
 
         var icon = new GameObject("Icon", scene);
         icon.Transform.SetParent(badge.Transform, false);

@@ -1,0 +1,43 @@
+using System.Numerics;
+using FoodFling.Engine.UI;
+
+namespace FoodFling.Game.Content.Prefabs;
+
+/// <summary>
+/// Where every screen element of the HUD lives, on the HUD canvas of 1920 × 1080 reference units.
+/// The play area's centre band (everything between the top and the bottom strip) stays clear:
+/// the cook, the throw and the catch are framed there. Elements sit in the corners and along the
+/// top strip, each in a slot of its own, so none covers another.
+/// </summary>
+public static class HudLayout
+{
+    public static readonly Vector2 ReferenceResolution = new(1920, 1080);
+    public const float Margin = 28f;
+
+    /// <summary>Height of the top strip and of the bottom strip, reference units.</summary>
+    public const float StripHeight = 150f;
+
+    /// <summary>An anchored rectangle: the anchor and pivot (0..1, y up), its size and its anchored position.</summary>
+    public readonly record struct Slot(Vector2 Anchor, Vector2 Pivot, Vector2 Size, Vector2 Position)
+    {
+        public void Apply(RectTransform r)
+        {
+            r.AnchorMin = r.AnchorMax = Anchor;
+            r.Pivot = Pivot;
+            r.SizeDelta = Size;
+            r.AnchoredPosition = Position;
+        }
+    }
+
+    /// <summary>The money counter: top left.</summary>
+    public static readonly Slot MoneyCounter = new(new(0f, 1f), new(0f, 1f), new(300f, 88f), new(Margin, -Margin));
+
+    /// <summary>The jetpack indicator's resting place: top right.</summary>
+    public static readonly Slot JetpackIndicator = new(new(1f, 1f), new(1f, 1f), new(112f, 112f), new(-Margin, -Margin));
+
+    /// <summary>A line of guidance text (the tutorial's step): the top strip's middle, between the two corners.</summary>
+    public static readonly Slot GuideLine = new(new(0.5f, 1f), new(0.5f, 1f), new(1100f, 76f), new(0f, -Margin));
+
+    /// <summary>Every fixed slot, for layout checks.</summary>
+    public static readonly Slot[] Slots = [MoneyCounter, JetpackIndicator, GuideLine];
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Rendering;
+
+namespace FoodFling.Game.Presentation;
+
+/// <summary>
+/// Scenery that fades to see-through while it stands between the camera and the player (shops,
+/// palms, umbrellas). Covers the mesh renderers on its object and below it; the
+/// <see cref="SeeThroughFader"/> on the main camera decides and eases the opacity.
+/// </summary>
+public sealed class SeeThrough : Behaviour
+{
+    private static readonly List<SeeThrough> enabled = new();
+    private readonly List<MeshRenderer> renderers = new();
+
+    /// <summary>Every enabled one, of every host, in the order they were enabled. Do not modify.</summary>
+    internal static List<SeeThrough> Live => enabled;
+
+    /// <summary>The opacity now drawn, 0..1.</summary>
+    public float Opacity { get; private set; } = 1f;
+
+    /// <summary>True while the last test found it between the camera and the player.</summary>
+    public bool Covering { get; internal set; }
+
+    protected override void Awake() => GetComponentsInChildren(renderers, includeInactive: true);
+
+    protected override void OnEnable() => enabled.Add(this);
+
+    protected override void OnDisable()
+    {
+        enabled.Remove(this);
+        Covering = false;
+        SetOpacity(1f);
+    }
+
+    /// <summary>The world box around every covered renderer's mesh as it stands now.</summary>
+    public bool TryGetWorldBounds(out Bounds bounds)
+    {
+        bounds = default;
+        bool any = false;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { VertexCount: > 0 } mesh || !r.GameObject.ActiveInHierarchy) continue;
+            var local = mesh.Bounds;
+            var m = r.Transform.LocalToWorldMatrix;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? local.Min.X : local.Max.X, (c & 2) == 0 ? local.Min.Y : local.Max.Y,
+                    (c & 4) == 0 ? local.Min.Z : local.Max.Z);
+                var p = Vector3.Transform(corner, m);
+                bounds = any ? bounds.Encapsulate(p) : new Bounds(p, p);
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    internal void SetOpacity(float opacity)
+    {
+        Opacity = opacity;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Opacity = opacity;
+    }
+}

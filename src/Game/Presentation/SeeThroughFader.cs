@@ -1,0 +1,74 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Rendering;
+using FoodFling.Game.Core;
+
+namespace FoodFling.Game.Presentation;
+
+/// <summary>
+/// On the main camera: each frame, after the camera has moved, tests the lines from the camera to
+/// the player's feet, middle and head against every <see cref="SeeThrough"/> scenery box; a box a
+/// line passes through fades to <see cref="fadedOpacity"/>, the others come back to opaque, each
+/// over about <see cref="fadeSeconds"/> of real time.
+/// </summary>
+public sealed class SeeThroughFader : Behaviour
+{
+    private static readonly float[] probeHeights = [0.3f, 1.1f, 2f];
+
+    public float fadedOpacity = 0.3f;
+    public float fadeSeconds = 0.2f;
+
+    protected override void LateUpdate()
+    {
+        var player = PlayerService.Instance?.playerTransform;
+        var list = SeeThrough.Live;
+        var scene = GameObject.Scene;
+        var eye = Transform.Position;
+        float step = fadeSeconds <= 0f ? 1f : Time.UnscaledDeltaTime / fadeSeconds;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s.GameObject.Scene != scene) continue;
+            bool covering = player.IsAlive() && s.TryGetWorldBounds(out var box) && Covers(eye, player.Position, box);
+            s.Covering = covering;
+            float target = covering ? fadedOpacity : 1f;
+            float now = s.Opacity;
+            if (now == target) continue;
+            float range = 1f - fadedOpacity;
+            float delta = step * (range > 0f ? range : 1f);
+            s.SetOpacity(now < target ? MathF.Min(now + delta, target) : MathF.Max(now - delta, target));
+        }
+    }
+
+    private static bool Covers(Vector3 eye, Vector3 feet, in Bounds box)
+    {
+        for (int k = 0; k < probeHeights.Length; k++)
+            if (SegmentHitsBox(eye, feet + new Vector3(0f, probeHeights[k], 0f), box)) return true;
+        return false;
+    }
+
+    /// <summary>Slab test: whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box.</summary>
+    internal static bool SegmentHitsBox(Vector3 a, Vector3 b, in Bounds box)
+    {
+        float enter = 0f, exit = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float origin = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            float dir = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float min = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
+            float max = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
+            if (MathF.Abs(dir) < 1e-7f)
+            {
+                if (origin < min || origin > max) return false;
+                continue;
+            }
+            float t0 = (min - origin) / dir, t1 = (max - origin) / dir;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+}
