@@ -11,7 +11,7 @@ namespace FoodFling.Game.AudioFx;
 /// <summary>
 /// Connects the level's events to its sounds: the player's stack pops (higher with every package),
 /// throws whoosh, catches chime, coin icons tick into the counter, paid portions tick into the shop,
-/// a bought shop plays the fanfare, the jetpack fires, burns and lands, the sea splashes, and bought
+/// a bought shop plays the fanfare (an upgrade level a higher one), the jetpack fires, burns and lands, the sea splashes, and bought
 /// shops' conveyors hum when the player is near. Subscribes in its start step, unsubscribes when
 /// destroyed; the frame step only sets the hum's volume.
 /// </summary>
@@ -40,6 +40,7 @@ public sealed class LevelSoundCues : Behaviour
     private Action<AbstractPackage> onThrown = null!, onCaught = null!;
     private Action onCoin = null!, onPay = null!, onUnlock = null!, onSplash = null!;
     private Action<JetPack> onTakeOff = null!, onLanded = null!;
+    private Action<UpgradeTrack, int> onUpgrade = null!;
 
     protected override void Start()
     {
@@ -53,6 +54,8 @@ public sealed class LevelSoundCues : Behaviour
         onCoin = () => sfx.PlayOneShot(coinSound, 1f + CoinPitchStep * Math.Min(coinTick++, 12));
         onPay = () => sfx.PlayOneShot(paySound);
         onUnlock = () => sfx.PlayOneShot(unlockSound);
+        // An upgrade level plays the fanfare a fifth higher than a shop's.
+        onUpgrade = (_, _) => sfx.PlayOneShot(unlockSound, 1.5f);
         onSplash = () => sfx.PlayOneShot(splashSound);
         onTakeOff = _ =>
         {
@@ -87,6 +90,7 @@ public sealed class LevelSoundCues : Behaviour
         }
         var events = GameFlowService.Instance.IsAlive() ? GameFlowService.Instance!.gameEvents : null;
         if (events.IsAlive()) events!.OnShopUnlocked += onUnlock;
+        Upgrades.OnLevelBought += onUpgrade;
 
         FindObjectsOfType(conveyors, includeInactive: true);
         if (humSound.Length > 0 && conveyors.Count > 0) hum = sfx.GetSource(humSound);
@@ -134,5 +138,6 @@ public sealed class LevelSoundCues : Behaviour
         }
         var events = GameFlowService.Instance.IsAlive() ? GameFlowService.Instance!.gameEvents : null;
         if (events.IsAlive()) events!.OnShopUnlocked -= onUnlock;
+        Upgrades.OnLevelBought -= onUpgrade;
     }
 }

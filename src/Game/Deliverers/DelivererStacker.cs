@@ -97,12 +97,18 @@ public sealed class DelivererStacker : Behaviour
         _delivererBrain.GetPackage(package);
     }
 
-    /// <summary>Fewer packages are claimed (stacked or still flying) than the economy's limit.</summary>
-    public bool CanAddToStack()
+    /// <summary>Fewer packages are claimed (stacked or still flying) than <see cref="StackLimit"/>.</summary>
+    public bool CanAddToStack() => transitionPackages.Count < StackLimit;
+
+    /// <summary>The most packages this deliverer may claim at once: the economy's limit, raised for the player by the capacity upgrade.</summary>
+    public int StackLimit
     {
-        var economy = EconomyData.Instance;
-        int limit = economy.IsAlive() ? economy.playerMaxStacks : maxStacks;
-        return transitionPackages.Count < limit;
+        get
+        {
+            var economy = EconomyData.Instance;
+            int limit = economy.IsAlive() ? economy.playerMaxStacks : maxStacks;
+            return _delivererBrain is PlayerBrain ? Upgrades.StackLimit(limit) : limit;
+        }
     }
 
     /// <summary>Claims the package and starts its flight onto the column; a package already claimed is ignored.</summary>

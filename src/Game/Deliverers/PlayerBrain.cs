@@ -6,6 +6,7 @@ using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.UI;
 using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
 using FoodFling.Game.Traversal;
 
 namespace FoodFling.Game.Deliverers;
@@ -63,11 +64,11 @@ public sealed class PlayerBrain : DelivererBrain
         service.onJetPackDisabled += onJetPackEnded;
     }
 
-    /// <summary>Walks at dir × moveSpeed under gravity and turns towards dir; nothing while the mover is off.</summary>
+    /// <summary>Walks at dir × moveSpeed (raised by the speed upgrade) under gravity and turns towards dir; nothing while the mover is off.</summary>
     public void Move(Vector3 dir)
     {
         if (!characterMover.Enabled) return;
-        characterMover.SimpleMove(dir * moveSpeed);
+        characterMover.SimpleMove(dir * Upgrades.WalkSpeed(moveSpeed));
         stateAnimator.UpdateMoveParam(dir.Length());
         if (dir.LengthSquared() < MinTurnDirectionSq) return;
         var look = MathUtil.LookRotation(dir, Vector3.UnitY);

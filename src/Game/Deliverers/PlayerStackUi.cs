@@ -52,7 +52,12 @@ public sealed class PlayerStackUi : Behaviour
 
     protected override void Start() => stackCounterLabel.Enabled = false;
 
-    public void OnPackageAdded() => OnCountChanged(Math.Min(currentCount + 1, maxCount));
+    public void OnPackageAdded()
+    {
+        // The limit grows with the capacity upgrade.
+        maxCount = stacker.StackLimit;
+        OnCountChanged(Math.Min(currentCount + 1, maxCount));
+    }
 
     public void OnPackageRemoved() => OnCountChanged(Math.Max(currentCount - 1, 0));
 

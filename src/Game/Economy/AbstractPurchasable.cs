@@ -62,8 +62,15 @@ public abstract class AbstractPurchasable : Behaviour
         TransitionIndependentPrice -= PayPortion;
         // Exactly 0 still pays: it is the last portion.
         if (TransitionIndependentPrice < 0) return;
-        PlayerBank.PayPortionOnPoint(PayPortion, PurchasableId, TransitionIndependentPrice, PurchaseWorldPoint, onPortionPayCompleted);
+        PlayerBank.PayPortionOnPoint(PayPortion, this, TransitionIndependentPrice, PurchaseWorldPoint, onPortionPayCompleted);
     }
+
+    /// <summary>
+    /// Stores a paid portion: the bank's money after it and this purchasable's remaining price, in one
+    /// transaction. A shop stores its remaining price, and at 0 its bought flag in the same one.
+    /// </summary>
+    protected internal virtual void StorePortion(int moneyAfter, int remainingPrice) =>
+        PlayerBank.StoreShopPortion(moneyAfter, PurchasableId, remainingPrice);
 
     // One icon landed: the shown price falls; the last one unlocks. The store already holds both.
     private void OnPortionPayCompleted()

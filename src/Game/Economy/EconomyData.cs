@@ -25,4 +25,7 @@ public sealed class EconomyData : Behaviour
             if (shopsData[i].type == package.type) return shopsData[i].sellPrice;
         return 0;
     }
+
+    /// <summary>What selling the package pays: its sell price with the tips upgrade's share on top.</summary>
+    public int GetSalePrice(AbstractPackage package) => Upgrades.SalePrice(GetSellPrice(package));
 }

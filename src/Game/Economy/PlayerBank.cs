@@ -78,20 +78,17 @@ public static class PlayerBank
     }
 
     /// <summary>
-    /// Pays one portion of shop <paramref name="id"/>: the money leaves the bank and the shop's
-    /// remaining price becomes <paramref name="remainingPrice"/> in one transaction; at 0 the bought
-    /// flag is written in the same one. One icon then flies to <paramref name="point"/> and
-    /// <paramref name="payCompleted"/> runs when it lands: the landing only shows what is stored.
+    /// Pays one portion of <paramref name="purchasable"/>: the money leaves the bank and the
+    /// purchasable stores its remaining price <paramref name="remainingPrice"/> with it in one
+    /// transaction (<see cref="AbstractPurchasable.StorePortion"/>). One icon then flies to
+    /// <paramref name="point"/> and <paramref name="payCompleted"/> runs when it lands: the landing
+    /// only shows what is stored.
     /// </summary>
-    public static void PayPortionOnPoint(int amount, int id, int remainingPrice, Transform point, Action? payCompleted)
+    public static void PayPortionOnPoint(int amount, AbstractPurchasable purchasable, int remainingPrice, Transform point, Action? payCompleted)
     {
         int before = GetCurrentMoney();
         OnMoneyAmountChanged?.Invoke(before, before - amount);
-        int after = Saturate((long)before - amount);
-        if (remainingPrice <= 0)
-            Prefs.SetInts((MONEY, after), (RemainingPriceKey(id), 0), (PurchasedKey(id), 1));
-        else
-            Prefs.SetInts((MONEY, after), (RemainingPriceKey(id), remainingPrice));
+        purchasable.StorePortion(Saturate((long)before - amount), remainingPrice);
         var service = PurchaseService.Instance;
         if (!service.IsAlive())
         {
@@ -178,8 +175,17 @@ public static class PlayerBank
             if (!salesInFlight.Remove(this)) return;
             SalesCredited++;
             // The price is looked up on arrival, not at the catch.
-            ReceiveMoney(EconomyData.Instance.IsAlive() ? EconomyData.Instance!.GetSellPrice(package) : 0);
+            ReceiveMoney(EconomyData.Instance.IsAlive() ? EconomyData.Instance!.GetSalePrice(package) : 0);
         }
+    }
+
+    /// <summary>Stores the money and shop <paramref name="id"/>'s remaining price together; at 0 its bought flag too.</summary>
+    public static void StoreShopPortion(int money, int id, int remainingPrice)
+    {
+        if (remainingPrice <= 0)
+            Prefs.SetInts((MONEY, money), (RemainingPriceKey(id), 0), (PurchasedKey(id), 1));
+        else
+            Prefs.SetInts((MONEY, money), (RemainingPriceKey(id), remainingPrice));
     }
 
     public static void SaveRemainingPrice(int purchaseRemainingPrice, int id) =>

@@ -1,8 +1,6 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
-using FoodFling.Engine.Physics;
 using FoodFling.Engine.Tweens;
-using FoodFling.Game.Deliverers;
 
 namespace FoodFling.Game.Economy;
 
@@ -38,19 +36,4 @@ public sealed class ProducerPurchase : WorldPurchase
         onPurchaseActivated ??= _abstractPurchasable.OnPurchaseActivated;
         Tween.Scale(lockPriceTransform, scaledUpLock, activationDuration).OnComplete(onPurchaseActivated);
     }
-
-    protected override void OnTriggerStay(Collider other)
-    {
-        if (IsPayer(other)) UnlockTick();
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (IsPayer(other)) LeaveZone();
-    }
-
-    // The player's body only: its pick-up sphere is a sensor of its own and would enter and leave
-    // at other moments than the body.
-    private bool IsPayer(Collider other) =>
-        _abstractPurchasable is { canBePurchased: true } && !other.IsTrigger && other.GameObject.GetComponent<PlayerBrain>() is not null;
 }

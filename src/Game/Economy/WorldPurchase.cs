@@ -1,15 +1,18 @@
 using System.Collections;
 using System.Numerics;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
 using FoodFling.Engine.Routines;
 using FoodFling.Engine.Tweens;
+using FoodFling.Game.Deliverers;
 
 namespace FoodFling.Game.Economy;
 
 /// <summary>
 /// A pay zone: while the player is in it, pays one portion of its owner's price every 0.05 s; its
-/// price panel grows while the player is inside and its label counts down to the landed price.
+/// price panel grows while the player is inside and its label counts down to the landed price. Only
+/// the player's body pays.
 /// </summary>
 public class WorldPurchase : Behaviour
 {
@@ -55,6 +58,13 @@ public class WorldPurchase : Behaviour
         activatedUpdater = true;
     }
 
+    /// <summary>Shows <paramref name="price"/> at once, without the count-down (a new price after a level bought).</summary>
+    public void ShowPrice(int price)
+    {
+        lastPrintedPrice = Math.Max(0, price);
+        unlockPriceLabel.SetText(lastPrintedPrice);
+    }
+
     /// <summary>Shows the unlock-only objects and hides the lock-only ones, or the reverse.</summary>
     public void ActivateUnlocked(bool unlock)
     {
@@ -73,6 +83,21 @@ public class WorldPurchase : Behaviour
     }
 
     protected void LeaveZone() => PurchaseZoneEntered = false;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (IsPayer(other)) UnlockTick();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (IsPayer(other)) LeaveZone();
+    }
+
+    // The player's body only: its pick-up sphere is a sensor of its own and would enter and leave
+    // at other moments than the body.
+    protected bool IsPayer(Collider other) =>
+        _abstractPurchasable is { canBePurchased: true } && !other.IsTrigger && other.GameObject.GetComponent<PlayerBrain>() is not null;
 
     private IEnumerator PayUnlockPayRoutine()
     {

@@ -19,12 +19,18 @@ internal sealed class LevelRig : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public LevelRig(int seed = 7, int shopsBought = 4)
+    /// <param name="beforeLoad">Writes more of the store before the level loads.</param>
+    /// <param name="restart">Loads the level on the store as the last run left it (a restart) instead of writing it.</param>
+    public LevelRig(int seed = 7, int shopsBought = 4, Action? beforeLoad = null, bool restart = false)
     {
-        Prefs.DeleteAll();
-        Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
-        Prefs.SetInt(PlayerBank.MONEY, 0);
-        for (int i = 0; i < shopsBought; i++) Prefs.SetInt(PlayerBank.PurchasedKey(i), 1);
+        if (!restart)
+        {
+            Prefs.DeleteAll();
+            Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
+            Prefs.SetInt(PlayerBank.MONEY, 0);
+            for (int i = 0; i < shopsBought; i++) Prefs.SetInt(PlayerBank.PurchasedKey(i), 1);
+        }
+        beforeLoad?.Invoke();
         Rng.Seed(seed);
         Host = new GameHost(GameScenes.Create());
         Host.LoadScene(GameScenes.FirstLevel);

@@ -30,6 +30,10 @@ public static class MainLevel
     public static readonly Vector3 JetpackPickup = new(27, 0.2f, -3f);
     /// <summary>The pier runs east from the production island to the customer island along this z.</summary>
     public const float PierZ = -7.5f;
+    /// <summary>Where the pier meets the production island: hired helpers arrive here.</summary>
+    public static readonly Vector3 PierHead = new(33.5f, 0.05f, PierZ);
+    /// <summary>The upgrade station, south of the shops between the ice cream and burger pay pads.</summary>
+    public static readonly Vector3 UpgradeStation = new(0f, 0f, -8.3f);
     public const float ShopRow = 2f;
     public const int Customers = 10;
     public const int FoodPerType = 16;
@@ -119,6 +123,12 @@ public static class MainLevel
             u.helpers = helpers;
             u.manager = dispatch.deliveryManager;
         });
+
+        // The upgrade station opens with the second shop; the helpers it hires come in over the pier.
+        var hired = new Deliverers.AgentBrain[UpgradeTable.Levels];
+        for (int i = 0; i < hired.Length; i++)
+            hired[i] = AgentPrefab.Add(scene, "Hired helper " + i, PierHead, EconomyPrefab.PlayerMaxStacks, active: false);
+        UpgradeStationPrefab.Add(scene, UpgradeStation, purchasables[1], hired, dispatch.deliveryManager, PierHead);
 
         AudioPrefab.Add(scene, services, player.GameObject);
 

@@ -27,6 +27,23 @@ public static class ZoneModels
     /// <summary>The pay zone: an orange rounded square with a darker border and a coin in the middle.</summary>
     public static Mesh PayPad() => payPad ??= BuildPayPad();
 
+    /// <summary>An upgrade pad: a rounded square in <paramref name="colour"/> with a cream border and an arrow pointing up the screen.</summary>
+    public static Mesh UpgradePad(Color colour)
+    {
+        var m = new ModelParts();
+        const float half = PadSize / 2f, corner = 0.3f;
+        m.Facets.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        m.Facets.Prism(RoundedSquare(half, corner, 3), -0.05f, 0f, colour);
+        m.Facets.Prism(RoundedSquare(half - 0.12f, corner, 3), -0.065f, -0.05f, Palette.Cream);
+        m.Facets.Prism(RoundedSquare(half - 0.26f, corner, 3), -0.08f, -0.065f, colour);
+        // A thick chevron over a stem; laid flat, its tip (+y) points to +z, away from the camera.
+        m.Facets.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.08f, 0f);
+        m.Facets.Prism([new(0f, 0.75f), new(-0.6f, 0.1f), new(0.6f, 0.1f)], -0.02f, 0f, Palette.Cream);
+        m.Facets.Prism([new(-0.22f, -0.6f), new(0.22f, -0.6f), new(0.22f, 0.1f), new(-0.22f, 0.1f)], -0.02f, 0f, Palette.Cream);
+        m.Facets.Transform = Matrix4x4.Identity;
+        return m.Build("UpgradePad", ModelOrigin.AsBuilt);
+    }
+
     /// <summary>A gold padlock, about 0.6 × 0.7 × 0.28, centred on the origin, keyhole facing −z.</summary>
     public static Mesh Lock() => lockIcon ??= BuildLock();
 

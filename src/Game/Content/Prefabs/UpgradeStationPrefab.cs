@@ -1,0 +1,147 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Particles;
+using FoodFling.Engine.Physics;
+using FoodFling.Engine.Rendering;
+using FoodFling.Game.Content.Models;
+using FoodFling.Game.Deliverers;
+using FoodFling.Game.Economy;
+
+namespace FoodFling.Game.Content.Prefabs;
+
+/// <summary>
+/// The upgrade station: a sign and four pads in a row (capacity, speed, helpers, tips), each a pay
+/// zone with a plate that names its track and shows the bought level, the next level's effect and
+/// its price. Hidden until the shop it opens after is bought. The hired helpers wait switched off
+/// and come in from <c>helperArrival</c>.
+/// </summary>
+public static class UpgradeStationPrefab
+{
+    public const float PadSpacing = 3.2f;
+
+    private static readonly Color[] trackColours =
+    [
+        Color.ParseHex("#3E8EDE"), // capacity: blue
+        Color.ParseHex("#F08A24"), // speed: orange
+        Color.ParseHex("#8BC34A"), // helpers: green
+        Color.ParseHex("#B05CD6"), // tips: purple
+    ];
+
+    private static Material? padMaterial;
+
+    public static Color TrackColour(UpgradeTrack track) => trackColours[(int)track];
+
+    public static UpgradeStation Add(Scene scene, Vector3 position, AbstractPurchasable opensAfter, AgentBrain[] helpers,
+        DeliveryManager manager, Vector3 helperArrival)
+    {
+        padMaterial ??= new Material("UpgradePad") { Color = Color.White };
+        var root = new GameObject("UpgradeStation", scene);
+        root.Transform.Position = position;
+        var body = Child(scene, root.Transform, "Body", Vector3.Zero);
+
+        var sign = Child(scene, body.Transform, "Sign", new Vector3(0, 0, 0));
+        sign.AddComponent<WorldLabel>(l =>
+        {
+            l.Offset = new Vector3(0, 3.3f, 1.6f);
+            l.FontSize = 30f;
+            l.Color = Palette.Cream;
+            l.SetText("UPGRADES");
+        });
+
+        var pads = new UpgradePad[UpgradeTable.TrackCount];
+        for (int i = 0; i < pads.Length; i++)
+        {
+            var track = UpgradeTable.Tracks[i];
+            float x = (i - (pads.Length - 1) / 2f) * PadSpacing;
+            pads[i] = AddPad(scene, body.Transform, track, new Vector3(x, 0, 0));
+        }
+
+        var arrival = new GameObject("HelperArrival", scene);
+        arrival.Transform.Position = helperArrival;
+        root.AddComponent<UpgradeHelpers>(h =>
+        {
+            h.helpers = helpers;
+            h.manager = manager;
+            h.arrival = arrival.Transform;
+        });
+        return root.AddComponent<UpgradeStation>(s =>
+        {
+            s.opensAfter = opensAfter;
+            s.body = body;
+            s.pads = pads;
+        });
+    }
+
+    private static UpgradePad AddPad(Scene scene, Transform parent, UpgradeTrack track, Vector3 localPosition)
+    {
+        var colour = TrackColour(track);
+        var padObject = Child(scene, parent, "Upgrade " + track, localPosition);
+        padObject.Layer = Layers.NameToLayer("Trigger");
+        padObject.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.UpgradePad(colour); r.Material = padMaterial; });
+        padObject.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(ZoneModels.PadSize, 2f, ZoneModels.PadSize);
+            b.Center = new Vector3(0, 1f, 0);
+        });
+
+        // The plate stands at the pad's far edge; it grows while the player stands on the pad.
+        var panel = Child(scene, padObject.Transform, "Panel", new Vector3(0, 0, ZoneModels.PadSize / 2 + 0.2f));
+        Child(scene, panel.Transform, "Plate", new Vector3(0, 1.3f, 0))
+            .AddComponent<Billboard>(b => { b.FaceCamera = false; b.Size = new Vector2(2.5f, 1.7f); b.Color = new Color(0.1f, 0.1f, 0.12f, 0.8f); });
+        Label(scene, panel.Transform, "Title", new Vector3(0, 1.92f, -0.05f), 22f, colour).SetText(UpgradeTable.Title(track));
+        var level = Label(scene, panel.Transform, "Level", new Vector3(0, 1.56f, -0.05f), 18f, Palette.Cream);
+        var effect = Label(scene, panel.Transform, "Effect", new Vector3(0, 1.2f, -0.05f), 18f, Palette.Cream);
+        var price = Label(scene, panel.Transform, "Price", new Vector3(0, 0.8f, -0.05f), 26f, Color.ParseHex("#FFD54A"));
+
+        var burstObject = Child(scene, padObject.Transform, "Burst", new Vector3(0, 0.5f, 0));
+        burstObject.Transform.Rotation = MathUtil.Euler(-90, 0, 0);
+        var burst = burstObject.AddComponent<ParticleSystem>(p =>
+        {
+            p.MaxParticles = 60;
+            p.Duration = 1f;
+            p.StartLifetime = new FloatRange(0.8f, 1.4f);
+            p.StartSpeed = new FloatRange(4f, 7f);
+            p.StartSize = new FloatRange(0.12f, 0.25f);
+            p.GravityModifier = 0.8f;
+            p.ConeAngle = 35f;
+            p.Palette = [colour, Color.ParseHex("#FFC93C"), Palette.Cream];
+            p.Seed = 31 + (int)track;
+        });
+        burst.AddBurst(0f, 50);
+
+        var zone = padObject.AddComponent<WorldPurchase>(z =>
+        {
+            z.unlockPanelParent = panel.Transform;
+            z.unlockPriceLabel = price;
+        });
+        var pad = padObject.AddComponent<UpgradePad>(p =>
+        {
+            p.track = track;
+            p.zone = zone;
+            p.levelLabel = level;
+            p.effectLabel = effect;
+            p.burst = burst;
+            p.PurchaseWorldPoint = panel.Transform;
+        });
+        zone._abstractPurchasable = pad;
+        return pad;
+    }
+
+    private static WorldLabel Label(Scene scene, Transform parent, string name, Vector3 localPosition, float size, Color colour) =>
+        Child(scene, parent, name, localPosition).AddComponent<WorldLabel>(l =>
+        {
+            l.Offset = Vector3.Zero;
+            l.FontSize = size;
+            l.Color = colour;
+        });
+
+    private static GameObject Child(Scene scene, Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name, scene);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content.Levels;
+using FoodFling.Game.Core;
+using FoodFling.Game.Content.Prefabs;
+using FoodFling.Game.Deliverers;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Packages;
+using FoodFling.Game.Tests.Levels;
+
+namespace FoodFling.Game.Tests.Economy;
+
+/// <summary>The upgrade station on the level: what each track changes, and paying for its levels by standing on a pad.</summary>
+public class UpgradeTests
+{
+    /// <summary>The four figures the tracks change, as a player meets them on the level.</summary>
+    private readonly record struct Figures(int StackLimit, float WalkedInOneSecond, int Helpers, int CoffeeSale);
+
+    private static Figures Measure(LevelRig rig)
+    {
+        var coffee = PackageService.Instance!.producerPackageHandler.FindFree(PackageType.CupCoffee)!;
+        int sale = EconomyData.Instance!.GetSalePrice(coffee);
+
+        rig.Place(MainLevel.PlayerStart + new Vector3(0, 0.05f, 0), 90f);
+        rig.Touch();
+        rig.Walk(new Vector2(1, 0), 0.25f); // up to speed
+        float x0 = rig.Player.Position.X;
+        rig.Walk(new Vector2(1, 0), 1f);
+        float walked = rig.Player.Position.X - x0;
+        rig.Lift();
+
+        var agents = new List<AgentBrain>();
+        EngineObject.FindObjectsOfType(agents);
+        return new Figures(rig.Stacker.StackLimit, walked, agents.Count, sale);
+    }
+
+    private static LevelRig Level(int shopsBought, int money = 0, UpgradeTrack? boughtTrack = null, int level = 1)
+    {
+        var rig = new LevelRig(shopsBought: shopsBought, beforeLoad: () =>
+        {
+            Prefs.SetInt(PlayerBank.MONEY, money);
+            if (boughtTrack is { } t) Prefs.SetInt(Upgrades.LevelKey(t), level);
+        });
+        return rig;
+    }
+
+    [Fact]
+    public void WithNothingBoughtEveryFigureIsTheScenesOwn()
+    {
+        using var rig = Level(shopsBought: 4);
+        var f = Measure(rig);
+        Assert.Equal(EconomyPrefab.PlayerMaxStacks, f.StackLimit);
+        Assert.InRange(f.WalkedInOneSecond, PlayerPrefab.MoveSpeed * 0.95f, PlayerPrefab.MoveSpeed * 1.02f);
+        Assert.Equal(MainLevel.Helpers, f.Helpers);
+        Assert.Equal(EconomyPrefab.Shops()[0].sellPrice, f.CoffeeSale);
+    }
+
+    [Theory]
+    [InlineData(UpgradeTrack.Capacity)]
+    [InlineData(UpgradeTrack.Speed)]
+    [InlineData(UpgradeTrack.Helpers)]
+    [InlineData(UpgradeTrack.Tips)]
+    public void EachTracksFirstLevelChangesExactlyItsFigure(UpgradeTrack track)
+    {
+        Figures before, after;
+        using (var rig = Level(shopsBought: 4)) before = Measure(rig);
+        using (var rig = Level(shopsBought: 4, boughtTrack: track)) after = Measure(rig);
+
+        var expected = track switch
+        {
+            UpgradeTrack.Capacity => before with { StackLimit = before.StackLimit + 1 },
+            UpgradeTrack.Speed => before with { WalkedInOneSecond = after.WalkedInOneSecond },
+            UpgradeTrack.Helpers => before with { Helpers = before.Helpers + 1 },
+            _ => before with { CoffeeSale = 6 }, // 5 + 10%, rounded up
+        };
+        Assert.Equal(expected, after);
+        if (track == UpgradeTrack.Speed)
+            Assert.InRange(after.WalkedInOneSecond / before.WalkedInOneSecond, 1.07f, 1.09f);
+        else
+            Assert.Equal(before.WalkedInOneSecond, after.WalkedInOneSecond, 0.01f);
+    }
+
+    [Fact]
+    public void TheStationOpensWithTheSecondShop()
+    {
+        using (var rig = Level(shopsBought: 1))
+            Assert.False(Station().body.ActiveSelf);
+        using (var rig = Level(shopsBought: 2))
+        {
+            Assert.True(Station().body.ActiveSelf);
+            Assert.All(Station().pads, p => Assert.True(p.canBePurchased));
+        }
+    }
+
+    [Fact]
+    public void StandingOnAPadBuysItsLevelAndTheLevelSurvivesARestart()
+    {
+        int price = UpgradeTable.PriceOfNext(UpgradeTrack.Speed, 0);
+        using (var rig = Level(shopsBought: 2, money: price + 30))
+        {
+            StepOnto(rig, Pad(UpgradeTrack.Speed));
+            rig.RunSeconds(price / 10 * 0.05f + 1.5f);
+            Assert.Equal(1, Upgrades.GetLevel(UpgradeTrack.Speed));
+            Assert.Equal(1, Pad(UpgradeTrack.Speed).ShownLevel);
+            // Standing on, the pad pays on towards level 2 with what is left.
+            Assert.Equal(0, PlayerBank.GetCurrentMoney());
+            Assert.Equal(UpgradeTable.PriceOfNext(UpgradeTrack.Speed, 1) - 30, Upgrades.GetRemainingPrice(UpgradeTrack.Speed));
+        }
+        using (var rig = new LevelRig(restart: true))
+        {
+            Assert.Equal(1, Pad(UpgradeTrack.Speed).ShownLevel);
+            Assert.Equal(0, PlayerBank.GetCurrentMoney());
+            Assert.Equal(UpgradeTable.PriceOfNext(UpgradeTrack.Speed, 1) - 30, Pad(UpgradeTrack.Speed).PurchasePrice);
+        }
+    }
+
+    [Fact]
+    public void AnInterruptedPaymentKeepsEveryPaidPortion()
+    {
+        int price = UpgradeTable.PriceOfNext(UpgradeTrack.Helpers, 0);
+        using (var rig = Level(shopsBought: 2, money: price))
+        {
+            StepOnto(rig, Pad(UpgradeTrack.Helpers));
+            // Quit while portions are still flying.
+            rig.RunSeconds(0.3f);
+            int money = PlayerBank.GetCurrentMoney();
+            Assert.InRange(money, 10, price - 10);
+            Assert.Equal(price, money + (price - Upgrades.GetRemainingPrice(UpgradeTrack.Helpers)));
+        }
+        using (var rig = new LevelRig(restart: true))
+        {
+            var pad = Pad(UpgradeTrack.Helpers);
+            Assert.Equal(price, PlayerBank.GetCurrentMoney() + (price - pad.PurchasePrice));
+            Assert.Equal(0, pad.ShownLevel);
+        }
+    }
+
+    [Fact]
+    public void TheFifthLevelIsTheLastAndACompleteTrackTakesNoMoney()
+    {
+        using var rig = Level(shopsBought: 2, money: 2000, boughtTrack: UpgradeTrack.Tips, level: UpgradeTable.Levels);
+        var pad = Pad(UpgradeTrack.Tips);
+        Assert.True(pad.IsPurchased);
+        Assert.Equal("MAX", pad.zone.unlockPriceLabel.Chars.ToString());
+        StepOnto(rig, pad);
+        rig.RunSeconds(2f);
+        Assert.Equal(2000, PlayerBank.GetCurrentMoney());
+        Assert.Equal(UpgradeTable.Levels, Upgrades.GetLevel(UpgradeTrack.Tips));
+    }
+
+    [Theory]
+    [InlineData(5, 0, 5)]
+    [InlineData(5, 1, 6)]
+    [InlineData(5, 5, 8)]   // 7.5 rounds up
+    [InlineData(35, 3, 46)] // 45.5 rounds up
+    [InlineData(10, 2, 12)]
+    public void TipsRoundUpToWholeCoins(int price, int level, int expected) =>
+        Assert.Equal(expected, UpgradeTable.SalePrice(price, level));
+
+    /// <summary>Walks onto <paramref name="pad"/> from the shops' side, over no other pad, and stays there.</summary>
+    private static void StepOnto(LevelRig rig, UpgradePad pad)
+    {
+        var at = pad.Transform.Position;
+        rig.Place(new Vector3(at.X, 0.05f, at.Z + 3f), 180f);
+        rig.Touch();
+        Assert.True(rig.WalkTo(at, within: 0.4f));
+        rig.Lift();
+    }
+
+    private static UpgradeStation Station()
+    {
+        var found = new List<UpgradeStation>();
+        EngineObject.FindObjectsOfType(found, includeInactive: true);
+        return Assert.Single(found);
+    }
+
+    private static UpgradePad Pad(UpgradeTrack track) => Array.Find(Station().pads, p => p.track == track)!;
+}
