@@ -40,6 +40,8 @@ internal static class CommandLine
         var height = WholeNumber("--height", 240, 4320, "Window height in pixels");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
+        var analyticsUrl = new Option<string>("--analytics-url") { Description = "Also send the analytics events in batches to this http(s) URL" };
+        var noAnalytics = new Option<bool>("--no-analytics") { Description = "Record no analytics (no analytics.jsonl, nothing sent)" };
         var frames = WholeNumber("--frames", 1, int.MaxValue, "Run N frames with a fixed 1/60 s step, then exit");
         var screenshot = OutputFile("--screenshot", "Write a PNG of the last frame to FILE");
         var report = OutputFile("--report", "Write a JSON run report (frames, times, allocations, the game's counters) to FILE at exit");
@@ -55,6 +57,11 @@ internal static class CommandLine
             var v = Token(r);
             if (v is not null && !TryParseSize(v, out _, out _)) r.AddError($"--size needs WxH with W from 320 to 7680 and H from 240 to 4320, not '{v}'.");
         });
+        analyticsUrl.Validators.Add(r =>
+        {
+            var v = Token(r);
+            if (v is not null && ParseHttpUrl(v) is null) r.AddError($"--analytics-url must be an absolute http or https URL, not '{v}'.");
+        });
         screenshot.Validators.Add(r =>
         {
             var v = Token(r);
@@ -62,7 +69,7 @@ internal static class CommandLine
         });
 
         var root = new RootCommand("FoodFling: carry food, fling it to customers, grow your business.");
-        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, frames, screenshot, report, autoplay, headless, showcase, hidden, stress })
+        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, analyticsUrl, noAnalytics, frames, screenshot, report, autoplay, headless, showcase, hidden, stress })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -101,6 +108,8 @@ internal static class CommandLine
             SizeGiven = result.GetResult(size) is not null || result.GetResult(width) is not null || result.GetResult(height) is not null,
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
+            AnalyticsUrl = result.GetValue(analyticsUrl) is { } u ? ParseHttpUrl(u) : null,
+            NoAnalytics = result.GetValue(noAnalytics),
             Frames = result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),
             Report = result.GetValue(report),
@@ -111,6 +120,10 @@ internal static class CommandLine
             StressCrates = result.GetValue(stress) ?? 0,
         };
     }
+
+    /// <summary>An absolute http or https address, or null.</summary>
+    public static Uri? ParseHttpUrl(string text) =>
+        Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
 
     private static string? Token(OptionResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
 

@@ -13,6 +13,10 @@ internal sealed record GameOptions
     public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
+    /// <summary>Also send the analytics events to this http(s) address.</summary>
+    public Uri? AnalyticsUrl { get; init; }
+    /// <summary>Record no analytics at all.</summary>
+    public bool NoAnalytics { get; init; }
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }

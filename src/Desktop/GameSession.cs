@@ -14,6 +14,7 @@ namespace FoodFling.Desktop;
 internal sealed class GameSession : IDisposable
 {
     private readonly PreferenceStore store;
+    private readonly IDisposable? analytics;
 
     public GameSession(GameOptions options)
     {
@@ -24,6 +25,7 @@ internal sealed class GameSession : IDisposable
         if (options.Level is int level) Prefs.SetInt(Game.Core.PrefKeys.LEVEL, level);
         PlayerSettings.SetRunOverrides(options.Mute ? true : null, options.Fullscreen ? true : null,
             options.SizeGiven ? (options.Width, options.Height) : null);
+        analytics = AnalyticsSetup.Open(options);
         Host = new GameHost(GameScenes.Create(), options.Seed ?? Environment.TickCount);
         if (options.Autoplay) bot = new AutoplayBot();
     }
@@ -111,6 +113,7 @@ internal sealed class GameSession : IDisposable
     {
         Stop();
         Host.Dispose();
+        analytics?.Dispose();
         Prefs.Release(store);
         store.Dispose();
     }

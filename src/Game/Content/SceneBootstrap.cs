@@ -1,4 +1,5 @@
 using FoodFling.Engine.Core;
+using FoodFling.Game.Analytics;
 using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Content;
@@ -12,7 +13,7 @@ namespace FoodFling.Game.Content;
 public static class SceneBootstrap
 {
     /// <summary>
-    /// The services of a level, in creation order: save data, then the game flow object (layers,
+    /// The services of a level, in creation order: save data and the analytics tracker that reads it, then the game flow object (layers,
     /// round events and counter before the service that points to them), then the fx, player, UI
     /// and package services, and the pause menu. Later services (economy table, tutorial, purchases) are placed after
     /// these, in their own order; packages and brains after all services.
@@ -20,6 +21,7 @@ public static class SceneBootstrap
     public static CoreServices AddCoreServices(Scene scene)
     {
         var saveData = new GameObject("SaveData", scene).AddComponent<SaveData>();
+        new GameObject("AnalyticsTracker", scene).AddComponent<AnalyticsTracker>();
 
         var flow = new GameObject("GameFlowService", scene);
         var layers = flow.AddComponent<LayersMaskHandler>();
@@ -50,6 +52,9 @@ public static class SceneBootstrap
     {
         new GameObject("SaveData", scene).AddComponent<SaveData>();
         new GameObject("GameSettings", scene).AddComponent<GameSettings>();
+        new GameObject("AnalyticsInitializer", scene).AddComponent<AnalyticsInitializer>();
+        new GameObject("AppEventsTracker", scene).AddComponent<AppEventsTracker>();
+        new GameObject("VornekPersistentRoot", scene).AddComponent<VornekPersistentRoot>();
 
         var loaderObject = new GameObject("LevelLoader", scene);
         var panel = new GameObject(LevelLoader.LoadingPanelName, scene);

@@ -39,11 +39,15 @@ public sealed class GameEvents : Behaviour
     /// <summary>Tells listeners (sound, effects) that a shop was just bought.</summary>
     public void RaiseShopUnlocked() => OnShopUnlocked?.Invoke();
 
-    /// <summary>Counts an unlock outside the first play.</summary>
+    /// <summary>
+    /// Reports and counts an unlock outside the first play: the tutorial's end (right after the
+    /// first play is marked done) reports stage 1, each later unlock the next stage.
+    /// </summary>
     public void NewUnlockedSdkEvent()
     {
         var saveData = SaveData.Instance!;
         if (saveData.IsFirstPlay()) return;
+        Analytics.AnalyticsTracker.Instance?.TrackCompleteStage(saveData.GetUnlockedAreaNum() + 1);
         saveData.SaveunlockedAreaNum(saveData.GetUnlockedAreaNum() + 1);
     }
 

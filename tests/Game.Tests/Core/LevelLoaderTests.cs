@@ -142,6 +142,9 @@ public class LevelLoaderTests
 
         Assert.Same(loader, LevelLoader.Instance);
         Assert.True(loader.IsAlive());
-        Assert.Single(run.Host.KeptScene.RootObjects);
+        // One loader is kept, and no second copy of any other kept object (the analytics roots).
+        var kept = run.Host.KeptScene.RootObjects;
+        Assert.Single(kept, o => o.GetComponent<LevelLoader>() is not null);
+        Assert.Equal(kept.Count, kept.Select(o => o.Name).Distinct().Count());
     }
 }

@@ -1,0 +1,22 @@
+using FoodFling.Engine.Core;
+
+namespace FoodFling.Game.Analytics;
+
+/// <summary>The root object kept across scene loads; it carries the level-loaded announcer.</summary>
+public sealed class VornekPersistentRoot : Behaviour
+{
+    public static VornekPersistentRoot? VornPersistentRoot;
+    public static VornekSdkEvents? VornSdkEvents;
+
+    protected override void Awake()
+    {
+        if (VornPersistentRoot.IsAlive())
+        {
+            EngineObject.DestroyImmediate(GameObject);
+            return;
+        }
+        VornPersistentRoot = this;
+        GameObject.DontDestroyOnLoad();
+        if (!VornSdkEvents.IsAlive()) VornSdkEvents = GameObject.AddComponent<VornekSdkEvents>();
+    }
+}
