@@ -52,6 +52,7 @@ public sealed class UnlockReportTests : IDisposable
             }
         }
 
+        host.Run(60); // the bought shop unlocks as its last portion lands
         Assert.True(firstShopSeenDuringFirstPlay, "the first shop was not bought during the first play");
         Assert.True(PlayerBank.IsPurchased(shops[1].PurchasableId), "the second shop was not bought in 20 minutes");
         Assert.Equal(["Complete Unlocked_1", "Complete Unlocked_2"], Progressions());
