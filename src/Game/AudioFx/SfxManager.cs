@@ -12,7 +12,10 @@ namespace FoodFling.Game.AudioFx;
 /// The named sounds of a scene: one source per table row, made at creation and routed through the
 /// mixer; sounds are played by name. The stored sound setting decides at start whether the mix is
 /// on: a store that never had the setting written plays sound, a stored 1 plays, anything else is
-/// silent. <see cref="SetSoundEnabled"/> switches the mix and writes the setting.
+/// silent, and a run's mute override (the command line) silences without storing.
+/// <see cref="SetSoundEnabled"/> switches the mix and writes the setting. The player's volumes
+/// (<see cref="PlayerSettings"/>) set the mixer's "Volume" (master, when on), "EffectsVolume" and
+/// "MusicVolume" at start and whenever a setting changes.
 /// </summary>
 public sealed class SfxManager : Behaviour
 {
@@ -45,23 +48,36 @@ public sealed class SfxManager : Behaviour
         }
     }
 
-    protected override void Start() => RestrictMaster(IsSoundEnabled());
+    private Action applySettings = null!;
 
-    /// <summary>The stored setting: on when never written or stored as 1.</summary>
-    public static bool IsSoundEnabled()
+    protected override void Start()
     {
-        var saveData = SaveData.Instance;
-        if (!saveData.IsAlive()) return true;
-        if (!Prefs.HasKey(PrefKeys.GetSettingPrefKey(PrefKeys.PrefSettings.Sound))) return true;
-        return saveData.GetSettingState(PrefKeys.PrefSettings.Sound) == 1;
+        applySettings = ApplySettings;
+        PlayerSettings.Changed += applySettings;
+        ApplySettings();
     }
+
+    protected override void OnDestroy()
+    {
+        if (applySettings is not null) PlayerSettings.Changed -= applySettings;
+    }
+
+    /// <summary>On unless the stored setting (never written counts as on; stored 1 is on) or this run's override says mute.</summary>
+    public static bool IsSoundEnabled() => !PlayerSettings.Mute;
 
     /// <summary>Switches the mix and stores the setting (1 on, 0 off), for a settings screen.</summary>
-    public void SetSoundEnabled(bool on)
+    public void SetSoundEnabled(bool on) => PlayerSettings.SetMute(!on);
+
+    private void ApplySettings()
     {
-        SaveData.Instance?.SaveSettingState(PrefKeys.PrefSettings.Sound, on ? 1 : 0);
-        RestrictSounds(on);
+        RestrictMaster(IsSoundEnabled());
+        var mixer = mixerController.masterMixer;
+        if (IsSoundEnabled()) mixer.SetFloat(MixerController.VolumeParameter, PercentToDecibels(PlayerSettings.MasterVolume));
+        mixer.SetFloat(MixerController.EffectsVolumeParameter, PercentToDecibels(PlayerSettings.EffectsVolume));
+        mixer.SetFloat(MixerController.MusicVolumeParameter, PercentToDecibels(PlayerSettings.MusicVolume));
     }
+
+    private static float PercentToDecibels(int percent) => AudioMixer.GainToDecibels(percent / 100f);
 
     /// <summary>Plays the named sound's source from the start; nothing for an unknown name.</summary>
     public void Play(string clipName)

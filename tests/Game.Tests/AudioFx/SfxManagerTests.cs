@@ -81,6 +81,43 @@ public sealed class SfxManagerTests : IDisposable
     }
 
     [Fact]
+    public void AMutedRunIsSilentAndStoresNothing()
+    {
+        PlayerSettings.SetRunOverrides(mute: true, null, null);
+        try
+        {
+            var sfx = Build();
+            Assert.Equal(-80f, MasterDb(sfx));
+            Assert.False(Engine.Persistence.Prefs.HasKey(GetSettingPrefKey(PrefSettings.Sound)));
+        }
+        finally
+        {
+            PlayerSettings.ResetOverrides();
+        }
+    }
+
+    [Fact]
+    public void ThePlayersVolumesSetTheMixersGroups()
+    {
+        var sfx = Build();
+        var mixer = sfx.mixerController.masterMixer;
+        PlayerSettings.SetMasterVolume(50);
+        PlayerSettings.SetEffectsVolume(10);
+        PlayerSettings.SetMusicVolume(0);
+
+        Assert.Equal(0.5f, mixer.FindGroup("Master")!.Gain, 3);
+        Assert.Equal(0.05f, mixer.FindGroup("Master/Effects")!.Gain, 3);
+        Assert.Equal(0.5f, mixer.FindGroup("Master/Ambient")!.Gain, 3);
+        Assert.Equal(0f, mixer.FindGroup(MixerController.MusicPath)!.Gain);
+
+        // Muting keeps the volumes for when the sound comes back.
+        sfx.SetSoundEnabled(false);
+        Assert.Equal(0f, mixer.FindGroup("Master/Effects")!.Gain);
+        sfx.SetSoundEnabled(true);
+        Assert.Equal(0.05f, mixer.FindGroup("Master/Effects")!.Gain, 3);
+    }
+
+    [Fact]
     public void RowsAreRoutedToTheirGroupsAndTheFirstRowOfANameIsPlayed()
     {
         var sfx = Build();
