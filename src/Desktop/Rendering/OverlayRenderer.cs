@@ -48,7 +48,7 @@ internal sealed class OverlayRenderer
             }
             for (int i = 0; i < canvases.Joysticks.Count; i++) DrawJoystick(canvases.Joysticks[i]);
         }
-        DrawDebug(uiScale);
+        DrawDebug(uiScale, host.Input.ScreenSize.Y);
     }
 
     private void DrawLabel(WorldLabel label, Camera camera, float uiScale)
@@ -200,15 +200,40 @@ internal sealed class OverlayRenderer
         DrawCircleV(k, r * 0.42f, joystick.KnobColor.ToRl());
     }
 
-    private void DrawDebug(float uiScale)
+    // In the bottom-left corner, clear of the HUD's counters at the top.
+    private void DrawDebug(float uiScale, float screenHeight)
     {
         int n = DebugOverlay.LineCount;
-        if (n == 0) return;
+        var graph = DebugOverlay.GetGraph(out float max, out float reference, out var graphColor);
+        if (n == 0 && graph.IsEmpty) return;
         float size = MathF.Round(16f * MathF.Max(uiScale, 0.75f)), line = size * 1.2f;
         float width = 0;
         for (int i = 0; i < n; i++) width = MathF.Max(width, text.Measure(DebugOverlay.GetLine(i), size, false).X);
-        DrawRectangleRec(new Rectangle(4, 4, width + 12, n * line + 8), new Color(0, 0, 0, 150));
+        float graphWidth = graph.IsEmpty ? 0f : MathF.Round(180f * MathF.Max(uiScale, 0.75f));
+        float graphHeight = graph.IsEmpty ? 0f : MathF.Round(50f * MathF.Max(uiScale, 0.75f));
+        width = MathF.Max(width, graphWidth);
+        float textHeight = n * line;
+        float boxHeight = textHeight + (graph.IsEmpty ? 0f : graphHeight + 6f) + 8;
+        float top = MathF.Max(4f, screenHeight - boxHeight - 4f);
+        DrawRectangleRec(new Rectangle(4, top, width + 12, boxHeight), new Color(0, 0, 0, 150));
         for (int i = 0; i < n; i++)
-            text.Draw(DebugOverlay.GetLine(i), new Vector2(10, 8 + i * line), size, Color.White, default, false);
+            text.Draw(DebugOverlay.GetLine(i), new Vector2(10, top + 4 + i * line), size, DebugOverlay.GetColor(i).ToRl(), default, false);
+        if (graph.IsEmpty) return;
+
+        // Bars, newest on the right, red above the reference line.
+        float left = 10, bottom = top + 4 + textHeight + 4 + graphHeight;
+        float bar = graphWidth / graph.Length;
+        var color = graphColor.ToRl();
+        var over = new Color(255, 80, 70, 255);
+        for (int i = 0; i < graph.Length; i++)
+        {
+            float h = MathF.Min(1f, MathF.Max(0f, graph[i] / max)) * graphHeight;
+            DrawRectangleRec(new Rectangle(left + i * bar, bottom - h, MathF.Max(1f, bar), h), reference > 0f && graph[i] > reference * 1.05f ? over : color);
+        }
+        if (reference > 0f && reference <= max)
+        {
+            float y = bottom - reference / max * graphHeight;
+            DrawLineEx(new Vector2(left, y), new Vector2(left + graphWidth, y), 1f, new Color(255, 255, 255, 160));
+        }
     }
 }

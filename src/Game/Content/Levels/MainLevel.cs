@@ -131,6 +131,7 @@ public static class MainLevel
         UpgradeStationPrefab.Add(scene, UpgradeStation, purchasables[1], hired, dispatch.deliveryManager, PierHead);
 
         AudioPrefab.Add(scene, services, player.GameObject);
+        DevToolsPrefab.AddDebugTool(scene);
 
         new GameObject("FirstPlayGuide", scene).AddComponent<FirstPlayGuide>(g =>
         {

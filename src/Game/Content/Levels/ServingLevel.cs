@@ -84,6 +84,7 @@ public static class ServingLevel
         LevelEnvironment.AddProp(scene, "FoodStandCounter", ShopModels.BurgerStall(), new Vector3(-9, 0, -16.5f), 180f, 0.8f, new Vector3(5f, 3f, 3.2f));
 
         Audio.AudioPrefab.Add(scene, services, player.GameObject);
+        DevToolsPrefab.AddDebugTool(scene);
         _ = camera;
     }
 
