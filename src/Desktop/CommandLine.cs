@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using FoodFling.Game.Content;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Desktop;
 
@@ -49,6 +50,11 @@ internal static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "No window: run the scene with a fixed step" };
         var hidden = new Option<bool>("--hidden") { Description = "Open the window hidden (tests)", Hidden = true };
         var showcase = new Option<bool>("--showcase") { Description = "Open the character showcase (every look, every clip, the effects)" };
+        var aa = new Option<string>("--aa") { Description = "Edge smoothing: off, fxaa (a cheap post-process pass; the default) or msaa (4× multisampling)", HelpName = "off|fxaa|msaa" };
+        aa.Validators.Add(r =>
+        {
+            if (Token(r) is { } v && ParseAntiAliasing(v) is null) r.AddError($"--aa needs off, fxaa or msaa, not '{v}'.");
+        });
         var stress = WholeNumber("--stress", 0, 5000, "Extra labelled crates in the demo scene (measurements)");
         stress.Hidden = true;
 
@@ -69,7 +75,7 @@ internal static class CommandLine
         });
 
         var root = new RootCommand("FoodFling: carry food, fling it to customers, grow your business.");
-        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, analyticsUrl, noAnalytics, frames, screenshot, report, autoplay, headless, showcase, hidden, stress })
+        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, aa, analyticsUrl, noAnalytics, frames, screenshot, report, autoplay, headless, showcase, hidden, stress })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -118,12 +124,22 @@ internal static class CommandLine
             Showcase = result.GetValue(showcase),
             Hidden = result.GetValue(hidden),
             StressCrates = result.GetValue(stress) ?? 0,
+            AntiAliasing = ParseAntiAliasing(result.GetValue(aa)),
         };
     }
 
     /// <summary>An absolute http or https address, or null.</summary>
     public static Uri? ParseHttpUrl(string text) =>
         Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
+
+    /// <summary>The anti-aliasing mode named off, fxaa or msaa (any case); null for anything else.</summary>
+    public static PlayerSettings.AntiAliasingMode? ParseAntiAliasing(string? name) => name?.ToLowerInvariant() switch
+    {
+        "off" => PlayerSettings.AntiAliasingMode.Off,
+        "fxaa" => PlayerSettings.AntiAliasingMode.Fxaa,
+        "msaa" => PlayerSettings.AntiAliasingMode.Msaa,
+        _ => null,
+    };
 
     private static string? Token(OptionResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
 

@@ -27,6 +27,8 @@ internal sealed record GameOptions
     public bool Showcase { get; init; }
     /// <summary>Open the window hidden (tests).</summary>
     public bool Hidden { get; init; }
+    /// <summary>Edge smoothing asked for with --aa for this run; null leaves it to the settings.</summary>
+    public Game.Core.PlayerSettings.AntiAliasingMode? AntiAliasing { get; init; }
     /// <summary>Extra crates in the demo scene (frame-time measurements).</summary>
     public int StressCrates { get; init; }
 }

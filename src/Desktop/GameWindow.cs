@@ -31,8 +31,12 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(GameOptions options)
     {
         this.options = options;
+        // Multisampling is fixed when the window opens; FXAA and off follow the setting frame by frame.
+        // --aa chooses for this run without storing it.
+        var aa = options.AntiAliasing ?? PlayerSettings.AntiAliasing;
+        seenAntiAliasingSetting = PlayerSettings.AntiAliasing;
         var flags = ConfigFlags.ResizableWindow;
-        if (PlayerSettings.AntiAliasing == PlayerSettings.AntiAliasingMode.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (aa == PlayerSettings.AntiAliasingMode.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Application.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
@@ -48,7 +52,7 @@ internal sealed class GameWindow : IDisposable
         if (options.Fullscreen) ToggleBorderlessWindowed();
         geometry = new WindowGeometry(options);
         text = new TextPainter();
-        renderer = new SceneRenderer(text);
+        renderer = new SceneRenderer(text) { AntiAliasing = aa };
         screenshots = new ScreenshotKey(text);
         if (!options.Mute) audio = RaylibAudioDevice.TryOpen();
         AudioDevice.Current = audio is null ? new SilentAudioDevice() : audio;
@@ -56,6 +60,27 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>False when a screenshot was asked for and could not be written.</summary>
     public bool ScreenshotWritten { get; private set; } = true;
+
+    /// <summary>
+    /// Edge smoothing from the next frame on. Multisampling only smooths in a window opened with it;
+    /// in another it draws like <see cref="PlayerSettings.AntiAliasingMode.Off"/>.
+    /// </summary>
+    public PlayerSettings.AntiAliasingMode AntiAliasing
+    {
+        get => renderer.AntiAliasing;
+        set => renderer.AntiAliasing = value;
+    }
+
+    private PlayerSettings.AntiAliasingMode seenAntiAliasingSetting;
+
+    // A change of the setting (the pause menu) applies from the next frame.
+    private void FollowAntiAliasingSetting()
+    {
+        var setting = PlayerSettings.AntiAliasing;
+        if (setting == seenAntiAliasingSetting) return;
+        seenAntiAliasingSetting = setting;
+        renderer.AntiAliasing = setting;
+    }
 
     private readonly WindowGeometry geometry;
     private readonly ScreenshotKey screenshots;
@@ -121,6 +146,7 @@ internal sealed class GameWindow : IDisposable
         {
             ApplyFrameRate();
             FollowScreenRequests();
+            FollowAntiAliasingSetting();
             FollowPause(host);
             if (!options.Hidden) geometry.Track(GetFrameTime());
             bool last = options.Frames is int n && frames + 1 >= n;

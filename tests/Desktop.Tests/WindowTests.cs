@@ -19,13 +19,13 @@ public class WindowTests(WindowFixture display, ITestOutputHelper output)
     private const int W = 640, H = 360;
 
     /// <summary>Runs <paramref name="scene"/> for a few fixed frames in a hidden window and reads the last one.</summary>
-    private bool TryCapture(SceneDefinition scene, out Raylib_cs.Color[,] pixels, int frames = 3)
+    private bool TryCapture(SceneDefinition scene, out Raylib_cs.Color[,] pixels, int frames = 3, FoodFling.Game.Core.PlayerSettings.AntiAliasingMode? aa = null)
     {
         pixels = new Raylib_cs.Color[0, 0];
         if (display.SkipReason is { } reason) { output.WriteLine(reason); return false; }
         var result = pixels;
         using var host = new GameHost();
-        using (var window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = frames, Hidden = true, Mute = true }))
+        using (var window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = frames, Hidden = true, Mute = true, AntiAliasing = aa }))
             window.Run(host, scene, onLastFrame: image => result = Read(image));
         pixels = result;
         return true;
@@ -65,6 +65,44 @@ public class WindowTests(WindowFixture display, ITestOutputHelper output)
                 if (Reddish(px[x, y])) { if (x >= W / 2) right++; else left++; }
         Assert.True(right > 200, $"red pixels on the right: {right}");
         Assert.Equal(0, left);
+    }
+
+    // A red box turned 30° against the sky: its slanted edges are stair steps without smoothing; the
+    // FXAA pass blends them into in-between colours, and leaves the box where it was.
+    [Fact]
+    public void FxaaSmoothsSlantedEdgesAndKeepsThePicture()
+    {
+        var scene = new SceneDefinition("Edges", _ =>
+        {
+            var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            camera.Transform.Position = new Vector3(0, 0, -6);
+            camera.AddComponent<Camera>();
+            var box = new GameObject("Box");
+            box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6);
+            box.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(2, 2, 0.2f)); r.Material = new Material("Red") { Color = Color.Red }; });
+        });
+        if (!TryCapture(scene, out var off, aa: FoodFling.Game.Core.PlayerSettings.AntiAliasingMode.Off)) return;
+        TryCapture(scene, out var fxaa, aa: FoodFling.Game.Core.PlayerSettings.AntiAliasingMode.Fxaa);
+
+        var sky = off[2, 2];
+        (int red, int between) Count(Raylib_cs.Color[,] px)
+        {
+            int red = 0, between = 0;
+            for (int y = 0; y < H; y++)
+                for (int x = 0; x < W; x++)
+                {
+                    var c = px[x, y];
+                    if (Reddish(c)) red++;
+                    else if (Math.Abs(c.R - sky.R) + Math.Abs(c.G - sky.G) + Math.Abs(c.B - sky.B) > 40) between++;
+                }
+            return (red, between);
+        }
+        var (offRed, offBetween) = Count(off);
+        var (fxaaRed, fxaaBetween) = Count(fxaa);
+        output.WriteLine($"off: red {offRed}, in between {offBetween}; fxaa: red {fxaaRed}, in between {fxaaBetween}");
+        Assert.True(fxaaBetween > offBetween + 200, $"edges not smoothed: {offBetween} → {fxaaBetween} in-between pixels");
+        Assert.InRange(fxaaRed, offRed * 0.9, offRed * 1.02);
+        Assert.Equal(off[W / 2, H / 2], fxaa[W / 2, H / 2]); // the inside of the face is untouched
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Particles;
 using FoodFling.Engine.Rendering;
 using Raylib_cs;
+using AntiAliasingMode = FoodFling.Game.Core.PlayerSettings.AntiAliasingMode;
 using static Raylib_cs.Raylib;
 using Camera = FoodFling.Engine.Cameras.Camera;
 using EngineColor = FoodFling.Engine.Rendering.Color;
@@ -53,6 +54,16 @@ internal sealed class SceneRenderer : IDisposable
         SetTextureFilter(particleTexture, TextureFilter.Bilinear);
     }
 
+    private FxaaPass? fxaa;
+
+    /// <summary>
+    /// Edge smoothing of the 3D scene from the next frame on: <see cref="AntiAliasingMode.Fxaa"/>
+    /// filters it as a post-process pass; <see cref="AntiAliasingMode.Msaa"/> and
+    /// <see cref="AntiAliasingMode.Off"/> draw straight to the window (multisampled when the
+    /// window was opened with it).
+    /// </summary>
+    public AntiAliasingMode AntiAliasing { get; set; } = AntiAliasingMode.Fxaa;
+
     /// <summary>Draw calls issued last frame (meshes, shadows, billboards, particle batches).</summary>
     public int DrawCalls { get; private set; }
 
@@ -63,6 +74,8 @@ internal sealed class SceneRenderer : IDisposable
         scenes.Add(host.KeptScene);
         for (int i = 0; i < host.LoadedScenes.Count; i++) scenes.Add(host.LoadedScenes[i]);
         var settings = host.ActiveScene?.FindSystem<RenderSettings>() ?? fallbackSettings;
+        var pass = AntiAliasing == AntiAliasingMode.Fxaa ? fxaa ??= new FxaaPass() : null;
+        pass?.Begin();
         ClearBackground(settings.Fog.Color.ToRl());
 
         var camera = Camera.Main;
@@ -75,6 +88,7 @@ internal sealed class SceneRenderer : IDisposable
             Draw3D(camera, settings, (float)host.Clock.UnscaledTime);
             EndMode3D();
         }
+        pass?.End();
         overlay.Render(host, camera, scenes);
         meshes.Sweep();
     }
@@ -358,6 +372,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        fxaa?.Dispose();
         lit.Dispose();
         UnloadTexture(particleTexture);
         UnloadMaterial(unlit);

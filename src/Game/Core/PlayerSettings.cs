@@ -95,12 +95,16 @@ public static class PlayerSettings
 
     public static bool VSync => Prefs.GetInt(VSYNC, 0) == 1;
 
+    /// <summary>
+    /// Edge smoothing; FXAA unless chosen: a post-process pass that costs little everywhere, where 4×
+    /// multisampling takes most of a frame on a software rasteriser.
+    /// </summary>
     public static AntiAliasingMode AntiAliasing =>
-        Prefs.GetInt(ANTI_ALIASING, (int)AntiAliasingMode.Msaa) switch
+        Prefs.GetInt(ANTI_ALIASING, (int)AntiAliasingMode.Fxaa) switch
         {
             0 => AntiAliasingMode.Off,
-            1 => AntiAliasingMode.Fxaa,
-            _ => AntiAliasingMode.Msaa,
+            2 => AntiAliasingMode.Msaa,
+            _ => AntiAliasingMode.Fxaa,
         };
 
     public static bool CameraShake => Prefs.GetInt(CAMERA_SHAKE, 1) == 1;

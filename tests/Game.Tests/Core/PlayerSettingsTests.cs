@@ -119,7 +119,7 @@ public class PlayerSettingsTests : IDisposable
         Assert.False(PlayerSettings.Fullscreen);
         Assert.False(PlayerSettings.VSync);
         Assert.True(PlayerSettings.CameraShake);
-        Assert.Equal(PlayerSettings.AntiAliasingMode.Msaa, PlayerSettings.AntiAliasing);
+        Assert.Equal(PlayerSettings.AntiAliasingMode.Fxaa, PlayerSettings.AntiAliasing);
         Assert.Equal((PlayerSettings.NoPosition, PlayerSettings.NoPosition), PlayerSettings.WindowPosition);
     }
 }

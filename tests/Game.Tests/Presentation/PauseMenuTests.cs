@@ -172,7 +172,7 @@ public class PauseMenuTests : IDisposable
             (MenuAction.Right, () => PlayerSettings.StoredFullscreen && Screen.FullScreen),
             (MenuAction.Right, () => PlayerSettings.StoredWindowSize == (1600, 900) && Screen.WindowedWidth == 1600),
             (MenuAction.Right, () => PlayerSettings.VSync && Application.VSyncCount == 1),
-            (MenuAction.Right, () => PlayerSettings.AntiAliasing == PlayerSettings.AntiAliasingMode.Off),
+            (MenuAction.Right, () => PlayerSettings.AntiAliasing == PlayerSettings.AntiAliasingMode.Msaa), // from FXAA
             (MenuAction.Right, () => !PlayerSettings.CameraShake),
         ];
         for (int i = 0; i < rows.Length; i++)

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FoodFling.Desktop.Rendering;
+
+/// <summary>
+/// Fast approximate anti-aliasing: the 3D scene is drawn into an off-screen colour and depth target
+/// of the window's size, then copied to the screen through a shader that blends each pixel along the
+/// luminance edge through it (flat areas take one sample and leave early). The screen overlay is
+/// drawn after, sharp. The target follows the window's size.
+/// </summary>
+internal sealed class FxaaPass : IDisposable
+{
+    private const string Fs = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        const float SpanMax = 8.0;
+        const float ReduceMul = 1.0 / 8.0;
+        const float ReduceMin = 1.0 / 128.0;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lM = luma(m);
+            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
+            float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
+            float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
+            float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
+
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * ReduceMul, ReduceMin);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-SpanMax), vec2(SpanMax)) * texel;
+
+            vec3 inner = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb
+                              + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 outer = inner * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb
+                                             + texture(texture0, uv + dir * 0.5).rgb);
+            float lOuter = luma(outer);
+            finalColor = vec4(lOuter < lMin || lOuter > lMax ? inner : outer, 1.0);
+        }
+        """;
+
+    private readonly Shader shader;
+    private readonly int texelLoc;
+    private RenderTexture2D target;
+    private int width, height;
+
+    public FxaaPass()
+    {
+        shader = LoadShaderFromMemory(null, Fs);
+        if (!IsShaderValid(shader)) throw new InvalidOperationException("the FXAA shader did not build");
+        texelLoc = GetShaderLocation(shader, "texel");
+    }
+
+    /// <summary>Starts drawing into the off-screen target, sized to the render area now.</summary>
+    public void Begin()
+    {
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        if (w != width || h != height || !IsRenderTextureValid(target))
+        {
+            if (IsRenderTextureValid(target)) UnloadRenderTexture(target);
+            target = LoadRenderTexture(w, h);
+            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            width = w;
+            height = h;
+            SetShaderValue(shader, texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        }
+        BeginTextureMode(target);
+    }
+
+    /// <summary>Ends the off-screen drawing and copies the target to the screen through the filter.</summary>
+    public void End()
+    {
+        EndTextureMode();
+        BeginShaderMode(shader);
+        // Render targets are stored bottom-up: a negative source height turns them the right way.
+        DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (IsRenderTextureValid(target)) UnloadRenderTexture(target);
+        UnloadShader(shader);
+    }
+}
