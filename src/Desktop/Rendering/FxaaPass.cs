@@ -12,6 +12,8 @@ namespace FoodFling.Desktop.Rendering;
 /// </summary>
 internal sealed class FxaaPass : IDisposable
 {
+    // The 3×3 corners are read unfiltered (texelFetch: the cheap path of a software rasteriser); only
+    // pixels on an edge, a small share of the screen, take the four filtered reads along it.
     private const string Fs = """
         #version 330
         in vec2 fragTexCoord;
@@ -23,23 +25,25 @@ internal sealed class FxaaPass : IDisposable
         const float SpanMax = 8.0;
         const float ReduceMul = 1.0 / 8.0;
         const float ReduceMin = 1.0 / 128.0;
-
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        const vec3 Luma = vec3(0.299, 0.587, 0.114);
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lM = luma(m);
-            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
-            float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
-            float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
-            float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lM = dot(m, Luma);
+            float lNW = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb, Luma);
+            float lNE = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb, Luma);
+            float lSW = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb, Luma);
+            float lSE = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb, Luma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
             if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
 
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            vec2 uv = (vec2(p) + 0.5) * texel;
+            // Along the edge, in the target's y-up texel space: top minus bottom, left minus right.
+            vec2 dir = vec2((lNW + lNE) - (lSW + lSE), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * ReduceMul, ReduceMin);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-SpanMax), vec2(SpanMax)) * texel;
@@ -48,7 +52,7 @@ internal sealed class FxaaPass : IDisposable
                               + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
             vec3 outer = inner * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb
                                              + texture(texture0, uv + dir * 0.5).rgb);
-            float lOuter = luma(outer);
+            float lOuter = dot(outer, Luma);
             finalColor = vec4(lOuter < lMin || lOuter > lMax ? inner : outer, 1.0);
         }
         """;

@@ -113,8 +113,8 @@ public abstract class Behaviour : Component
     /// <summary>Stops one routine started on this component; null is ignored.</summary>
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is null || routine.Owner != this) return;
-        GameHost.Current?.Routines.Stop(routine);
+        if (routine is not { } handle || handle.Owner != this) return;
+        GameHost.Current?.Routines.Stop(handle);
     }
 
     /// <summary>Stops every routine started on this component.</summary>

@@ -12,18 +12,18 @@ internal sealed class RoutineRun
 {
     public readonly List<IEnumerator> Stack = new(2);
     public Behaviour? Owner;
-    public Coroutine? Handle;
+    /// <summary>Counts the routines this state has run; a handle of an earlier one no longer matches.</summary>
+    public int Generation;
     public WaitKind Kind;
     public double Until;
     public int FrameYielded;
-    public Coroutine? Awaited;
+    public Coroutine Awaited;
     public CustomYieldInstruction? Custom;
     public bool IsFinished;
 
-    public void Begin(Behaviour owner, IEnumerator routine, Coroutine handle)
+    public void Begin(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        Handle = handle;
         Stack.Add(routine);
     }
 
@@ -31,11 +31,11 @@ internal sealed class RoutineRun
     {
         Stack.Clear();
         Owner = null;
-        Handle = null;
+        Generation++;
         Kind = WaitKind.Frame;
         Until = 0;
         FrameYielded = 0;
-        Awaited = null;
+        Awaited = default;
         Custom = null;
         IsFinished = false;
     }

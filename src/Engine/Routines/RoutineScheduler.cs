@@ -7,9 +7,10 @@ namespace FoodFling.Engine.Routines;
 /// <summary>
 /// Runs the timed routines of a host. A routine runs at once up to its first yield; then it resumes
 /// in the phase its wait belongs to: after each physics step, after the frame callbacks, or at the
-/// end of the frame. A routine that throws is logged and stopped. Resuming allocates nothing; starting
-/// allocates only the returned handle (the running state is pooled and goes back to the pool at the end
-/// of the frame callbacks' routine pass after it ended, never while a routine is being advanced).
+/// end of the frame. A routine that throws is logged and stopped. Starting and resuming allocate nothing
+/// (beyond the caller's iterator): the running state is pooled and goes back to the pool at the end of
+/// the frame callbacks' routine pass after it ended, never while a routine is being advanced; the
+/// handle is a value that carries the state's generation.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -34,8 +35,8 @@ public sealed class RoutineScheduler
     {
         clock ??= GameHost.Current?.Clock;
         var run = pool.Count > 0 ? pool.Pop() : new RoutineRun();
-        var handle = new Coroutine(owner, run);
-        run.Begin(owner, routine, handle);
+        run.Begin(owner, routine);
+        var handle = new Coroutine(run);
         owner.RoutineCount++;
         running.Add(run);
         Advance(run);
@@ -48,7 +49,7 @@ public sealed class RoutineScheduler
     internal void Stop(Coroutine handle)
     {
         var c = handle.Run;
-        if (c is null || c.IsFinished) return;
+        if (c is null) return;
         Finish(c);
         int i = running.IndexOf(c);
         if (i >= 0) { running[i] = null; hasHoles = true; }
@@ -84,7 +85,7 @@ public sealed class RoutineScheduler
                 RoutineRun.WaitKind.Frame => time.FrameCount > c.FrameYielded,
                 RoutineRun.WaitKind.Scaled => time.FrameTime >= c.Until - 1e-6,
                 RoutineRun.WaitKind.Real => time.UnscaledTime >= c.Until - 1e-6,
-                RoutineRun.WaitKind.Routine => c.Awaited!.IsFinished,
+                RoutineRun.WaitKind.Routine => c.Awaited.IsFinished,
                 RoutineRun.WaitKind.Custom => !c.Custom!.KeepWaiting,
                 _ => false,
             };
@@ -139,7 +140,7 @@ public sealed class RoutineScheduler
     private void SetWait(RoutineRun c, object? yielded)
     {
         var time = clock ?? GameHost.Current?.Clock;
-        c.Awaited = null;
+        c.Awaited = default;
         c.Custom = null;
         switch (yielded)
         {
@@ -177,7 +178,6 @@ public sealed class RoutineScheduler
         if (c.IsFinished) return;
         c.IsFinished = true;
         c.Owner!.RoutineCount--;
-        c.Handle!.Run = null;
         ended.Add(c);
     }
 

@@ -29,6 +29,7 @@ public sealed class CustomerBrain : Brain
     public NavMeshAgent navigationAgent = null!;
     public LookAtIK lookAtSolver = null!;
     private Coroutine? lookAtWeightLerpRoutine;
+    private LookAtFade? lookAtFade;
     private Coroutine? jumpMovementRoutine;
     private Coroutine? grounderRoutine;
     private CustomerCatchData? lastCatchData;
@@ -114,24 +115,45 @@ public sealed class CustomerBrain : Brain
     private void ControlLookAtWeight(bool active)
     {
         if (lookAtWeightLerpRoutine is not null) StopCoroutine(lookAtWeightLerpRoutine);
-        lookAtWeightLerpRoutine = StartCoroutine(LerpLookAtWeight(active));
+        lookAtFade ??= new LookAtFade(this);
+        lookAtWeightLerpRoutine = StartCoroutine(lookAtFade.Restart(active));
     }
 
-    /// <summary>Fades the head weight from the fixed far end, never from the current weight (about 0.57 s).</summary>
-    private IEnumerator LerpLookAtWeight(bool active)
+    /// <summary>
+    /// Fades the head weight from the fixed far end, never from the current weight (about 0.57 s). A
+    /// routine object kept by the customer and restarted for each fade, so a chase allocates nothing.
+    /// </summary>
+    private sealed class LookAtFade(CustomerBrain brain) : IEnumerator
     {
-        float start = active ? 0f : 1f;
-        float target = active ? 1f : 0f;
-        float t = 0f;
-        while (true)
+        private float start, target, t;
+        private bool started;
+
+        public LookAtFade Restart(bool active)
         {
-            t += Time.DeltaTime * LookAtFadeRate;
-            lookAtSolver.Weight = start + Math.Clamp(t, 0f, 1f) * (target - start);
-            yield return null;
-            if (t > 1f) break;
+            start = active ? 0f : 1f;
+            target = active ? 1f : 0f;
+            t = 0f;
+            started = false;
+            return this;
         }
-        lookAtSolver.Weight = target;
-        lookAtWeightLerpRoutine = null;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (started && t > 1f)
+            {
+                brain.lookAtSolver.Weight = target;
+                brain.lookAtWeightLerpRoutine = null;
+                return false;
+            }
+            started = true;
+            t += Time.DeltaTime * LookAtFadeRate;
+            brain.lookAtSolver.Weight = start + Math.Clamp(t, 0f, 1f) * (target - start);
+            return true;
+        }
+
+        public void Reset() => Restart(target == 1f);
     }
 
     private void ControlJumpMovementRoutine(Vector3 target, Action? callback)

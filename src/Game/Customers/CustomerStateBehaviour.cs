@@ -28,6 +28,7 @@ public sealed class CustomerStateBehaviour : Behaviour
     public Dictionary<CustomerState, ICustomerStateUpdater> stateUpdaterDict = null!;
     private Coroutine? checkingDestinationRoutine;
     public NavMeshAgent navigationAgent = null!;
+    private DestinationCheck? destinationCheck;
 
     protected override void Awake()
     {
@@ -120,7 +121,8 @@ public sealed class CustomerStateBehaviour : Behaviour
     public void StartCheckingDestination(Action? callBack)
     {
         if (checkingDestinationRoutine is not null) StopCoroutine(checkingDestinationRoutine);
-        checkingDestinationRoutine = StartCoroutine(CheckDestination(callBack));
+        destinationCheck ??= new DestinationCheck(this);
+        checkingDestinationRoutine = StartCoroutine(destinationCheck.Restart(callBack));
     }
 
     public Vector3 GetCurrentDestination() => navigationAgent.Destination;
@@ -133,15 +135,54 @@ public sealed class CustomerStateBehaviour : Behaviour
 
     private void UpdateAnimation(CustomerState state) => customerBrain.stateAnimator.PlayAnimationOnState(state);
 
-    private IEnumerator CheckDestination(Action? callBack)
+    /// <summary>
+    /// The destination check as a routine object kept by the customer and restarted for each walk, so a
+    /// state change allocates nothing: set the destination, wait two frames, wait for the agent to be
+    /// enabled, then for the arrival, and call back. The callback may start the next check at once.
+    /// </summary>
+    private sealed class DestinationCheck(CustomerStateBehaviour customer) : IEnumerator
     {
-        if (navigationAgent.Enabled) navigationAgent.SetDestination(currentDestination);
-        yield return null;
-        yield return null;
-        while (!navigationAgent.Enabled) yield return null;
-        // The enabled test is not repeated here.
-        while (navigationAgent.RemainingDistance > navigationAgent.StoppingDistance + ArrivalSlack) yield return null;
-        checkingDestinationRoutine = null;
-        callBack?.Invoke();
+        private Action? callBack;
+        private int step;
+
+        public DestinationCheck Restart(Action? onArrival)
+        {
+            callBack = onArrival;
+            step = 0;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var agent = customer.navigationAgent;
+            switch (step)
+            {
+                case 0:
+                    if (agent.Enabled) agent.SetDestination(customer.currentDestination);
+                    step = 1;
+                    return true;
+                case 1:
+                    step = 2;
+                    return true;
+                case 2:
+                    if (!agent.Enabled) return true;
+                    step = 3;
+                    goto case 3; // the enabled test is not repeated while waiting for the arrival
+                case 3:
+                    if (agent.RemainingDistance > agent.StoppingDistance + ArrivalSlack) return true;
+                    step = 4;
+                    customer.checkingDestinationRoutine = null;
+                    var arrived = callBack;
+                    callBack = null;
+                    arrived?.Invoke(); // nothing of this object is touched after: it may be restarted inside
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
     }
 }

@@ -112,7 +112,7 @@ public class RoutineTests
         runner.StopCoroutine(handle);
         t.Step(2);
         Assert.Equal(3, runner.Ticks);
-        Assert.True(handle!.IsFinished);
+        Assert.True(handle!.Value.IsFinished);
 
         runner.StartCoroutine(runner.TickForever());
         EngineObject.Destroy(runner.GameObject);
@@ -167,13 +167,13 @@ public class RoutineTests
     {
         var (t, runner) = Make();
         using var _ = t;
-        var first = runner.StartCoroutine(runner.TwoSharedWaits())!;
+        var first = runner.StartCoroutine(runner.TwoSharedWaits())!.Value;
         var firstRun = first.Run;
         t.RunSeconds(2f); // both waits over; the frame's routine pass returns the state to the pool
         Assert.True(first.IsFinished);
         Assert.Equal(1, t.Host.Routines.PooledCount);
 
-        var second = runner.StartCoroutine(runner.TickForever())!; // Ticks 1 at once
+        var second = runner.StartCoroutine(runner.TickForever())!.Value; // Ticks 1 at once
         Assert.Same(firstRun, second.Run);
         runner.StopCoroutine(first); // a kept handle of the ended routine reaches nothing
         t.Step(); // resumes the very next frame: no wait left over from the state's last routine
@@ -204,8 +204,40 @@ public class RoutineTests
         }
         self = runner.StartCoroutine(StopSelfThenStart());
         t.Step(4);
-        Assert.True(self!.IsFinished);
+        Assert.True(self!.Value.IsFinished);
         Assert.Equal(4, runner.Ticks); // started during the first step's pass, then three more frames
         Assert.Equal(1, t.Host.Routines.Count);
+    }
+
+    /// <summary>A routine written as a reusable object: restarted by its owner, never re-allocated.</summary>
+    private sealed class Blink : IEnumerator
+    {
+        private int left;
+        public int Steps;
+        public Blink Restart(int frames) { left = frames; return this; }
+        public object? Current => null;
+        public bool MoveNext() { Steps++; return left-- > 0; }
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void StartingAndStoppingRoutinesAllocatesNothing()
+    {
+        var (t, runner) = Make();
+        using var _ = t;
+        var blink = new Blink();
+        void Round()
+        {
+            var h = runner.StartCoroutine(blink.Restart(2));
+            t.Step();
+            runner.StopCoroutine(h);
+            runner.StartCoroutine(blink.Restart(1));
+            t.Step(3); // ends on its own; the state goes back to the pool
+        }
+        Round(); // the pool fills
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, t.Host.Routines.Count);
     }
 }
