@@ -9,7 +9,9 @@ namespace FoodFling.Engine.UI;
 /// A floating on-screen joystick. A pointer finger that goes down inside this element's rectangle
 /// (and not on a raycast-target element) places the base there; the knob follows the finger within
 /// <see cref="Radius"/>; the values are the knob's offset over the radius, x right and y up, each
-/// −1..1, and 0 when released. With no finger on it, WASD / the arrow keys and the gamepad's left
+/// −1..1, and 0 when released. A finger pulled beyond the radius drags the base along behind it
+/// (<see cref="BaseFollowsFinger"/>), so the direction is where the finger went last, not where
+/// it first touched. With no finger on it, WASD / the arrow keys and the gamepad's left
 /// stick steer instead (clamped to length 1). Values are refreshed in the frame's input step.
 /// </summary>
 public sealed class Joystick : Behaviour
@@ -21,6 +23,13 @@ public sealed class Joystick : Behaviour
 
     /// <summary>Offsets shorter than this fraction of the radius read as zero.</summary>
     public float DeadZone { get; set; } = 0.05f;
+
+    /// <summary>
+    /// The base trails a finger that goes beyond the radius, staying one radius behind it. Without
+    /// it a long drag (a mouse crosses the screen) measures every later turn from the far first
+    /// touch: a drag up and then up-right still reads mostly up.
+    /// </summary>
+    public bool BaseFollowsFinger { get; set; } = true;
 
     /// <summary>Draw the base and knob only while a finger holds the joystick.</summary>
     public bool HideWhenReleased { get; set; } = true;
@@ -81,7 +90,11 @@ public sealed class Joystick : Behaviour
         {
             var offset = canvas.ScreenToCanvasPoint(finger.ScreenPosition) - BaseCanvasPosition;
             float r = Math.Max(Radius, 1e-3f);
-            if (offset.Length() > r) offset = Vector2.Normalize(offset) * r;
+            if (offset.Length() > r)
+            {
+                offset = Vector2.Normalize(offset) * r;
+                if (BaseFollowsFinger) BaseCanvasPosition = canvas.ScreenToCanvasPoint(finger.ScreenPosition) - offset;
+            }
             KnobCanvasPosition = BaseCanvasPosition + offset;
             SetValues(offset / r);
             return;

@@ -11,8 +11,9 @@ namespace FoodFling.Game.Presentation;
 /// <summary>
 /// Shows how each of the player's throws ends. A throw that comes down with no customer after it,
 /// or falls into the sea, is a miss: a puff where it landed, a small "Miss" that floats up and
-/// fades, and <see cref="onMiss"/>. A throw a customer catches bursts coins from the customer and
-/// raises <see cref="onCatch"/>. Follows up to <see cref="Slots"/> throws at once.
+/// fades, and <see cref="onMiss"/>; a customer gets half a second after the landing to claim it.
+/// A throw a customer catches (in the air, or later from the ground) bursts coins from the
+/// customer and raises <see cref="onCatch"/>. Follows up to <see cref="Slots"/> throws at once.
 /// </summary>
 public sealed class ThrowFeedback : Behaviour
 {
@@ -22,6 +23,8 @@ public sealed class ThrowFeedback : Behaviour
     private const float LandedHeight = 0.9f;
     private const float LandedFallSpeed = 1.2f;
     private const float GiveUpSeconds = 8f;
+    private const float ClaimGrace = 0.5f;
+    private const float FollowSeconds = 30f;
     private const float LabelSeconds = 0.9f;
     private const float LabelRise = 1.2f;
 
@@ -41,6 +44,9 @@ public sealed class ThrowFeedback : Behaviour
 
     private readonly AbstractPackage?[] flying = new AbstractPackage?[Slots];
     private readonly float[] ages = new float[Slots];
+    private readonly float[] sinceLanding = new float[Slots];
+    private readonly Vector3?[] landings = new Vector3?[Slots];
+    private readonly bool[] missed = new bool[Slots];
     private readonly List<CustomerBrain> customers = new();
     private readonly Action<AbstractPackage> onThrown;
     private float labelAge = float.MaxValue;
@@ -79,6 +85,9 @@ public sealed class ThrowFeedback : Behaviour
             if (flying[i] is not null && flying[i] != package) continue;
             flying[i] = package;
             ages[i] = 0f;
+            sinceLanding[i] = 0f;
+            landings[i] = null;
+            missed[i] = false;
             return;
         }
     }
@@ -91,33 +100,49 @@ public sealed class ThrowFeedback : Behaviour
             var package = flying[i];
             if (package is null) continue;
             ages[i] += dt;
-            var outcome = Outcome(package, ages[i]);
+            var outcome = Outcome(i, package, dt);
             if (outcome == Result.Flying) continue;
+            if (outcome == Result.Missed)
+            {
+                // Shown once; a customer who wanders by may still pick the food up, and that is a catch.
+                missed[i] = true;
+                ShowMiss(landings[i] ?? package.Transform.Position);
+                if (package.currentState != PackageState.StockPool) continue;
+            }
             flying[i] = null;
             if (outcome == Result.Caught) ShowCatch(package);
-            else if (outcome == Result.Missed) ShowMiss(package.Transform.Position);
         }
         AnimateLabel(Time.DeltaTime);
     }
 
     private enum Result { Flying, Caught, Missed, Dropped }
 
-    private Result Outcome(AbstractPackage package, float age)
+    private Result Outcome(int slot, AbstractPackage package, float dt)
     {
+        float age = ages[slot];
         if (!package.IsAlive()) return Result.Dropped;
         switch (package.currentState)
         {
             case PackageState.Customer: return Result.Caught;
             // Back in the pool before anyone caught it: the sea took it.
-            case PackageState.StockPool: return Result.Missed;
+            case PackageState.StockPool: return missed[slot] ? Result.Dropped : Result.Missed;
         }
         // Picked up again (by the player walking over it, or a helper).
         if (package.Transform.Parent is not null) return Result.Dropped;
+        if (missed[slot]) return age > FollowSeconds ? Result.Dropped : Result.Flying;
         if (age > GiveUpSeconds) return ChasedByCustomer(package) ? Result.Dropped : Result.Missed;
-        if (age < MinFlight || ChasedByCustomer(package)) return Result.Flying;
+        if (age < MinFlight || ChasedByCustomer(package))
+        {
+            sinceLanding[slot] = 0f;
+            return Result.Flying;
+        }
         var body = package.packageRigidBody;
         bool down = package.Transform.Position.Y < LandedHeight && body.Velocity.Y > -LandedFallSpeed;
-        return down ? Result.Missed : Result.Flying;
+        if (!down && landings[slot] is null) return Result.Flying;
+        landings[slot] ??= package.Transform.Position;
+        // A customer close by may still come for food on the ground: give it a moment to claim it.
+        sinceLanding[slot] += dt;
+        return sinceLanding[slot] >= ClaimGrace ? Result.Missed : Result.Flying;
     }
 
     private bool ChasedByCustomer(AbstractPackage package)

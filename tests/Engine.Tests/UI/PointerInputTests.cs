@@ -49,6 +49,24 @@ public class PointerInputTests
         Assert.Equal(Vector2.Zero, hud.Stick.Direction);
     }
 
+    [Theory]
+    [InlineData(true, 40f, 55f)]   // the base trails the finger: the turn reads close to the 45° dragged
+    [InlineData(false, 65f, 75f)]  // measured from the first touch: 72°, still mostly up
+    public void ALongDragUpThenUpRightSteersWhereTheFingerWentLast(bool follows, float minDegrees, float maxDegrees)
+    {
+        var hud = new Hud();
+        using var ui = Build(hud);
+        hud.Stick.BaseFollowsFinger = follows;
+        var p = new Vector2(400, 650);
+        ui.Pointer(p, true);
+        for (int i = 0; i < 30; i++) ui.Pointer(p += new Vector2(0f, -10f), true);  // 300 px straight up
+        for (int i = 0; i < 15; i++) ui.Pointer(p += new Vector2(10f, -10f), true); // then up-right at 45°
+        var d = hud.Stick.Direction;
+        float degrees = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        Assert.InRange(degrees, minDegrees, maxDegrees);
+        Assert.Equal(1f, d.Length(), 3);
+    }
+
     [Fact]
     public void FingerDownOnButtonClicksAndDoesNotSteer()
     {

@@ -31,7 +31,7 @@ public static class ThrowFeedbackPrefab
         });
         var feedback = root.AddComponent<ThrowFeedback>(f =>
         {
-            f.stacker = player.delivererStacker;
+            f.stacker = player.GetComponent<DelivererStacker>()!;
             f.missPuff = puff;
             f.missLabel = text;
             f.catchBurst = coins;

@@ -1,0 +1,123 @@
+using System.Numerics;
+using FoodFling.Engine.Cameras;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content;
+using FoodFling.Game.Content.Levels;
+using FoodFling.Game.Content.Prefabs;
+using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Presentation;
+
+namespace FoodFling.Game.Tests.Presentation;
+
+/// <summary>The level's cameras, as a player sees them: what is in the frame and what covers the cook.</summary>
+public sealed class CameraFramingTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private static readonly Vector2 Screen = new(1280, 720);
+    private readonly GameHost host;
+
+    public CameraFramingTests()
+    {
+        Prefs.DeleteAll();
+        Rng.Seed(7);
+        host = new GameHost(GameScenes.Create());
+        host.Input.ScreenSize = Screen;
+        host.LoadScene(GameScenes.FirstLevel);
+        host.Run(30, Dt);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private Transform Player => PlayerService.Instance!.playerTransform;
+
+    /// <summary>Puts the cook at <paramref name="at"/> facing <paramref name="facing"/> and lets the camera settle.</summary>
+    private void Place(Vector3 at, Vector3 facing, float seconds = 3f)
+    {
+        PlayerService.Instance!.playerBrain.OnSeaInteraction(at);
+        host.Run(2, Dt);
+        Player.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
+        host.Run((int)(seconds / Dt), Dt);
+    }
+
+    /// <summary>Inside the screen and below the HUD's top strip, with a small margin.</summary>
+    private static bool InPlayArea(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        float top = HudLayout.StripHeight / HudLayout.ReferenceResolution.Y * Screen.Y;
+        return p.Z > 0 && p.X > 20 && p.X < Screen.X - 20 && p.Y > top && p.Y < Screen.Y - 20;
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(0.7f, -0.7f)]
+    public void OnTheCustomersIslandTheServingViewFramesTheCookAndTheLandingPointOfAThrow(float x, float z)
+    {
+        var facing = Vector3.Normalize(new Vector3(x, 0f, z));
+        var cook = MainLevel.CustomerIslandCentre + new Vector3(0f, 0.05f, 0f);
+        Place(cook, facing);
+
+        var brain = Camera.Main!.GetComponent<CameraBrain>()!;
+        Assert.Equal("ServingCamera", brain.ActiveVirtualCamera!.Name);
+        Assert.False(brain.IsBlending);
+        // A throw comes down 12 to 13 ahead; the customer runs there and catches it at hand height.
+        Assert.True(InPlayArea(Player.Position + Vector3.UnitY), "cook out of the play area");
+        Assert.True(InPlayArea(Player.Position + facing * 13f + Vector3.UnitY * 1.2f), "landing point out of the play area");
+        Assert.True(InPlayArea(Player.Position + facing * 13f), "landing point on the ground out of the play area");
+    }
+
+    [Fact]
+    public void TheGameplayViewLooksAheadOfTheCookAndTheServingViewHandsBackOnTheProductionIsland()
+    {
+        Place(new Vector3(0f, 0.05f, -6f), Vector3.UnitX);
+        var brain = Camera.Main!.GetComponent<CameraBrain>()!;
+        Assert.Same(FxService.Instance!.vcm, brain.ActiveVirtualCamera);
+        // The view's centre lies ahead of the cook, the way it faces.
+        var centre = Camera.Main.ScreenToWorldPoint(Screen / 2, 1f);
+        var ray = Camera.Main.ScreenPointToRay(Screen / 2);
+        float t = -ray.Origin.Y / ray.Direction.Y;
+        var ground = ray.Origin + ray.Direction * t;
+        Assert.InRange(ground.X - Player.Position.X, CameraPrefab.LookAhead - 0.5f, CameraPrefab.LookAhead + 0.5f);
+        Assert.True(centre.Y > Player.Position.Y);
+    }
+
+    [Fact]
+    public void AShopBetweenTheCameraAndTheCookFadesAndComesBackWhenTheCookWalksOn()
+    {
+        var shops = new List<Producer>();
+        host.FindObjectsOfType(shops);
+        Assert.Equal(4, shops.Count);
+        foreach (var shop in shops)
+        {
+            var building = shop.GetComponentInChildren<SeeThrough>()!;
+            // Behind the shop on the way back from its ingredient pier, walking towards the camera.
+            Place(shop.Transform.Position + new Vector3(0f, 0.05f, 3.4f), -Vector3.UnitZ, 1.5f);
+            building.TryGetWorldBounds(out var box);
+            Assert.True(building.Covering, $"{shop.Name}: not seen as covering the cook at {Player.Position}, camera {Camera.Main!.Transform.Position}, box {box}");
+            Assert.Equal(0.3f, building.Opacity, 3);
+            var renderer = building.GetComponent<Engine.Rendering.MeshRenderer>()!;
+            Assert.Equal(0.3f, renderer.Opacity, 3);
+
+            // In front of it, beside the pay pad (standing on it would buy the shop): opaque again.
+            Place(shop.Transform.Position + new Vector3(2.5f, 0.05f, -5.5f), -Vector3.UnitZ, 1.5f);
+            Assert.False(building.Covering, $"{shop.Name}: still covering");
+            Assert.Equal(1f, building.Opacity, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0f, true)]    // straight through
+    [InlineData(0f, 3f, 10f, 3f, false)]   // passes above
+    [InlineData(0f, 0f, 1.5f, 0f, false)]  // ends before the box
+    [InlineData(3f, 0f, 3f, 0f, true)]     // ends inside
+    public void SegmentBoxTest(float ax, float ay, float bx, float by, bool hits)
+    {
+        var box = new Engine.Rendering.Bounds(new Vector3(2f, -1f, -1f), new Vector3(4f, 1f, 1f));
+        Assert.Equal(hits, SeeThroughFader.SegmentHitsBox(new Vector3(ax, ay, 0f), new Vector3(bx, by, 0f), box));
+    }
+}
