@@ -363,7 +363,9 @@ internal sealed class SceneRenderer : IDisposable
                     * Matrix4x4.CreateFromQuaternion(rotation)
                     * Matrix4x4.CreateTranslation(t.Position);
         Rlgl.DisableBackfaceCulling();
-        unlit.Maps[(int)MaterialMapIndex.Albedo].Color = b.Color.ToRl();
+        var color = b.Color;
+        if (b.Opacity < 1f) color = color with { A = color.A * Math.Clamp(b.Opacity, 0f, 1f) };
+        unlit.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRl();
         DrawMesh(gpu, unlit, world.ToRl());
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;

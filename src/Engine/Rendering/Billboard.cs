@@ -12,6 +12,9 @@ public sealed class Billboard : Behaviour
     /// <summary>Colour, alpha included.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>0..1, multiplies the alpha drawn (scenery fading out of the player's way sets it).</summary>
+    public float Opacity { get; set; } = 1f;
+
     /// <summary>Width and height in world units (times the transform's scale).</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 

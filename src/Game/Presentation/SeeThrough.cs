@@ -7,13 +7,20 @@ namespace FoodFling.Game.Presentation;
 
 /// <summary>
 /// Scenery that fades to see-through while it stands between the camera and the player (shops,
-/// palms, umbrellas). Covers the mesh renderers on its object and below it; the
-/// <see cref="SeeThroughFader"/> on the main camera decides and eases the opacity.
+/// palms, umbrellas). Covers the mesh renderers on its object and below it, and the parts set in
+/// the scene that stand elsewhere (a shop's sign); the <see cref="SeeThroughFader"/> on the main
+/// camera decides and eases the opacity.
 /// </summary>
 public sealed class SeeThrough : Behaviour
 {
     private static readonly List<SeeThrough> enabled = new();
     private readonly List<MeshRenderer> renderers = new();
+
+    /// <summary>Set in the scene: more renderers that fade with this one.</summary>
+    public MeshRenderer[] extraRenderers = [];
+
+    /// <summary>Set in the scene: billboards that fade with this one.</summary>
+    public Billboard[] billboards = [];
 
     /// <summary>Every enabled one, of every host, in the order they were enabled. Do not modify.</summary>
     internal static List<SeeThrough> Live => enabled;
@@ -24,7 +31,12 @@ public sealed class SeeThrough : Behaviour
     /// <summary>True while the last test found it between the camera and the player.</summary>
     public bool Covering { get; internal set; }
 
-    protected override void Awake() => GetComponentsInChildren(renderers, includeInactive: true);
+    protected override void Awake()
+    {
+        GetComponentsInChildren(renderers, includeInactive: true);
+        for (int i = 0; i < extraRenderers.Length; i++)
+            if (!renderers.Contains(extraRenderers[i])) renderers.Add(extraRenderers[i]);
+    }
 
     protected override void OnEnable() => enabled.Add(this);
 
@@ -55,6 +67,16 @@ public sealed class SeeThrough : Behaviour
                 any = true;
             }
         }
+        for (int i = 0; i < billboards.Length; i++)
+        {
+            var b = billboards[i];
+            if (!b.GameObject.ActiveInHierarchy) continue;
+            var scale = b.Transform.LossyScale;
+            float half = MathF.Max(b.Size.X * MathF.Abs(scale.X), b.Size.Y * MathF.Abs(scale.Y)) * 0.5f;
+            var around = new Bounds(b.Transform.Position - new Vector3(half), b.Transform.Position + new Vector3(half));
+            bounds = any ? bounds.Encapsulate(around) : around;
+            any = true;
+        }
         return any;
     }
 
@@ -62,5 +84,6 @@ public sealed class SeeThrough : Behaviour
     {
         Opacity = opacity;
         for (int i = 0; i < renderers.Count; i++) renderers[i].Opacity = opacity;
+        for (int i = 0; i < billboards.Length; i++) billboards[i].Opacity = opacity;
     }
 }

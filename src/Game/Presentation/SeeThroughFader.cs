@@ -40,6 +40,18 @@ public sealed class SeeThroughFader : Behaviour
         }
     }
 
+    /// <summary>Switched off, the scenery of its scene is drawn opaque again.</summary>
+    protected override void OnDisable()
+    {
+        var list = SeeThrough.Live;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].GameObject.Scene != GameObject.Scene) continue;
+            list[i].Covering = false;
+            list[i].SetOpacity(1f);
+        }
+    }
+
     private static bool Covers(Vector3 eye, Vector3 feet, in Bounds box)
     {
         for (int k = 0; k < probeHeights.Length; k++)

@@ -12,16 +12,16 @@ namespace FoodFling.Game.Content.Prefabs;
 /// </summary>
 /// <remarks>
 /// Framing, with a 45° vertical field of view (about 73° across at 16:9): the gameplay camera sits
-/// 13 up and 10.5 back (51° down, 16.7 from the cook) and looks 3 ahead of the cook's facing, so
-/// about 13 either side and 9 ahead are in view. The serving camera sits 16.5 up and 12.5 back
-/// (53° down, 20.7 away) and looks 6.5 ahead: a throw lands about 12 to 13 ahead, so the cook and
-/// the landing point sit either side of the middle of the view in every direction of throw.
+/// 11.5 up and 9.5 back (50° down, 14.9 from the point it looks at) and looks 3 ahead of the cook's
+/// facing, so about 11 either side and 8 ahead are in view. The serving camera sits 14.5 up and
+/// 11.5 back (52° down, 18.5 away) and looks 6.5 ahead: a throw lands about 12 to 13 ahead, so the
+/// cook and the landing point sit either side of the middle of the view in every direction of throw.
 /// </remarks>
 public static class CameraPrefab
 {
-    public static readonly Vector3 FollowOffset = new(0, 13f, -10.5f);
+    public static readonly Vector3 FollowOffset = new(0, 11.5f, -9.5f);
     public const float LookAhead = 3f;
-    public static readonly Vector3 ServingFollowOffset = new(0, 16.5f, -12.5f);
+    public static readonly Vector3 ServingFollowOffset = new(0, 14.5f, -11.5f);
     public const float ServingLookAhead = 6.5f;
     public const float FieldOfView = 45f;
     /// <summary>Blend into and out of the serving view, seconds.</summary>

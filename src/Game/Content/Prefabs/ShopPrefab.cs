@@ -65,12 +65,13 @@ public static class ShopPrefab
         building.Layer = Layers.NameToLayer("Obstacle");
         var footprint = ShopModels.Footprint;
         building.AddComponent<BoxCollider>(b => { b.Size = footprint; b.Center = new Vector3(0, footprint.Y / 2, 0); });
-        building.AddComponent<SeeThrough>();
 
         var (putArea, putPad) = AddPutArea(scene, root.Transform);
         var (takeArea, takePad) = AddTakeArea(scene, root.Transform);
         var (conveyorObject, frameRenderer, beltRenderer, start, end) = AddConveyorParts(scene, root.Transform);
         var fx = AddFx(scene, root, building.Transform, type, [buildingRenderer, frameRenderer, beltRenderer, putPad, takePad]);
+        // The building and its sign give way to a cook behind them.
+        building.AddComponent<SeeThrough>(s => { s.extraRenderers = [fx.icon!]; s.billboards = [fx.bg!]; });
 
         var conveyor = conveyorObject.AddComponent<ProducerConveyor>(c =>
         {
