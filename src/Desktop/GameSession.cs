@@ -70,6 +70,7 @@ internal sealed class GameSession : IDisposable
         ["seaReturns"] = seaReturns,
         ["shopsBought"] = ShopsBought(),
         ["remainingPrices"] = RemainingPrices(),
+        ["upgrades"] = UpgradeLevels(),
         ["seed"] = Host.Seed,
         ["stateHash"] = stateHash.Compute(Host),
     };
@@ -91,6 +92,14 @@ internal sealed class GameSession : IDisposable
         for (int i = 0; i < shops.Length; i++)
             prices[shops[i].PurchasableId.ToString(System.Globalization.CultureInfo.InvariantCulture)] = PlayerBank.GetRemainingPrice(shops[i].PurchasableId);
         return prices;
+    }
+
+    /// <summary>Upgrade track to its bought level, for the level being played.</summary>
+    private static Dictionary<string, int> UpgradeLevels()
+    {
+        var levels = new Dictionary<string, int>();
+        foreach (var track in UpgradeTable.Tracks) levels[UpgradeTable.Title(track).ToLowerInvariant()] = Upgrades.GetLevel(track);
+        return levels;
     }
 
     /// <summary>The window this run opens: the stored settings, with the command line's overrides.</summary>

@@ -54,10 +54,11 @@ public sealed class UpgradePad : AbstractPurchasable
         zone.ShowPrice(PurchasePrice);
         if (IsPurchased) zone.unlockPriceLabel.SetText("MAX");
 
-        // "Lv 2/5"
-        int n = 0;
-        "Lv ".AsSpan().CopyTo(levelText);
-        n += 3;
+        // "Speed 2/5"
+        var title = UpgradeTable.Title(track).AsSpan();
+        title.CopyTo(levelText);
+        int n = title.Length;
+        levelText[n++] = ' ';
         levelText[n++] = (char)('0' + ShownLevel);
         levelText[n++] = '/';
         levelText[n++] = (char)('0' + UpgradeTable.Levels);

@@ -128,7 +128,8 @@ public static class MainLevel
         var hired = new Deliverers.AgentBrain[UpgradeTable.Levels];
         for (int i = 0; i < hired.Length; i++)
             hired[i] = AgentPrefab.Add(scene, "Hired helper " + i, PierHead, EconomyPrefab.PlayerMaxStacks, active: false);
-        UpgradeStationPrefab.Add(scene, UpgradeStation, purchasables[1], hired, dispatch.deliveryManager, PierHead);
+        var station = UpgradeStationPrefab.Add(scene, UpgradeStation, purchasables[1], hired, dispatch.deliveryManager, PierHead);
+        UpgradeHudPrefab.Add(scene, station);
 
         AudioPrefab.Add(scene, services, player.GameObject);
         DevToolsPrefab.AddDebugTool(scene);

@@ -12,8 +12,8 @@ namespace FoodFling.Game.Content.Prefabs;
 
 /// <summary>
 /// The upgrade station: a sign and four pads in a row (capacity, speed, helpers, tips), each a pay
-/// zone with a plate that names its track and shows the bought level, the next level's effect and
-/// its price. Hidden until the shop it opens after is bought. The hired helpers wait switched off
+/// zone with a plate that names its track with the bought level, the next level's effect and its
+/// price. Hidden until the shop it opens after is bought. The hired helpers wait switched off
 /// and come in from <c>helperArrival</c>.
 /// </summary>
 public static class UpgradeStationPrefab
@@ -88,12 +88,11 @@ public static class UpgradeStationPrefab
 
         // The plate stands at the pad's far edge; it grows while the player stands on the pad.
         var panel = Child(scene, padObject.Transform, "Panel", new Vector3(0, 0, ZoneModels.PadSize / 2 + 0.2f));
-        Child(scene, panel.Transform, "Plate", new Vector3(0, 1.3f, 0))
-            .AddComponent<Billboard>(b => { b.FaceCamera = false; b.Size = new Vector2(2.5f, 1.7f); b.Color = new Color(0.1f, 0.1f, 0.12f, 0.8f); });
-        Label(scene, panel.Transform, "Title", new Vector3(0, 1.92f, -0.05f), 22f, colour).SetText(UpgradeTable.Title(track));
-        var level = Label(scene, panel.Transform, "Level", new Vector3(0, 1.56f, -0.05f), 18f, Palette.Cream);
-        var effect = Label(scene, panel.Transform, "Effect", new Vector3(0, 1.2f, -0.05f), 18f, Palette.Cream);
-        var price = Label(scene, panel.Transform, "Price", new Vector3(0, 0.8f, -0.05f), 26f, Color.ParseHex("#FFD54A"));
+        Child(scene, panel.Transform, "Plate", new Vector3(0, 1.05f, 0))
+            .AddComponent<Billboard>(b => { b.FaceCamera = false; b.Size = new Vector2(2.5f, 1.35f); b.Color = new Color(0.1f, 0.1f, 0.12f, 0.8f); });
+        var level = Label(scene, panel.Transform, "Level", new Vector3(0, 1.5f, -0.05f), 20f, colour);
+        var effect = Label(scene, panel.Transform, "Effect", new Vector3(0, 1.07f, -0.05f), 16f, Palette.Cream);
+        var price = Label(scene, panel.Transform, "Price", new Vector3(0, 0.62f, -0.05f), 22f, Color.ParseHex("#FFD54A"));
 
         var burstObject = Child(scene, padObject.Transform, "Burst", new Vector3(0, 0.5f, 0));
         burstObject.Transform.Rotation = MathUtil.Euler(-90, 0, 0);
