@@ -83,7 +83,9 @@ public sealed class PauseMenu : Behaviour
     {
         SaveData.Instance?.ClearSaves();
         Close();
-        if (LevelLoader.Instance is { } loader) loader.Load();
+        // A loader left from an earlier scene is gone: only a live one loads.
+        var loader = LevelLoader.Instance;
+        if (loader.IsAlive()) loader!.Load();
         else SceneManager.LoadScene(LevelLoader.FirstLevelScene);
     }
 
