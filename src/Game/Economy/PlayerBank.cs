@@ -151,6 +151,10 @@ public static class PlayerBank
     /// </summary>
     public static void CreditSalesInFlight()
     {
+        // A sale made in another host (a game that has ended, as between tests) is not this game's.
+        var host = GameHost.Current;
+        for (int i = salesInFlight.Count - 1; i >= 0; i--)
+            if (!ReferenceEquals(salesInFlight[i].Host, host)) salesInFlight.RemoveAt(i);
         while (salesInFlight.Count > 0) salesInFlight[0].Credit();
     }
 
@@ -165,8 +169,11 @@ public static class PlayerBank
         public SaleInFlight(AbstractPackage package)
         {
             this.package = package;
+            Host = GameHost.Current;
             Credit = CreditOnce;
         }
+
+        public GameHost? Host { get; }
 
         public Action Credit { get; }
 
