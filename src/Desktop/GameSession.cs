@@ -73,6 +73,8 @@ internal sealed class GameSession : IDisposable
         ["upgrades"] = UpgradeLevels(),
         ["seed"] = Host.Seed,
         ["stateHash"] = stateHash.Compute(Host),
+        ["tutorialStep"] = Game.Tutorial.TutorialManager.Instance?.currentTutorialStep ?? -1,
+        ["firstPlay"] = Game.Core.SaveData.Instance?.IsFirstPlay() ?? true,
     };
 
     private static int ShopsBought()

@@ -18,7 +18,9 @@ public class FlightWindowTests(WindowFixture display, ITestOutputHelper output)
     public void MidFlightTheCharacterIsAboveTheSeaWithItsFlame()
     {
         if (display.SkipReason is { } reason) { output.WriteLine(reason); return; }
+        // A later play: on a first play the tutorial keeps the pick-up hidden until its jetpack step.
         Prefs.DeleteAll();
+        Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
         using var host = new GameHost(GameScenes.Create(), seed: 5);
         using var window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = 2, Hidden = true, Mute = true, Autoplay = true });
         window.Run(host, host.BuildList.Get(GameScenes.FirstLevel), GameScenes.FirstLevel);

@@ -16,7 +16,8 @@ namespace FoodFling.Desktop.Rendering;
 /// <summary>
 /// The 2D pass: world labels and progress bars (projected by the engine camera), every canvas in
 /// draw order with its elements in sibling order, the joysticks, then the debug overlay. Named
-/// sprites: "circle", "coin" (gold, times the image colour) and "lock" (a padlock glyph).
+/// sprites: "circle", "coin" (gold, times the image colour), "lock" (a padlock glyph), "arrow" (turned
+/// with the element's rotation about z), "star" and "jetpack".
 /// </summary>
 internal sealed class OverlayRenderer
 {
@@ -100,6 +101,9 @@ internal sealed class OverlayRenderer
         if (image.Sprite == "coin") { DrawCoin(center, radius, color); return; }
         if (image.Sprite == "lock") { DrawLock(center, radius, color); return; }
         if (image.Sprite is { } sprite && sprite.StartsWith("arrow-", StringComparison.Ordinal)) { DrawArrow(center, radius, sprite, color); return; }
+        if (image.Sprite == "arrow") { DrawTurnedArrow(center, radius, ScreenAngle(image), color); return; }
+        if (image.Sprite == "star") { DrawStar(center, radius, color); return; }
+        if (image.Sprite == "jetpack") { DrawJetpack(center, radius, color); return; }
         if (image.RingThickness > 0f || image.FillMethod == ImageFillMethod.Radial360 || image.Sprite == "circle")
         {
             image.RadialArc(out float start, out float end);
@@ -174,6 +178,77 @@ internal sealed class OverlayRenderer
     }
 
     private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    /// <summary>The image's turn on screen in radians, clockwise from +x (canvas rotations are counter-clockwise with y up).</summary>
+    private static float ScreenAngle(Image image)
+    {
+        var right = Vector3.Transform(Vector3.UnitX, image.Transform.Rotation);
+        return -MathF.Atan2(right.Y, right.X);
+    }
+
+    /// <summary>A fat arrow pointing along <paramref name="angle"/>: a head and a short tail, with a dark outline.</summary>
+    private static void DrawTurnedArrow(Vector2 c, float r, float angle, Color color)
+    {
+        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var side = new Vector2(-dir.Y, dir.X);
+        var outline = new Color((byte)(color.R / 3), (byte)(color.G / 3), (byte)(color.B / 3), color.A);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float grow = pass == 0 ? r * 0.14f : 0f;
+            var col = pass == 0 ? outline : color;
+            var tip = c + dir * (r + grow);
+            var baseCentre = c + dir * (r * 0.05f - grow * 0.5f);
+            var left = baseCentre + side * (r * 0.85f + grow);
+            var right = baseCentre - side * (r * 0.85f + grow);
+            Triangle(tip, left, right, col);
+            var tailBack = c - dir * (r * 0.9f + grow);
+            float half = r * 0.32f + grow;
+            var a = baseCentre + dir * (r * 0.02f) + side * half;
+            var b = baseCentre + dir * (r * 0.02f) - side * half;
+            var d = tailBack + side * half;
+            var e = tailBack - side * half;
+            Triangle(a, b, e, col);
+            Triangle(a, e, d, col);
+        }
+    }
+
+    /// <summary>A five-pointed star in the image colour with a lighter centre.</summary>
+    private static void DrawStar(Vector2 c, float r, Color color)
+    {
+        float inner = r * 0.45f;
+        for (int i = 0; i < 5; i++)
+        {
+            float a0 = -MathF.PI / 2 + i * 2 * MathF.PI / 5;
+            float a1 = a0 + MathF.PI / 5, am = a0 - MathF.PI / 5;
+            var tip = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r;
+            var right = c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner;
+            var left = c + new Vector2(MathF.Cos(am), MathF.Sin(am)) * inner;
+            Triangle(tip, right, left, color);
+            Triangle(c, left, right, color);
+        }
+        DrawCircleV(c, inner * 0.45f, new Color(Math.Min(255, color.R + 40), Math.Min(255, color.G + 40), Math.Min(255, color.B + 40), (int)color.A));
+    }
+
+    /// <summary>A jetpack glyph: two tanks with a flame under each, in the image colour.</summary>
+    private static void DrawJetpack(Vector2 c, float r, Color color)
+    {
+        float w = r * 0.5f, h = r * 1.1f;
+        for (int k = -1; k <= 1; k += 2)
+        {
+            var tank = new Rectangle(c.X + k * r * 0.3f - w / 2, c.Y - h * 0.6f, w, h);
+            DrawRectangleRounded(tank, 0.8f, 6, color);
+            var flameTop = new Vector2(c.X + k * r * 0.3f, c.Y + h * 0.5f);
+            Triangle(flameTop + new Vector2(-w * 0.35f, 0), flameTop + new Vector2(0, r * 0.45f), flameTop + new Vector2(w * 0.35f, 0), new Color((byte)255, (byte)200, (byte)60, color.A));
+        }
+    }
+
+    /// <summary>A filled triangle whatever the order of its corners (raylib draws counter-clockwise ones only).</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0) DrawTriangle(a, b, c, color);
+        else DrawTriangle(a, c, b, color);
+    }
 
     private void DrawText(Text label, float scale)
     {

@@ -1,5 +1,6 @@
 using FoodFling.Engine.Animation;
 using FoodFling.Engine.Routines;
+using FoodFling.Game.Tutorial;
 
 namespace FoodFling.Game.Deliverers;
 
@@ -35,6 +36,8 @@ public sealed class DelivererStateAnimator : BrainStateAnimator
     public void PlayThrow()
     {
         if (!delivererBrain.CanThrow()) return;
+        // Only the player's throws count for the tutorial; helpers throw with the same animator.
+        if (delivererBrain is PlayerBrain) TutorialManager.Instance?.OnPlayerThrow();
         stateMachineAnimator.SetLayerWeight(ThrowLayer, 1f);
         // Reset first so a throw asked for while the last one is pending starts cleanly.
         stateMachineAnimator.ResetTrigger(Throw);

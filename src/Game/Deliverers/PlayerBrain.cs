@@ -8,6 +8,7 @@ using FoodFling.Engine.UI;
 using FoodFling.Game.Core;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Traversal;
+using FoodFling.Game.Tutorial;
 
 namespace FoodFling.Game.Deliverers;
 
@@ -94,7 +95,9 @@ public sealed class PlayerBrain : DelivererBrain
             j.Descend();
             return;
         }
-        if (!(hasJetPack && j!.animating) && !playerIsInProductionIsland) PlayThrow();
+        var tutorial = TutorialManager.Instance;
+        bool blockedByTutorial = tutorial.IsAlive() && tutorial.throwingFoodDisabledByTutorial;
+        if (!blockedByTutorial && !(hasJetPack && j!.animating) && !playerIsInProductionIsland) PlayThrow();
         SetState(MoveState.Idle);
     }
 

@@ -4,6 +4,7 @@ using FoodFling.Engine.Persistence;
 using FoodFling.Game.Core;
 using FoodFling.Game.Packages;
 using FoodFling.Game.Util;
+using FoodFling.Game.Tutorial;
 
 namespace FoodFling.Game.Economy;
 
@@ -52,6 +53,7 @@ public static class PlayerBank
         if (SaveData.Instance!.IsFirstPlay())
         {
             SaveData.Instance.ClearSaves();
+            TutorialManager.Instance?.StartTutorial();
             for (int i = 0; i < shopsData.Length; i++)
                 SaveRemainingPrice(shopsData[i].unlockPrice, packageShopIdMap.Forward[shopsData[i].type]);
             ReceiveMoney(StartingMoney);

@@ -5,6 +5,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Routines;
 using FoodFling.Game.Core;
 using FoodFling.Game.Packages;
+using FoodFling.Game.Tutorial;
 
 namespace FoodFling.Game.Economy;
 
@@ -59,6 +60,7 @@ public sealed class Producer : AbstractPurchasable
         if (producerFx is null) producerFx = GetComponent<ProducerFx>();
         producerFx?.ControlLockedTint(!unlock);
         ingradientIsland.SetActive(unlock);
+        if (unlock) TutorialManager.Instance?.OnProducerUnlocked();
         if (unlock && !atStart)
         {
             producerFx?.unlockVfx?.Play();

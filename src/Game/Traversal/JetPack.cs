@@ -8,6 +8,7 @@ using FoodFling.Engine.Rendering;
 using FoodFling.Engine.Routines;
 using FoodFling.Engine.UI;
 using FoodFling.Game.Core;
+using FoodFling.Game.Tutorial;
 
 namespace FoodFling.Game.Traversal;
 
@@ -130,6 +131,7 @@ public sealed class JetPack : Behaviour
         isFlying = true;
         var input = PlayerService.Instance?.playerInput;
         if (input.IsAlive()) input.GetJoystickDirection += move;
+        TutorialManager.Instance?.OnJetpackAscended();
         StartTiltRoutine();
     }
 

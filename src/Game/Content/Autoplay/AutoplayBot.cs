@@ -54,6 +54,8 @@ public sealed class AutoplayBot
     private readonly List<PackagePickupTrigger> pickups = new();
     private readonly List<CustomerBrain> customers = new();
     private readonly List<ShopSite> shops = new();
+    private readonly TutorialPlanner tutorial;
+    private bool tutorialDrove;
     private readonly List<AbstractPackage> unreachable = new();
     private Scene? scene;
     private NavigationSystem? navigation;
@@ -76,6 +78,8 @@ public sealed class AutoplayBot
 
     private enum Phase { Plan, Pay, Gather, Put, Collect, Serve }
 
+    public AutoplayBot() => tutorial = new TutorialPlanner(pickups);
+
     private enum ThrowStep { Approach, Aim, Released }
 
     /// <summary>Feeds this frame's pointer into the host's input; call before each step.</summary>
@@ -92,6 +96,14 @@ public sealed class AutoplayBot
 
         var stacker = brain.delivererStacker;
         var from = player.Position;
+        // The start panel and the first play's steps come first; the bot's phases plan afresh after them.
+        bool drove = tutorial.Drive(host, steering, navigation?.Mesh, shops.Count > 0 ? shops[0] : null, stacker, from, dt);
+        if (drove != tutorialDrove)
+        {
+            tutorialDrove = drove;
+            if (!drove) Enter(Phase.Plan);
+        }
+        if (drove) return;
         switch (phase)
         {
             case Phase.Plan: Plan(stacker, from); break;

@@ -40,7 +40,7 @@ public sealed class PackageCensus
         if (p.GameObject.ActiveInHierarchy && p.Transform.Position.Y < FloorOfTheWorld) return false;
         return p.currentState switch
         {
-            PackageState.StockPool => !p.GameObject.ActiveSelf || IsWaitingOnIsland(p),
+            PackageState.StockPool => !p.GameObject.ActiveInHierarchy || IsWaitingOnIsland(p),
             PackageState.Prepare => p.GameObject.ActiveSelf,
             PackageState.Deliver => IsClaimed(p) || p.GameObject.ActiveSelf || IsQueuedInPool(p),
             PackageState.Thrown => p.GameObject.ActiveSelf,

@@ -54,6 +54,7 @@ public static class MainLevel
         CameraPrefab.MainCamera(scene, PlayerStart + CameraPrefab.FollowOffset, PlayerStart);
         var services = SceneBootstrap.AddCoreServices(scene);
         var economy = EconomyPrefab.Add(scene);
+        var tutorial = TutorialPrefab.AddManager(scene);
         var purchases = EconomyPrefab.AddPurchaseService(scene);
 
         LevelEnvironment.AddSkyAndSun(scene);
@@ -66,6 +67,7 @@ public static class MainLevel
 
         // Shops, in unlock order; prices come from the economy rows.
         var purchasables = new AbstractPurchasable[shops.Length];
+        Shop? coffee = null;
         for (int i = 0; i < shops.Length; i++)
         {
             var (type, x) = shops[i];
@@ -75,6 +77,7 @@ public static class MainLevel
             LevelEnvironment.AddBridge(scene, "Bridge " + type, new Vector3(x, 0, production.Y / 2 - 0.5f),
                 new Vector3(x, 0, ShopRow + IngradientIslandOffset.Z - islandGround.Y * 0.3f), 2.2f, shop.IngradientIsland.Transform);
             purchasables[i] = shop.Producer;
+            coffee ??= shop;
         }
         purchases.purchasables = purchasables;
 
@@ -96,10 +99,11 @@ public static class MainLevel
             new Vector3(customerGround.X + 2f, 8f, customerGround.Y + 2f));
         TraversalPrefabs.AddJetpack(scene, services.PlayerService, player);
         TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
-        TraversalPrefabs.AddPickup(scene, services.PlayerService, JetpackPickup);
+        var pickup = TraversalPrefabs.AddPickup(scene, services.PlayerService, JetpackPickup);
         TraversalPrefabs.AddIslandTrigger(scene, "ProductionIslandTrigger", Vector3.Zero,
             new Vector3(production.X, 6f, production.Y));
-        TraversalPrefabs.AddJetpackIndicator(scene, services.UIService, purchases.uiPurchaseCanvas.Transform);
+        var panels = ScreenPanelsPrefab.Add(scene, services.UIService);
+        TraversalPrefabs.AddJetpackIndicator(scene, services.UIService, panels.Hud.Transform, pickup.Transform);
 
         var c = CustomerIslandCentre;
         float hx = customerGround.X / 2 - 1.5f, hz = customerGround.Y / 2 - 1.5f;
@@ -134,10 +138,13 @@ public static class MainLevel
         AudioPrefab.Add(scene, services, player.GameObject);
         DevToolsPrefab.AddDebugTool(scene);
 
-        new GameObject("FirstPlayGuide", scene).AddComponent<FirstPlayGuide>(g =>
+        FirstPlayTutorial.Add(scene, tutorial, coffee!, handlerObject.Transform, panels.Hud.Transform, JetpackPickup,
+            CustomerIslandCentre, customerGround, WaitingAreaCentre);
+        new GameObject("TutorialStars", scene).AddComponent<TutorialStepStars>(s =>
         {
-            g.customerIslandCentre = CustomerIslandCentre;
-            g.customerIslandHalfSize = customerGround / 2;
+            s.manager = tutorial;
+            s.stars = panels.Stars;
+            s.starCounter = panels.StarCounter;
         });
     }
 

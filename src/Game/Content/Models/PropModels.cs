@@ -27,7 +27,7 @@ public static class PropModels
     /// </summary>
     public static Mesh JetpackPickup() => jetpackPickup ??= BuildJetpackPickup();
 
-    /// <summary>A thick round arrow pointing down −y: 0.65 across, 1.25 tall, origin at the tip (its lowest point).</summary>
+    /// <summary>A thick round white arrow pointing down −y: 0.65 across, 1.25 tall, origin at the tip (its lowest point).</summary>
     public static Mesh Arrow() => arrow ??= BuildArrow();
 
     /// <summary>A pennant on a 1.9 m pole (1.96 tall with its knob), the cloth flying 0.75 towards +x: origin at the pole's foot on the ground.</summary>
@@ -76,9 +76,10 @@ public static class PropModels
     private static Mesh BuildArrow()
     {
         var m = new ModelParts();
-        m.Facets.Lathe([new(0f, 0f), new(0.35f, 0.5f), new(0.15f, 0.5f)], 8, Palette.Pointer, null, 22.5f);
-        m.Cylinder(0.15f, 0.15f, 0.7f, new Vector3(0f, 0.5f, 0f), Palette.Pointer, 8);
-        m.Cylinder(0.17f, 0.17f, 0.08f, new Vector3(0f, 1.17f, 0f), Palette.Cream, 8);
+        // White, so that the material colour (the tutorial step's) tints it; the cap a shade darker.
+        m.Facets.Lathe([new(0f, 0f), new(0.35f, 0.5f), new(0.15f, 0.5f)], 8, Color.White, null, 22.5f);
+        m.Cylinder(0.15f, 0.15f, 0.7f, new Vector3(0f, 0.5f, 0f), Color.White, 8);
+        m.Cylinder(0.17f, 0.17f, 0.08f, new Vector3(0f, 1.17f, 0f), new Color(0.8f, 0.8f, 0.8f), 8);
         return m.Build("Arrow", ModelOrigin.AsBuilt);
     }
 

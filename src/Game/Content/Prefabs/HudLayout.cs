@@ -32,12 +32,15 @@ public static class HudLayout
     /// <summary>The money counter: top left.</summary>
     public static readonly Slot MoneyCounter = new(new(0f, 1f), new(0f, 1f), new(300f, 88f), new(Margin, -Margin));
 
-    /// <summary>The jetpack indicator's resting place: top right.</summary>
-    public static readonly Slot JetpackIndicator = new(new(1f, 1f), new(1f, 1f), new(112f, 112f), new(-Margin, -Margin));
+    /// <summary>The round's star counter: top right. (The jetpack indicator has no slot: it points from the screen's edge.)</summary>
+    public static readonly Slot StarCounter = new(new(1f, 1f), new(1f, 1f), new(230f, 88f), new(-Margin, -Margin));
+
+    /// <summary>The level selector's button (shown when the game starts in the selector): bottom right.</summary>
+    public static readonly Slot LevelsButton = new(new(1f, 0f), new(1f, 0f), new(220f, 88f), new(-Margin, Margin));
 
     /// <summary>A line of guidance text (the tutorial's step): the top strip's middle, between the two corners.</summary>
     public static readonly Slot GuideLine = new(new(0.5f, 1f), new(0.5f, 1f), new(1100f, 76f), new(0f, -Margin));
 
     /// <summary>Every fixed slot, for layout checks.</summary>
-    public static readonly Slot[] Slots = [MoneyCounter, JetpackIndicator, GuideLine];
+    public static readonly Slot[] Slots = [MoneyCounter, StarCounter, GuideLine, LevelsButton];
 }

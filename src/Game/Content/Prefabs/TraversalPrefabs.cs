@@ -10,13 +10,14 @@ using FoodFling.Game.Content.Models;
 using FoodFling.Game.Core;
 using FoodFling.Game.Deliverers;
 using FoodFling.Game.Traversal;
+using FoodFling.Game.Tutorial;
 
 namespace FoodFling.Game.Content.Prefabs;
 
 /// <summary>
 /// Flight and sea content: the jetpack on the player's back with its flames, smoke and light; the
 /// player's sea probe and the splash; the jetpack pick-up; the sea colliders and the world's flight
-/// boundary; the production island's trigger; the HUD's jetpack indicator.
+/// boundary; the production island's trigger; the HUD's off-screen jetpack indicator.
 /// Tuning: the jetpack climbs at 5 m/s to a world height of 7 (about 1.2 s from the back of a
 /// standing player), flies at 9 m/s, turns at 240°/s, rolls ±12° at 2.2 rad/s and sinks at 6 m/s.
 /// </summary>
@@ -184,36 +185,46 @@ public static class TraversalPrefabs
     }
 
     /// <summary>
-    /// The HUD's jetpack indicator on <paramref name="canvas"/>: a round badge with a jetpack-red
-    /// disc and the label "JETPACK", inactive until the UI service shows it.
+    /// The HUD's jetpack indicator under <paramref name="hud"/>: while the pick-up is off screen, a
+    /// jetpack-red arrow at the screen's edge points at it, with a round jetpack badge just inward of
+    /// the arrow; hidden while the pick-up is in view or the player flies. Nothing of it takes
+    /// presses, so a finger on it still steers. Inactive until the UI service shows it.
     /// </summary>
-    public static GameObject AddJetpackIndicator(Scene scene, UIService ui, Transform canvas)
+    public static GameObject AddJetpackIndicator(Scene scene, UIService ui, Transform hud, Transform pickup)
     {
-        var badge = new GameObject("JetpackIndicator", scene);
-        badge.Transform.SetParent(canvas, false);
-        badge.AddComponent<RectTransform>(HudLayout.JetpackIndicator.Apply);
-        badge.AddComponent<Image>(i => { i.Color = HudPrefab.Panel; i.Sprite = "circle"; i.RaycastTarget = false; });
+        var root = new GameObject("JetpackIndicator", scene);
+        root.Transform.SetParent(hud, false);
+        root.AddComponent<RectTransform>(r => r.Stretch());
 
+        var pointer = new GameObject("Pointer", scene);
+        pointer.Transform.SetParent(root.Transform, false);
+        var pointerRect = pointer.AddComponent<RectTransform>(r => r.SetAnchor(Vector2.Zero, new Vector2(1, 1), new Vector2(0.5f, 0.5f)));
+        var arrow = new GameObject("Arrow", scene);
+        arrow.Transform.SetParent(pointer.Transform, false);
+        var arrowRect = arrow.AddComponent<RectTransform>(r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(72, 72)));
+        arrow.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.Sprite = "arrow"; i.RaycastTarget = false; });
+        pointer.AddComponent<IndicatorPointer>(p => { p.jetpackSpecial = true; p.target = pickup; p.pointerRect = arrowRect; });
+
+        var holder = new GameObject("Badge", scene);
+        holder.Transform.SetParent(root.Transform, false);
+        holder.AddComponent<RectTransform>(r => r.SetAnchor(Vector2.Zero, new Vector2(96, 96), new Vector2(0.5f, 0.5f)));
+        var badge = new GameObject("BadgeDisc", scene);
+        badge.Transform.SetParent(holder.Transform, false);
+        badge.AddComponent<RectTransform>(r => r.Stretch());
+        badge.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.1f, 0.16f, 0.8f); i.Sprite = "circle"; i.RaycastTarget = false; });
+        var ring = new GameObject("Ring", scene);
+        ring.Transform.SetParent(badge.Transform, false);
+        ring.AddComponent<RectTransform>(r => r.Stretch(4));
+        ring.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.Sprite = "circle"; i.RingThickness = 6; i.RaycastTarget = false; });
         var icon = new GameObject("Icon", scene);
         icon.Transform.SetParent(badge.Transform, false);
-        icon.AddComponent<RectTransform>(r => r.Stretch(22));
-        icon.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.Sprite = "circle"; i.RaycastTarget = false; });
+        icon.AddComponent<RectTransform>(r => r.Stretch(20));
+        icon.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.Sprite = "jetpack"; i.RaycastTarget = false; });
+        holder.AddComponent<JetPackHudIcon>(h => { h.arrow = pointerRect; h.shownWith = arrow; h.badge = badge; h.offset = 88f; });
 
-        var label = new GameObject("Label", scene);
-        label.Transform.SetParent(badge.Transform, false);
-        label.AddComponent<RectTransform>(r =>
-        {
-            r.AnchorMin = new Vector2(0f, 0f);
-            r.AnchorMax = new Vector2(1f, 0f);
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.SizeDelta = new Vector2(40, 30);
-            r.AnchoredPosition = new Vector2(0, -4);
-        });
-        label.AddComponent<Text>(t => { t.Value = "JETPACK"; t.FontSize = 22; t.Color = Color.White; });
-
-        badge.SetActive(false);
-        ui.jetpackIndicatorObject = badge;
-        return badge;
+        root.SetActive(false);
+        ui.jetpackIndicatorObject = root;
+        return root;
     }
 
     private static void FlightBoundary(Scene scene, Vector3 position, Vector3 size)

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Scenes;
+using FoodFling.Engine.UI;
+using FoodFling.Game.Core;
+
+namespace FoodFling.Game.Presentation;
+
+/// <summary>
+/// The level selector: one button per level, made from the button prefab (a button with a text
+/// label among its children) under <see cref="c_levels"/>, each loading its level through the loader.
+/// </summary>
+public sealed class LevelSelectorUI : LoggedBehaviour
+{
+    /// <summary>Builds one level button in the scene; the selector labels and wires it.</summary>
+    public Func<Scene, GameObject> button = null!;
+    public Transform c_levels = null!;
+
+    /// <summary>Build-list scenes before the first level scene.</summary>
+    public int ignoreScenes = 2;
+
+    /// <summary>Scenes of the build list that hold levels (the development scenes follow them); 0: all of it.</summary>
+    public int levelSceneCount;
+
+    private readonly List<GameObject> made = new();
+
+    /// <summary>The buttons made, in order.</summary>
+    public IReadOnlyList<GameObject> Buttons => made;
+
+    protected override void Start()
+    {
+        var loader = LevelLoader.Instance;
+        if (!loader.IsAlive()) return;
+        if (loader.loadInOneScene)
+        {
+            if (loader.levelsCount <= 0)
+            {
+                PrintLog("Levels Count must be more than zero!", LogType.Exception);
+                return;
+            }
+            for (int i = 0; i < loader.levelsCount; i++) AddButton("Level " + (i + 1).ToString(CultureInfo.InvariantCulture), LevelLoader.FirstLevelScene, i);
+            return;
+        }
+        int n = SceneManager.SceneCountInBuildSettings;
+        if (levelSceneCount > 0) n = Math.Min(n, ignoreScenes + levelSceneCount);
+        if (n < ignoreScenes + 1)
+        {
+            PrintLog("No Scene was found to add!", LogType.Exception);
+            return;
+        }
+        for (int s = ignoreScenes; s < n; s++) AddButton("Level " + (s - ignoreScenes + 1).ToString(CultureInfo.InvariantCulture), s, s);
+    }
+
+    private void AddButton(string label, int index, int manualSetLevel)
+    {
+        var clone = button(GameObject.Scene!);
+        var text = clone.GetComponentInChildren<Text>(includeInactive: true);
+        if (text is not null) text.Value = label;
+        clone.Name = label;
+        clone.Transform.SetParent(c_levels, false);
+        clone.Transform.LocalPosition = Vector3.Zero;
+        clone.Transform.LocalScale = Vector3.One;
+        clone.GetComponentInChildren<Button>(includeInactive: true)?.OnClick.AddListener(() => LevelLoader.Instance?.LoadSpecificLevel(index, manualSetLevel));
+        made.Add(clone);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using FoodFling.Engine.Cameras;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.UI;
+using FoodFling.Game.Core;
+
+namespace FoodFling.Game.Tutorial;
+
+/// <summary>
+/// A screen-edge arrow toward <see cref="target"/> while it is off screen: it sits on an inner
+/// rectangle of the screen on the line from the centre toward the target and turns that way; it is
+/// hidden while the target is on screen. The jetpack's indicator uses a wider rectangle and also
+/// hides while the player flies. This element is anchored at the canvas's bottom-left corner, so its
+/// anchored position is the screen point in canvas units.
+/// </summary>
+public sealed class IndicatorPointer : Behaviour
+{
+    private const float JetpackBounds = 0.9f;
+    private const float DefaultBounds = 0.7f;
+
+    public bool jetpackSpecial;
+    public Transform target = null!;
+    public RectTransform pointerRect = null!;
+
+    private Camera? mainCamera;
+    private RectTransform rect = null!;
+    private Vector2 screenSize;
+    private Vector3 screenCenter;
+    private Vector3 screenBounds;
+
+    protected override void Awake()
+    {
+        rect = GetComponent<RectTransform>()!;
+        mainCamera = FxService.Instance?.mainCamera ?? Camera.Main;
+        // Taken once: later changes of the screen size are not followed.
+        screenSize = mainCamera?.ScreenSize ?? new Vector2(1280, 720);
+        float f = jetpackSpecial ? JetpackBounds : DefaultBounds;
+        screenCenter = new Vector3(screenSize.X / 2f, screenSize.Y / 2f, 0f);
+        screenBounds = new Vector3(screenSize.X / 2f * f, screenSize.Y / 2f * f, 0f);
+    }
+
+    protected override void Update()
+    {
+        if (mainCamera is null || !target.IsAlive()) return;
+        var p = IndicatorPointerHelper.GetScreenPosition(mainCamera, target.Position);
+        bool shown = !IndicatorPointerHelper.IsTargetVisible(p, screenSize) && !(jetpackSpecial && IsFlying());
+        if (pointerRect.GameObject.ActiveSelf != shown) pointerRect.GameObject.SetActive(shown);
+
+        float angle = 0f;
+        IndicatorPointerHelper.GetArrowIndicatorPositionAndAngle(ref p, ref angle, screenCenter, screenBounds);
+        Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle * 57.29578f);
+        float scale = rect.Canvas?.ScaleFactor ?? 1f;
+        rect.AnchoredPosition = new Vector2(p.X, p.Y) / scale;
+    }
+
+    /// <summary>Hidden or not, the arrow's point and angle follow the target every frame.</summary>
+    public bool IsPointerShown => pointerRect.GameObject.ActiveSelf;
+
+    /// <summary>The indicator's point on the screen, pixels from the bottom-left corner.</summary>
+    public Vector2 ScreenPoint => rect.AnchoredPosition * (rect.Canvas?.ScaleFactor ?? 1f);
+
+    /// <summary>The direction the arrow points, degrees counter-clockwise from screen right.</summary>
+    public float AngleDegrees => MathUtil.ToEuler(Transform.LocalRotation).Z;
+
+    private static bool IsFlying()
+    {
+        var jetPack = PlayerService.Instance?.playerJetPack;
+        return jetPack.IsAlive() && jetPack.GameObject.ActiveSelf;
+    }
+}

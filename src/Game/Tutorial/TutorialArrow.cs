@@ -1,0 +1,55 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Rendering;
+using FoodFling.Engine.UI;
+
+namespace FoodFling.Game.Tutorial;
+
+/// <summary>
+/// The world arrow over the current step's target, always at height 6, bobbing sideways along its
+/// parent's x axis. The manager shows and hides the parent; <see cref="SetupOnStep"/> moves the parent
+/// and colours the arrow and the screen arrow.
+/// </summary>
+public sealed class TutorialArrow : Behaviour
+{
+    public const float Height = 6f;
+    private const float BobAmplitude = 0.1f;
+    private const float BobFrequency = 2f;
+
+    private static readonly int Color1 = ShaderProperty.ToId(ShaderProperty.MainColor);
+
+    /// <summary>The on-screen arrow whose colour follows the step; absent when the scene has none.</summary>
+    public Graphic? uiArrow;
+
+    public Vector3 middlePosOfTarget;
+
+    private MeshRenderer? arrowRenderer;
+    private MaterialPropertyBlock? propertyBlock;
+    private float sinTimer;
+    private bool initialized;
+
+    public void SetupOnStep(TutorialManager.TutorialStep step)
+    {
+        if (!initialized) Initialize();
+        var target = step.stepTargetTransform.Position;
+        middlePosOfTarget = new Vector3(target.X, Height, target.Z);
+        var parent = Transform.Parent;
+        if (parent is not null) parent.Position = middlePosOfTarget;
+        if (uiArrow.IsAlive()) uiArrow.Color = step.disabledUiArrow ? new Color(0f, 0f, 0f, 0f) : step.stepColor;
+        propertyBlock!.SetColor(Color1, step.stepColor);
+        arrowRenderer?.SetPropertyBlock(propertyBlock);
+    }
+
+    protected override void Update()
+    {
+        sinTimer += Time.DeltaTime;
+        Transform.LocalPosition = new Vector3(BobAmplitude * MathF.Sin(BobFrequency * sinTimer), 0f, 0f);
+    }
+
+    private void Initialize()
+    {
+        arrowRenderer = GetComponent<MeshRenderer>();
+        propertyBlock = new MaterialPropertyBlock();
+        initialized = true;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.UI;
+
+namespace FoodFling.Game.Tutorial;
+
+/// <summary>
+/// The tutorial panel's line: the current step's name, with "{0}" replaced by the step's progress
+/// (coffees picked up in the food step, throws in the throwing step), and a swatch in the step's
+/// colour. The text is rebuilt only when the step or its progress changes.
+/// </summary>
+public sealed class TutorialStepLine : Behaviour
+{
+    public TutorialManager manager = null!;
+    public Text line = null!;
+    public Graphic? swatch;
+    public TutorialCoffeePackagesTracker? coffeeTracker;
+
+    /// <summary>Shown after the last step, until the tutorial ends.</summary>
+    public string afterLastStep = "";
+
+    private int shownStep = int.MinValue, shownProgress = int.MinValue;
+
+    protected override void Update()
+    {
+        int step = manager.currentTutorialStep;
+        int progress = Progress(step);
+        if (step == shownStep && progress == shownProgress) return;
+        shownStep = step;
+        shownProgress = progress;
+        var current = manager.CurrentStep;
+        string text = current?.name ?? (step >= manager.steps.Length ? afterLastStep : "");
+        line.Value = text.Contains("{0}") ? string.Format(CultureInfo.InvariantCulture, text, progress) : text;
+        if (swatch is not null && current is not null) swatch.Color = current.stepColor;
+    }
+
+    private int Progress(int step) => step switch
+    {
+        3 => Math.Min(coffeeTracker?.pickedUpPackages ?? 0, TutorialCoffeePackagesTracker.PickUpsToComplete),
+        6 => Math.Min(manager.playerThrowCount, TutorialManager.ThrowsToFinish),
+        _ => 0,
+    };
+}
