@@ -43,7 +43,13 @@ public sealed class LevelSoundTests
         host.Run(60);
         Assert.Equal(10, device.Of(SoundBank.Coin).Count());
         Assert.NotEmpty(device.Of(SoundBank.StepGrass));
-        Assert.NotEmpty(device.Of(SoundBank.StepWood)); // the bridge to the ingredient island
+        // The first play's sale comes after the jetpack flight; the walk back over the pier is on wood.
+        for (int frame = 0; frame < 120 * 60 && !device.Of(SoundBank.StepWood).Any(); frame++)
+        {
+            bot.Drive(host, 1f / 60f);
+            host.Step(1f / 60f);
+        }
+        Assert.NotEmpty(device.Of(SoundBank.StepWood));
         // The pop climbs with the stack: a second package sounds higher than the first.
         var pops = device.Of(SoundBank.Pop).Select(v => v.Pitch).Distinct().Order().ToArray();
         Assert.True(pops.Length >= 2 && pops[0] == 1f, "the pop did not rise with the stack");
