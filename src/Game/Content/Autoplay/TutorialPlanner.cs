@@ -42,15 +42,21 @@ internal sealed class TutorialPlanner
         if (TapToStart(input, steering)) return true;
 
         var tutorial = TutorialManager.Instance;
-        if (tutorial is null || !tutorial.IsRunning) return false;
-        int step = tutorial.currentTutorialStep;
+        bool running = tutorial is not null && tutorial.IsRunning;
+        int step = running ? tutorial!.currentTutorialStep : -1;
+        var jetPack = PlayerService.Instance?.playerJetPack;
+        bool flying = jetPack.IsAlive() && jetPack.GameObject.ActiveSelf;
+        if (!flying) landing = false;
+        // A take-off by walking into the pick-up outside the tutorial's flight: land where it is.
+        if (flying && step is not (4 or 5)) return Land(jetPack!, steering, input);
+        if (!running) return false;
         if (step != lastStep)
         {
             lastStep = step;
             stepTimer = 0f;
         }
         stepTimer += dt;
-        var current = tutorial.CurrentStep;
+        var current = tutorial!.CurrentStep;
         if (current is null) return false;
         var target = current.stepTargetTransform.Position;
 
@@ -75,7 +81,7 @@ internal sealed class TutorialPlanner
                 return true;
             case 4:
             case 5:
-                return Fly(tutorial, steering, input, mesh, from, target, step, dt);
+                return Fly(steering, input, mesh, from, target, step, dt);
             case 6:
                 return false;
             default:
@@ -85,11 +91,10 @@ internal sealed class TutorialPlanner
     }
 
     // The jetpack step walks into the pick-up; in flight it heads for the customers' island and lets go over it.
-    private bool Fly(TutorialManager tutorial, BotSteering steering, InputState input, NavMesh? mesh, Vector3 from, Vector3 target, int step, float dt)
+    private bool Fly(BotSteering steering, InputState input, NavMesh? mesh, Vector3 from, Vector3 target, int step, float dt)
     {
         var jetPack = PlayerService.Instance?.playerJetPack;
         bool flying = jetPack.IsAlive() && jetPack.GameObject.ActiveSelf;
-        if (!flying) landing = false;
         if (flying)
         {
             // Let go: the jetpack lands a second later unless the finger touches again.
@@ -116,6 +121,20 @@ internal sealed class TutorialPlanner
         }
         // Landed short of the island or back from the sea: walk on.
         steering.MoveTo(input, mesh, from, target, LandingReach, dt);
+        return true;
+    }
+
+    // Holds the finger until the climb is over, then lets go: the jetpack lands a second later.
+    private bool Land(Traversal.JetPack jetPack, BotSteering steering, InputState input)
+    {
+        if (landing) return true;
+        if (jetPack.animating || !jetPack.IsActive)
+        {
+            steering.Hold(input);
+            return true;
+        }
+        steering.Lift(input);
+        landing = true;
         return true;
     }
 
