@@ -24,7 +24,7 @@ public sealed class LevelLoader : Behaviour
 
     private static LevelLoader? instance;
 
-    public static LevelLoader? Instance => instance;
+    public static LevelLoader? Instance => instance.IsAlive() ? instance : null;
 
     /// <summary>Loading progress 0..1 during an asynchronous load.</summary>
     public event Action<float>? onAsyncLoading;
