@@ -27,7 +27,9 @@ public class FramingWindowTests(WindowFixture display, ITestOutputHelper output)
     {
         public Level(int seed)
         {
+            // A later play: the first play's tutorial blocks throws until its customer step.
             Prefs.DeleteAll();
+            Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
             Host = new GameHost(GameScenes.Create(), seed: seed);
             Window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = 2, Hidden = true, Mute = true, Autoplay = true });
             Window.Run(Host, Host.BuildList.Get(GameScenes.FirstLevel), GameScenes.FirstLevel);
@@ -221,7 +223,18 @@ public class FramingWindowTests(WindowFixture display, ITestOutputHelper output)
     {
         if (display.SkipReason is { } reason) { output.WriteLine(reason); return; }
         using var level = new Level(seed: 23);
-        UIService.Instance!.ActivateJetpackIndicator();
+        // The HUD panel with every fixed element shown: the star counter and the tutorial's line.
+        var ui = UIService.Instance!.uiManager!;
+        ui.ChangeToPanel(FoodFling.Game.Presentation.UiManager.PanelScreen.Hud);
+        var panelRects = new List<RectTransform>();
+        foreach (var child in ui.hudPanel.Transform.Children)
+        {
+            if (child.Name == "StarCounter") { child.GameObject.SetActive(true); panelRects.Add(child.GetComponent<RectTransform>()!); }
+            if (child.Name != "TutorialPanel") continue;
+            child.GameObject.SetActive(true);
+            foreach (var part in child.Children)
+                if (part.Name == "StepCard") panelRects.Add(part.GetComponent<RectTransform>()!);
+        }
         var px = level.Grab();
 
         var canvases = new List<Canvas>();
@@ -234,8 +247,10 @@ public class FramingWindowTests(WindowFixture display, ITestOutputHelper output)
             if (r.SizeDelta == Vector2.Zero) continue; // the money images' parent: a point, not a place
             rects.Add((child.Name, r.ScreenRect));
         }
+        foreach (var r in panelRects) rects.Add((r.Name, r.ScreenRect));
         Assert.Contains(rects, r => r.Name == "MoneyCounter");
-        Assert.Contains(rects, r => r.Name == "JetpackIndicator");
+        Assert.Contains(rects, r => r.Name == "StarCounter");
+        Assert.Contains(rects, r => r.Name == "StepCard");
         float strip = HudLayout.StripHeight / HudLayout.ReferenceResolution.Y * H;
         for (int i = 0; i < rects.Count; i++)
         {

@@ -39,19 +39,17 @@ public static class IndicatorPointerHelper
     {
         screenPosition -= screenCentre;
         if (screenPosition.Z < 0) screenPosition = -screenPosition;
+        float centredY = screenPosition.Y;
         angle = MathF.Atan2(screenPosition.Y, screenPosition.X);
         float m = MathF.Tan(angle);
         float x = screenPosition.X > 0 ? screenBounds.X : -screenBounds.X;
         float y = m * x;
-        if (y > screenBounds.Y)
+        // Beyond the top or bottom: that side, chosen by where the target lies (a target straight
+        // below the centre has x 0 and would otherwise land on the top side).
+        if (MathF.Abs(y) > screenBounds.Y)
         {
-            x = screenBounds.Y / m;
-            y = screenBounds.Y;
-        }
-        else if (y < -screenBounds.Y)
-        {
-            x = -screenBounds.Y / m;
-            y = -screenBounds.Y;
+            y = centredY >= 0 ? screenBounds.Y : -screenBounds.Y;
+            x = y / m;
         }
         screenPosition = new Vector3(screenCentre.X + x, screenCentre.Y + y, screenCentre.Z);
     }

@@ -1,0 +1,91 @@
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content;
+using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Presentation;
+using FoodFling.Game.Tutorial;
+
+namespace FoodFling.Game.Tests.Tutorial;
+
+/// <summary>The first play on the level, played through input only (the bot's finger and taps).</summary>
+public sealed class FirstPlayTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static GameHost Launch(int seed = 7)
+    {
+        var host = new GameHost(GameScenes.Create(), seed);
+        host.LoadScene(GameScenes.FirstLevel);
+        return host;
+    }
+
+    [Fact]
+    public void AFreshStartWalksTheStepsInOrderAndTheCoffeeIslandEndsTheFirstPlay()
+    {
+        Prefs.DeleteAll();
+        var shown = new List<int>();
+        using (var host = Launch())
+        {
+            var tutorial = TutorialManager.Instance!;
+            tutorial.onStepShown += shown.Add;
+            Assert.True(tutorial.throwingFoodDisabledByTutorial);
+            Assert.Equal(UiManager.PanelScreen.Start, UIService.Instance!.uiManager!.CurrentPanel);
+            var bot = new AutoplayBot();
+            for (int f = 0; f < 60 * 300 && SaveData.Instance!.IsFirstPlay(); f++)
+            {
+                bot.Drive(host, Dt);
+                host.Step(Dt);
+            }
+            Assert.Equal(UiManager.PanelScreen.Hud, UIService.Instance!.uiManager!.CurrentPanel);
+            Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], shown);
+            Assert.False(SaveData.Instance!.IsFirstPlay());
+            Assert.False(tutorial.tutorialPanel!.ActiveSelf);
+            Assert.True(UIService.Instance.JetpackIndicatorShown);
+            Assert.Equal(TutorialManager.ThrowsToFinish, tutorial.playerThrowCount);
+        }
+        int money = PlayerBank.GetCurrentMoney();
+
+        // The next launch is a later play: nothing wiped, the tutorial never starts.
+        using (var host = Launch())
+        {
+            host.Run(5, Dt);
+            Assert.Equal(-1, TutorialManager.Instance!.currentTutorialStep);
+            Assert.False(TutorialManager.Instance.throwingFoodDisabledByTutorial);
+            Assert.True(UIService.Instance!.JetpackIndicatorShown);
+            Assert.True(PurchaseService.Instance!.purchasables[0].IsPurchased);
+            Assert.Equal(money, PlayerBank.GetCurrentMoney());
+            Assert.True(PlayerService.Instance!.jetPackCollectable!.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void QuittingInTheFoodStepRestartsTheTutorialFromScratch()
+    {
+        Prefs.DeleteAll();
+        using (var host = Launch())
+        {
+            var bot = new AutoplayBot();
+            for (int f = 0; f < 60 * 120 && TutorialManager.Instance!.currentTutorialStep < 3; f++)
+            {
+                bot.Drive(host, Dt);
+                host.Step(Dt);
+            }
+            Assert.Equal(3, TutorialManager.Instance!.currentTutorialStep);
+            Assert.True(PlayerBank.IsPurchased(0));
+        }
+
+        using (var host = Launch())
+        {
+            host.RunSeconds(0.6f, Dt);
+            var tutorial = TutorialManager.Instance!;
+            Assert.Equal(0, tutorial.currentTutorialStep);
+            Assert.True(tutorial.tutorialArrow.Transform.Parent!.GameObject.ActiveSelf);
+            Assert.False(PlayerService.Instance!.jetPackCollectable!.GameObject.ActiveSelf);
+            Assert.Equal(100, PlayerBank.GetCurrentMoney());
+            Assert.False(PlayerBank.IsPurchased(0));
+            Assert.False(PurchaseService.Instance!.purchasables[0].canBePurchased); // opens after the boxes
+        }
+    }
+}
