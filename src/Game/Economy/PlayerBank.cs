@@ -144,6 +144,7 @@ public static class PlayerBank
         }
         var sale = new SaleInFlight(package);
         salesInFlight.Add(sale);
+        if (EconomyData.Instance.IsAlive()) service.uiPurchaseCanvas.ShowSaleAmount(EconomyData.Instance!.GetSalePrice(package), package.Transform.Position);
         service.uiPurchaseCanvas.PlayCollectVfx(sale.Credit, package.Transform);
     }
 

@@ -35,6 +35,9 @@ public sealed class UIPurchaseCanvas : Behaviour
     public int counter;
     public Camera? mainCamera;
 
+    /// <summary>Floats "+N" up from where a sale's coins burst; null for none.</summary>
+    public Text? saleAmountLabel;
+
     /// <summary>Raised as each money icon of a sale reaches the counter.</summary>
     public event Action? onCollectIconArrived;
 
@@ -43,7 +46,8 @@ public sealed class UIPurchaseCanvas : Behaviour
 
     private Action? pendingCallback;
     private Action<float> showRolledValue = null!;
-    private Action scaleDown = null!, scaleUpAgain = null!;
+    private Action scaleDown = null!, scaleUpAgain = null!, hideSaleAmount = null!;
+    private readonly char[] saleAmountText = new char[12];
     // One hide callback per icon, made on its first flight, so a sale builds no closures for its icons.
     private readonly Dictionary<RectTransform, Action> hideOnArrival = new(ReferenceEqualityComparer.Instance);
 
@@ -62,6 +66,8 @@ public sealed class UIPurchaseCanvas : Behaviour
         flowDelay = new WaitForSeconds(maxTimeToSpread);
         showRolledValue = value => moneyLabel.SetText((int)MathF.Ceiling(value - 1e-4f));
         scaleDown = ScaleDown;
+        hideSaleAmount = () => saleAmountLabel?.GameObject.SetActive(false);
+        saleAmountLabel?.GameObject.SetActive(false);
         scaleUpAgain = () => { if (counter <= 2) ScaleUp(); };
         moneyLabel.SetText(PlayerBank.GetCurrentMoney());
         PlayerBank.OnMoneyAmountChanged += UpdateMoneyText;
@@ -71,6 +77,25 @@ public sealed class UIPurchaseCanvas : Behaviour
 
     private void UpdateMoneyText(int before, int after) =>
         Tween.To(before, after, 0.5f, showRolledValue, moneyLabel).SetEase(Ease.Linear);
+
+    /// <summary>Shows "+<paramref name="amount"/>" rising from <paramref name="worldPoint"/> for about a second.</summary>
+    public void ShowSaleAmount(int amount, Vector3 worldPoint)
+    {
+        var label = saleAmountLabel;
+        if (label is null) return;
+        saleAmountText[0] = '+';
+        amount.TryFormat(saleAmountText.AsSpan(1), out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        label.SetText(saleAmountText.AsSpan(0, written + 1));
+        var rect = label.GameObject.GetComponent<RectTransform>()!;
+        Tween.Kill(rect);
+        Tween.Kill(rect.Transform);
+        PlaceAtCanvasPoint(rect, ToCanvas(worldPoint) + new Vector2(0, 70));
+        rect.Transform.LocalScale = Vector3.One;
+        label.GameObject.SetActive(true);
+        rect.Transform.SetAsLastSibling();
+        Tween.PunchScale(rect.Transform, new Vector3(0.35f), 0.3f).SetUnscaled();
+        Tween.AnchoredPosition(rect, rect.AnchoredPosition + new Vector2(0, 90), 1.1f).SetEase(Ease.OutCubic).SetUnscaled().OnComplete(hideSaleAmount);
+    }
 
     /// <summary>One icon from the counter to <paramref name="worldTransform"/>; <paramref name="callback"/> runs once it has landed and shrunk.</summary>
     public void PlayPayVfx(Action? callback, Transform worldTransform)

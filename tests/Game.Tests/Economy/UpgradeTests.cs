@@ -149,6 +149,20 @@ public class UpgradeTests
         Assert.Equal(UpgradeTable.Levels, Upgrades.GetLevel(UpgradeTrack.Tips));
     }
 
+    [Fact]
+    public void ASaleWithTipsShowsAndPaysTheTippedPrice()
+    {
+        using var rig = Level(shopsBought: 2, boughtTrack: UpgradeTrack.Tips, level: 2);
+        var food = PackageService.Instance!.producerPackageHandler.FindFree(PackageType.CupCoffee)!;
+        PlayerBank.ReceiveMoneyOnPoint(food);
+        var label = PurchaseService.Instance!.uiPurchaseCanvas.saleAmountLabel!;
+        Assert.True(label.GameObject.ActiveSelf);
+        Assert.Equal("+6", label.Chars.ToString()); // 5 + 20%
+        rig.RunSeconds(2f);
+        Assert.Equal(6, PlayerBank.GetCurrentMoney());
+        Assert.False(label.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(5, 0, 5)]
     [InlineData(5, 1, 6)]

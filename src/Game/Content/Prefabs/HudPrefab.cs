@@ -60,6 +60,18 @@ public static class HudPrefab
 
         var worldTarget = new GameObject("MoneyWorldTarget", scene);
         var iconRect = icon.GetComponent<RectTransform>()!;
+        // "+N" over a sale's coin burst: gold with a dark outline, above the coins.
+        var saleAmount = Element(scene, "SaleAmount", canvasObject.Transform, r =>
+        {
+            r.AnchorMin = r.AnchorMax = Vector2.Zero;
+            r.SizeDelta = new Vector2(200, 70);
+        }).AddComponent<Text>(t =>
+        {
+            t.FontSize = 52;
+            t.Color = Palette.Gold;
+            t.OutlineColor = new Engine.Rendering.Color(0.25f, 0.15f, 0f, 0.9f);
+        });
+
         return canvasObject.AddComponent<UIPurchaseCanvas>(c =>
         {
             c.vfxImageParent = images.GetComponent<RectTransform>()!;
@@ -71,6 +83,7 @@ public static class HudPrefab
             c.minTimeToSpread = 0.35f;
             c.maxTimeToSpread = 0.65f;
             c.type = Ease.OutCubic;
+            c.saleAmountLabel = saleAmount;
         });
     }
 
