@@ -63,6 +63,7 @@ public static class CustomerPrefab
         root.AddComponent<LookAtIK>(l => { l.Head = head; l.Weight = 0f; });
         var brain = root.AddComponent<CustomerBrain>(b => { b.moveSpeed = MoveSpeed; b.turnSpeed = TurnSpeed; b.brainCode = 0; });
         root.AddComponent<CustomerStateBehaviour>(s => s.jumpTimeStep = 0.1f);
+        CustomerRagdollPrefab.Add(root);
 
         var hand = new GameObject("Hand", scene);
         hand.Transform.SetParent(root.Transform, false);
