@@ -11,8 +11,9 @@ namespace FoodFling.Game.AudioFx;
 /// <summary>
 /// Connects the level's events to its sounds: the player's stack pops (higher with every package),
 /// throws whoosh, catches chime, coin icons tick into the counter, paid portions tick into the shop,
-/// a bought shop plays the fanfare (an upgrade level a higher one), the jetpack fires, burns and lands, the sea splashes, and bought
-/// shops' conveyors hum when the player is near. Subscribes in its start step, unsubscribes when
+/// a bought shop plays the fanfare (an upgrade level a higher one), a throw that lands uncaught a
+/// soft falling miss, the jetpack fires, burns and lands, the sea splashes, and bought shops'
+/// conveyors hum when the player is near. Subscribes in its start step, unsubscribes when
 /// destroyed; the frame step only sets the hum's volume.
 /// </summary>
 public sealed class LevelSoundCues : Behaviour
@@ -21,7 +22,7 @@ public sealed class LevelSoundCues : Behaviour
 
     public string popSound = "", throwSound = "", catchSound = "", coinSound = "", paySound = "",
         unlockSound = "", jetpackStartSound = "", jetpackLoopSound = "", jetpackLandSound = "",
-        splashSound = "", humSound = "";
+        splashSound = "", humSound = "", missSound = "";
 
     /// <summary>The hum is full within this distance of a running conveyor and gone at <see cref="humSilentDistance"/>.</summary>
     public float humFullDistance = 4f, humSilentDistance = 16f;
@@ -40,6 +41,8 @@ public sealed class LevelSoundCues : Behaviour
     private Action<AbstractPackage> onThrown = null!, onCaught = null!;
     private Action onCoin = null!, onPay = null!, onUnlock = null!, onSplash = null!;
     private Action<JetPack> onTakeOff = null!, onLanded = null!;
+    private Action<Vector3> onMiss = null!;
+    private Presentation.ThrowFeedback? throwFeedback;
     private Action<UpgradeTrack, int> onUpgrade = null!;
 
     protected override void Start()
@@ -57,6 +60,7 @@ public sealed class LevelSoundCues : Behaviour
         // An upgrade level plays the fanfare a fifth higher than a shop's.
         onUpgrade = (_, _) => sfx.PlayOneShot(unlockSound, 1.5f);
         onSplash = () => sfx.PlayOneShot(splashSound);
+        onMiss = _ => sfx.PlayOneShot(missSound);
         onTakeOff = _ =>
         {
             sfx.PlayOneShot(jetpackStartSound);
@@ -91,6 +95,9 @@ public sealed class LevelSoundCues : Behaviour
         var events = GameFlowService.Instance.IsAlive() ? GameFlowService.Instance!.gameEvents : null;
         if (events.IsAlive()) events!.OnShopUnlocked += onUnlock;
         Upgrades.OnLevelBought += onUpgrade;
+
+        throwFeedback = FindObjectOfType<Presentation.ThrowFeedback>();
+        if (throwFeedback is not null) throwFeedback.onMiss += onMiss;
 
         FindObjectsOfType(conveyors, includeInactive: true);
         if (humSound.Length > 0 && conveyors.Count > 0) hum = sfx.GetSource(humSound);
@@ -139,5 +146,6 @@ public sealed class LevelSoundCues : Behaviour
         var events = GameFlowService.Instance.IsAlive() ? GameFlowService.Instance!.gameEvents : null;
         if (events.IsAlive()) events!.OnShopUnlocked -= onUnlock;
         Upgrades.OnLevelBought -= onUpgrade;
+        if (throwFeedback.IsAlive()) throwFeedback!.onMiss -= onMiss;
     }
 }

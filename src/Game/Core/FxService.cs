@@ -20,6 +20,9 @@ public sealed class FxService : Behaviour
     /// <summary>The scene's main camera, found when the service registers.</summary>
     public Camera? mainCamera;
 
+    /// <summary>The level's shared particle effects; absent in scenes without them.</summary>
+    public VfxManager? vfxManager;
+
     /// <summary>The level's named sounds; absent in scenes without sound.</summary>
     public SfxManager? sfxManager;
 

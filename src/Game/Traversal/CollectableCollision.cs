@@ -52,6 +52,8 @@ public sealed class CollectableCollision : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<PlayerBrain>() is null) return;
+        var vfx = FxService.Instance?.vfxManager;
+        if (vfx.IsAlive()) vfx!.PlayAtPosition(AudioFx.VfxManager.VfxType.Collect, other.Transform.Position);
         GameObject.SetActive(false);
         var jetPack = PlayerService.Instance?.playerJetPack;
         if (jetPack.IsAlive()) jetPack.Ascend();

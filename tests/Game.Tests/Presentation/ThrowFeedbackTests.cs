@@ -17,6 +17,7 @@ public sealed class ThrowFeedbackTests : IDisposable
     private const float Dt = 1f / 60f;
     private readonly GameHost host;
     private readonly List<CustomerBrain> customers = new();
+    private readonly FoodFling.Game.Tests.AudioFx.RecordingAudioDevice sound = new();
 
     public ThrowFeedbackTests()
     {
@@ -28,7 +29,11 @@ public sealed class ThrowFeedbackTests : IDisposable
         host.FindObjectsOfType(customers);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        sound.Dispose();
+    }
 
     private Transform Player => PlayerService.Instance!.playerTransform;
     private FoodFling.Game.Deliverers.DelivererStacker Stack => PlayerService.Instance!.playerBrain.delivererStacker;
@@ -84,6 +89,7 @@ public sealed class ThrowFeedbackTests : IDisposable
 
         Assert.True(StepUntil(() => misses.Count == 1, 4f), "no miss shown");
         Assert.Equal(1, Feedback.Misses);
+        Assert.Single(sound.Of(FoodFling.Game.Content.Audio.SoundBank.Miss)); // and heard once
         Assert.Equal(0, Feedback.Catches);
         var landed = misses[0];
         Assert.InRange(from.X - landed.X, 8f, 16f); // about 12 m ahead, to the west

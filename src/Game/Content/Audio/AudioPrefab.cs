@@ -31,6 +31,7 @@ public static class AudioPrefab
             c.jetpackLandSound = SoundBank.JetpackLand;
             c.splashSound = SoundBank.Splash;
             c.humSound = SoundBank.Conveyor;
+            c.missSound = SoundBank.Miss;
         });
         player.AddComponent<FootstepSounds>(f =>
         {

@@ -113,6 +113,26 @@ public static class ParticleEffects
         p.Mesh = confettiMesh.Value;
     });
 
+    /// <summary>A ring of golden stars bursting outwards and fading: the jetpack taken. Burst of 26.</summary>
+    public static ParticleSystem CollectBurst(GameObject parent, Vector3 offset = default) => Add(parent, "CollectBurst", offset, Up, p =>
+    {
+        p.MaxParticles = 40;
+        p.Duration = 0.4f;
+        p.AddBurst(0f, 26);
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = 0.35f;
+        p.StartLifetime = new FloatRange(0.35f, 0.6f);
+        p.StartSpeed = new FloatRange(3f, 5f);
+        p.StartSize = new FloatRange(0.14f, 0.24f);
+        p.StartRotation = new FloatRange(0f, 90f);
+        p.StartColor = Color.FromRgb(255, 255, 255);
+        p.StartColorAlt = Color.FromRgb(255, 215, 80);
+        p.ColorOverLifeEnd = new Color(1f, 0.85f, 0.3f, 0f);
+        p.SizeOverLifeEnd = 0.2f;
+        p.Drag = 3f;
+        p.GravityModifier = -0.1f;
+    });
+
     /// <summary>A hot yellow-to-red jet pointing down, trailing behind a moving flyer. Loops.</summary>
     public static ParticleSystem JetpackFlame(GameObject parent, Vector3 offset = default) => Add(parent, "JetpackFlame", offset, Down, p =>
     {

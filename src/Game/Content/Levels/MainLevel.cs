@@ -137,6 +137,7 @@ public static class MainLevel
 
         AudioPrefab.Add(scene, services, player.GameObject);
         DevToolsPrefab.AddDebugTool(scene);
+        VfxPrefab.Add(scene, services);
 
         FirstPlayTutorial.Add(scene, tutorial, coffee!, handlerObject.Transform, panels.Hud.Transform, JetpackPickup,
             CustomerIslandCentre, customerGround, WaitingAreaCentre);
