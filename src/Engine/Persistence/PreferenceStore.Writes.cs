@@ -5,7 +5,8 @@ using Microsoft.Data.Sqlite;
 namespace FoodFling.Engine.Persistence;
 
 // Changes: staged into memory at once, written by one writer thread in call order, each call's
-// changes in one transaction.
+// changes in one transaction. What is queued goes to the file as one transaction, so a later change
+// of a key replaces its queued one: a long busy spell keeps one entry per key, not one per call.
 public sealed partial class PreferenceStore
 {
     private enum ChangeKind : byte { Set, Delete, DeleteAll }
@@ -15,10 +16,13 @@ public sealed partial class PreferenceStore
     private readonly Statements writes;
     private List<Change> queued = new();
     private List<Change> applying = new();
+    // Where each key's change sits in queued.
+    private readonly Dictionary<string, int> queuedAt = new(StringComparer.Ordinal);
     private long enqueued, durable;
     private Thread? writer;
     private bool stopping, abandon;
-    // The writer has met a busy database and not caught up since: change calls do not wait.
+    // A change call's wait ran out (a busy database, a slow disk) and the writer has not caught up
+    // since: change calls do not wait.
     private bool stalled;
     private bool busyReported;
 
@@ -41,28 +45,42 @@ public sealed partial class PreferenceStore
         lock (sync)
         {
             ThrowIfDisposed();
-            Stage(change);
-            Commit();
+            if (Stage(change)) Commit();
         }
     }
 
-    // Applies the change to what reads see and queues it for the file.
-    private void Stage(Change change)
+    // Applies the change to what reads see and queues it for the file. False when it changes
+    // nothing (the value is already stored or queued), so nothing needs writing.
+    private bool Stage(Change change)
     {
         switch (change.Kind)
         {
             case ChangeKind.Set:
+                if (known.TryGetValue(change.Key, out int? was) && was == change.Value) return false;
                 known[change.Key] = change.Value;
                 break;
             case ChangeKind.Delete:
+                if (allKnown && !known.ContainsKey(change.Key)) return false;
+                if (known.TryGetValue(change.Key, out int? had) && had is null) return false;
                 known[change.Key] = null;
                 break;
             default:
                 known.Clear();
                 allKnown = true;
-                break;
+                // Nothing queued before a wipe matters any more.
+                queued.Clear();
+                queuedAt.Clear();
+                queued.Add(change);
+                return true;
         }
+        if (queuedAt.TryGetValue(change.Key, out int at))
+        {
+            queued[at] = change;
+            return true;
+        }
+        queuedAt[change.Key] = queued.Count;
         queued.Add(change);
+        return true;
     }
 
     // Ends one call's changes: a store in memory applies them here; a file store hands them to the
@@ -72,14 +90,17 @@ public sealed partial class PreferenceStore
         long sequence = ++enqueued;
         if (writer is null)
         {
-            if (!TryApply(queued, out var error) && error is not null) Report("write", queued[0].Key, error);
+            if (!TryApply(queued, out var error) && error is not null) NoteFailure(error);
             queued.Clear();
+            queuedAt.Clear();
             durable = sequence;
             return;
         }
         Monitor.PulseAll(sync);
         if (stalled) return;
-        WaitDurable(sequence, Stopwatch.GetTimestamp() + (long)(WriteWait.TotalSeconds * Stopwatch.Frequency));
+        // One wait per slow spell: until the writer catches up, later calls return at once.
+        if (!WaitDurable(sequence, Stopwatch.GetTimestamp() + (long)(WriteWait.TotalSeconds * Stopwatch.Frequency)))
+            stalled = true;
     }
 
     private bool WaitDurable(long sequence, long deadline)
@@ -123,6 +144,7 @@ public sealed partial class PreferenceStore
                 while (queued.Count == 0 && !stopping) Monitor.Wait(sync);
                 if (queued.Count == 0 || abandon) return;
                 (queued, applying) = (applying, queued);
+                queuedAt.Clear();
                 target = enqueued;
             }
 
@@ -155,9 +177,9 @@ public sealed partial class PreferenceStore
         }
     }
 
-    private void NoteFailure(SqliteException error)
+    private void NoteFailure(Exception error)
     {
-        bool busy = error.SqliteErrorCode is 5 or 6; // SQLITE_BUSY, SQLITE_LOCKED
+        bool busy = error is SqliteException { SqliteErrorCode: 5 or 6 }; // SQLITE_BUSY, SQLITE_LOCKED
         if (!busy)
         {
             Report("write", applying.Count > 0 ? applying[0].Key : "*", error);
@@ -169,7 +191,7 @@ public sealed partial class PreferenceStore
     }
 
     // One transaction for the changes; false (and the file unchanged) when it failed.
-    private bool TryApply(List<Change> changes, out SqliteException? error)
+    private bool TryApply(List<Change> changes, out Exception? error)
     {
         error = null;
         var s = writes;
@@ -198,7 +220,7 @@ public sealed partial class PreferenceStore
             s.Commit.ExecuteNonQuery();
             return true;
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
         {
             error = ex;
             s.TryRollback();

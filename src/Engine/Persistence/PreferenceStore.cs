@@ -138,9 +138,10 @@ public sealed partial class PreferenceStore : IDisposable
         lock (sync)
         {
             ThrowIfDisposed();
+            bool changed = false;
             for (int i = 0; i < values.Length; i++)
-                Stage(new Change(ChangeKind.Set, values[i].Key, values[i].Value));
-            Commit();
+                changed |= Stage(new Change(ChangeKind.Set, values[i].Key, values[i].Value));
+            if (changed) Commit();
         }
     }
 
@@ -252,7 +253,7 @@ public sealed partial class PreferenceStore : IDisposable
         return command;
     }
 
-    private void Report(string operation, string key, SqliteException ex)
+    private void Report(string operation, string key, Exception ex)
     {
         // One line per distinct failure: a pay zone writes twenty times a second.
         var message = $"Preferences: cannot {operation} '{key}' in '{FilePath ?? ":memory:"}': {ex.Message}";

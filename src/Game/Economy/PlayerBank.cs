@@ -42,8 +42,6 @@ public static class PlayerBank
     /// <summary>Detects a first play (wipe, starting money) or a later one (indicator, first shop).</summary>
     public static void InitBank(ProducerData[] shopsData)
     {
-        // Icons of the previous scene will not arrive any more: their sales are credited now.
-        CreditSalesInFlight();
         packageShopIdMap = new Map<PackageType, int>();
         packageShopIdMap.Add(PackageType.CupCoffee, 0);
         packageShopIdMap.Add(PackageType.IceCream, 1);
@@ -149,8 +147,8 @@ public static class PlayerBank
     }
 
     /// <summary>
-    /// Credits at once every sale whose icons are still flying (a normal exit, a scene change), each
-    /// exactly once: its icons' later arrival credits nothing more.
+    /// Credits at once every sale whose icons are still flying (a normal exit; the money counter
+    /// going with its scene), each exactly once: its icons' later arrival credits nothing more.
     /// </summary>
     public static void CreditSalesInFlight()
     {
@@ -169,10 +167,14 @@ public static class PlayerBank
     {
         private readonly AbstractPackage package;
 
+        // The price at the catch, for a credit made when the scene (and its table) is going away.
+        private readonly int priceAtCatch;
+
         public SaleInFlight(AbstractPackage package)
         {
             this.package = package;
             Host = GameHost.Current;
+            priceAtCatch = EconomyData.Instance.IsAlive() ? EconomyData.Instance!.GetSalePrice(package) : 0;
             Credit = CreditOnce;
         }
 
@@ -185,7 +187,7 @@ public static class PlayerBank
             if (!salesInFlight.Remove(this)) return;
             SalesCredited++;
             // The price is looked up on arrival, not at the catch.
-            ReceiveMoney(EconomyData.Instance.IsAlive() ? EconomyData.Instance!.GetSalePrice(package) : 0);
+            ReceiveMoney(EconomyData.Instance.IsAlive() ? EconomyData.Instance!.GetSalePrice(package) : priceAtCatch);
         }
     }
 

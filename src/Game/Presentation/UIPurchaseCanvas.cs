@@ -73,7 +73,12 @@ public sealed class UIPurchaseCanvas : Behaviour
         PlayerBank.OnMoneyAmountChanged += UpdateMoneyText;
     }
 
-    protected override void OnDestroy() => PlayerBank.OnMoneyAmountChanged -= UpdateMoneyText;
+    protected override void OnDestroy()
+    {
+        PlayerBank.OnMoneyAmountChanged -= UpdateMoneyText;
+        // The icons of sales still flying go with the counter: their sales are credited now.
+        PlayerBank.CreditSalesInFlight();
+    }
 
     private void UpdateMoneyText(int before, int after) =>
         Tween.To(before, after, 0.5f, showRolledValue, moneyLabel).SetEase(Ease.Linear);

@@ -94,18 +94,13 @@ public sealed class PreferenceStoreCheckedValueTests : IDisposable
         using (var store = PreferenceStore.Open(path))
         {
             store.SetInts(("Money", 90), ("RemainingPrice0", 0), ("Purchased0", 1));
-            // An outside reader sees the three at once, never some of them. The write may still be
-            // with the background writer when the call returns: look until it has landed.
+            // An outside reader sees the three at once, never some of them (on a slow disk, none yet).
             using var c = Outside();
             using var command = c.CreateCommand();
             command.CommandText = "SELECT count(*) FROM prefs";
-            long count = 0;
-            for (int i = 0; i < 500 && count == 0; i++)
-            {
-                count = (long)command.ExecuteScalar()!;
-                if (count == 0) Thread.Sleep(10);
-            }
-            Assert.Equal(3L, count);
+            Assert.Contains((long)command.ExecuteScalar()!, new[] { 0L, 3L });
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+            Assert.Equal(3L, command.ExecuteScalar());
         }
         using var reopened = PreferenceStore.Open(path);
         Assert.Equal((90, 0, 1), (reopened.GetInt("Money"), reopened.GetInt("RemainingPrice0", 5), reopened.GetInt("Purchased0")));

@@ -123,4 +123,16 @@ public sealed class StoredValueTests : IDisposable
         f.RunSeconds(2f);
         Assert.Equal(105, PlayerBank.GetCurrentMoney());
     }
+
+    [Fact]
+    public void ASaleStillFlyingWhenItsSceneGoesIsCredited()
+    {
+        var f = new ServingFixture();
+        var a = f.Take(PackageType.Burger, new Vector3(-2, 1, 0));
+        a.ChangeState(PackageState.Customer);
+        f.RunSeconds(0.1f);
+        f.Dispose();
+        Assert.Equal(0, PlayerBank.SalesInFlight);
+        Assert.Equal(120, PlayerBank.GetCurrentMoney());
+    }
 }
