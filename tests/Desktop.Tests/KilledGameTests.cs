@@ -51,7 +51,7 @@ public sealed class KilledGameTests : IDisposable
         Assert.True(store.FilePath is not null, $"run {run}: the store did not open as a file");
         Assert.Empty(Directory.GetFiles(data, "*.damaged-*"));
         var shops = EconomyPrefab.Shops();
-        var paid = new int[shops.Length];
+        var paid = new int[shops.Length]; // [0] also counts the upgrades
         for (int id = 0; id < shops.Length; id++)
         {
             int full = shops[id].unlockPrice;
@@ -60,6 +60,21 @@ public sealed class KilledGameTests : IDisposable
             Assert.True(bought == (remaining == 0), $"run {run}: shop {id} bought {bought} with remaining price {remaining}");
             Assert.InRange(remaining, 0, full);
             paid[id] = full - remaining;
+        }
+        // Upgrade levels are bought the same way: what went into them counts as paid too.
+        Prefs.Use(store);
+        try
+        {
+            foreach (var track in UpgradeTable.Tracks)
+            {
+                int level = Upgrades.GetLevel(track);
+                for (int l = 0; l < level; l++) paid[0] += UpgradeTable.PriceOfNext(track, l);
+                paid[0] += UpgradeTable.PriceOfNext(track, level) - Upgrades.GetRemainingPrice(track);
+            }
+        }
+        finally
+        {
+            Prefs.Release(store);
         }
         Assert.Equal(before, log.Lines.Count); // nothing repaired, nothing set aside
         return (store.GetInt(PlayerBank.MONEY), paid);
