@@ -56,10 +56,15 @@ public sealed partial class PreferenceStore : IDisposable
         FilePath = path;
         try
         {
-            Execute(connection, "PRAGMA journal_mode=WAL");
+            // Only what is missing is written, so a file whose write lock another program holds
+            // still opens (already in WAL mode, the table there) without waiting for it.
+            if (!"wal".Equals(Scalar(connection, "PRAGMA journal_mode") as string, StringComparison.OrdinalIgnoreCase))
+                Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=FULL");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
-            Execute(connection, $"PRAGMA user_version={SchemaVersion}");
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is not 1L)
+                Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
+            if (Scalar(connection, "PRAGMA user_version") is not long version || version != SchemaVersion)
+                Execute(connection, $"PRAGMA user_version={SchemaVersion}");
             select = Prepare(connection, "SELECT value FROM prefs WHERE key = $key", withValue: false);
             exists = Prepare(connection, "SELECT 1 FROM prefs WHERE key = $key", withValue: false);
             // A file store writes on its own thread and connection; a store in memory has one connection.
@@ -240,6 +245,15 @@ public sealed partial class PreferenceStore : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        if (connection.State != System.Data.ConnectionState.Open)
+            connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
     }
 
     private static SqliteCommand Prepare(SqliteConnection connection, string sql, bool withValue)

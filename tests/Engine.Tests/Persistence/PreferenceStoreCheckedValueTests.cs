@@ -146,4 +146,22 @@ public sealed class PreferenceStoreCheckedValueTests : IDisposable
         Assert.Equal("A=1,B=2,Money=21", read.ExecuteScalar());
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void AFileWhoseWriteLockIsHeld_OpensAtOnceWithItsValues()
+    {
+        using (var store = PreferenceStore.Open(path)) store.SetInt("Money", 42);
+        using var holder = Outside();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        var clock = Stopwatch.StartNew();
+        using var reopened = PreferenceStore.Open(path);
+        Assert.True(clock.ElapsedMilliseconds < 1000, $"took {clock.ElapsedMilliseconds} ms"); // it used to wait 30 s, then fall back to memory
+        Assert.Equal(path, reopened.FilePath);
+        Assert.Equal(42, reopened.GetInt("Money"));
+        Assert.Empty(log.Lines);
+    }
 }
