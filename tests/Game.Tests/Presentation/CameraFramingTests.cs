@@ -110,6 +110,41 @@ public sealed class CameraFramingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AFallIntoTheSeaStaysInViewAndTheViewGlidesBackToTheCookOnLand()
+    {
+        Place(new Vector3(-14f, 0.05f, -6f), -Vector3.UnitZ, 1f); // between two shops, off their pads
+        var sea = PlayerService.Instance!.playerSeaInteraction!;
+        var brain = Camera.Main!.GetComponent<CameraBrain>()!;
+        float worstY = 0f;
+        int returningFrames = 0;
+        // Walk south off the production island into the sea and keep walking.
+        for (int i = 0; i < 240 && (returningFrames == 0 || sea.IsReturning); i++)
+        {
+            host.Input.SetKey(Engine.Input.Key.S, true);
+            host.Step(Dt);
+            if (!sea.IsReturning) continue;
+            returningFrames++;
+            Assert.Null(FxService.Instance!.vcm!.Follow); // the gameplay camera itself holds still
+            // The cook's spot on the water stays in the frame while it goes under.
+            var spot = Player.Position with { Y = 0f };
+            var p = Camera.Main.WorldToScreenPoint(spot);
+            Assert.True(p.Z > 0 && p.X > 0 && p.X < Screen.X && p.Y > 0 && p.Y < Screen.Y, $"the fall went out of view at {p}, frame {returningFrames}, cook {Player.Position}, camera {Camera.Main.Transform.Position} {brain.ActiveVirtualCamera?.Name}");
+            worstY = MathF.Max(worstY, p.Y);
+        }
+        host.Input.SetKey(Engine.Input.Key.S, false);
+        Assert.InRange(returningFrames, 50, 70);     // one second in the water
+        host.Run(3, Dt);
+        Assert.Same(Player, FxService.Instance!.vcm!.Follow);
+        Assert.Same(FxService.Instance.vcm, brain.ActiveVirtualCamera);
+        Assert.True(brain.IsBlending, "the view jumped back instead of gliding");
+        host.Run(90, Dt);
+        Assert.False(brain.IsBlending);
+        var cook = Camera.Main.WorldToScreenPoint(Player.Position);
+        Assert.InRange(cook.X, 200f, Screen.X - 200f);
+        Assert.InRange(cook.Y, 150f, Screen.Y - 100f);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 10f, 0f, true)]    // straight through
     [InlineData(0f, 3f, 10f, 3f, false)]   // passes above

@@ -98,7 +98,8 @@ public static class MainLevel
         CameraPrefab.ServingCamera(scene, player.Transform, CustomerIslandCentre,
             new Vector3(customerGround.X + 2f, 8f, customerGround.Y + 2f));
         TraversalPrefabs.AddJetpack(scene, services.PlayerService, player);
-        TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
+        var sea = TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
+        CameraPrefab.SeaCamera(scene, player.Transform, sea);
         var pickup = TraversalPrefabs.AddPickup(scene, services.PlayerService, JetpackPickup);
         TraversalPrefabs.AddIslandTrigger(scene, "ProductionIslandTrigger", Vector3.Zero,
             new Vector3(production.X, 6f, production.Y));

@@ -58,7 +58,8 @@ public static class ServingLevel
         services.FxService.vcm = CameraPrefab.PlayerCamera(scene, player.Transform);
         ThrowFeedbackPrefab.Add(scene, services.FxService, player);
         CameraPrefab.ServingCamera(scene, player.Transform, Vector3.Zero, new Vector3(IslandSize.X + 2f, 8f, IslandSize.Y + 2f));
-        TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
+        var sea = TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
+        CameraPrefab.SeaCamera(scene, player.Transform, sea);
 
         CustomerPrefab.AddService(scene, waitingArea,
             [new(-19, 0, 16), new(19, 0, 16), new(-19, 0, 2), new(19, 0, 2)]);

@@ -56,6 +56,25 @@ public static class CameraPrefab
         return camera;
     }
 
+    /// <summary>
+    /// The view of a fall into the sea: follows the cook along the water surface while it is on the
+    /// way back to land, then hands back to the gameplay camera with the brain's blend.
+    /// </summary>
+    public static VirtualCamera SeaCamera(Scene scene, Transform player, Traversal.PlayerSeaInteraction sea)
+    {
+        var go = new GameObject("SeaCamera", scene);
+        var camera = go.AddComponent<VirtualCamera>(v =>
+        {
+            v.FollowOffset = FollowOffset;
+            v.Damping = 0.25f;
+            v.FieldOfView = FieldOfView;
+            v.BlendIn = CameraBlend.EaseInOut(0.4f);
+        });
+        var target = new GameObject("SeaFollowTarget", scene).Transform;
+        go.AddComponent<CameraSeaFollow>(f => { f.seaInteraction = sea; f.player = player; f.target = target; });
+        return camera;
+    }
+
     private static VirtualCamera FollowCamera(Scene scene, string name, Transform player, Vector3 offset, float lookAhead, int priority)
     {
         var go = new GameObject(name, scene);
