@@ -91,8 +91,12 @@ internal sealed class FxaaPass : IDisposable
     {
         EndTextureMode();
         BeginShaderMode(shader);
+        // The pass covers every pixel: no blending, so the screen is written and never read.
+        Rlgl.DisableColorBlend();
         // Render targets are stored bottom-up: a negative source height turns them the right way.
         DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         EndShaderMode();
     }
 

@@ -18,6 +18,12 @@ public abstract class Collider : Behaviour
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
     internal BodyBinding? Binding;
+    // The shapes last built, kept while the collider is out of the world or moves to another body:
+    // they are used again as long as the collider's shape and its pose in its body stay the same.
+    internal readonly List<RigidBodyShape> KeptShapes = new(1);
+    internal int ShapeVersion, KeptVersion = -1;
+    internal Vector3 KeptPosition, KeptScale;
+    internal Quaternion KeptRotation;
     internal PhysicsWorld? World;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal TriggerTestCache? TriggerTests;
@@ -88,7 +94,11 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Tells the world that the shape's size or kind changed.</summary>
-    protected void ShapeChanged() => World?.ColliderChanged(this);
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        World?.ColliderChanged(this);
+    }
 
     protected override void OnEnable() => GameObject.Scene?.GetSystem<PhysicsWorld>().Register(this);
 

@@ -97,6 +97,16 @@ public sealed class HingeJoint : Behaviour
         if (constraint is null || body == madeFor || body == connectedBody) dirty = true;
     }
 
+    /// <summary>A body of this joint leaves the simulation: the constraint on it goes now, and is re-made when both are back.</summary>
+    internal void BodyLeaving(Rigidbody body)
+    {
+        if (constraint is null || (body != madeFor && body != connectedBody)) return;
+        if (constraint.BallSocket.IsValid) constraint.Remove();
+        constraint = null;
+        madeFor = null;
+        dirty = true;
+    }
+
     protected override void OnEnable()
     {
         world = GameObject.Scene?.GetSystem<PhysicsWorld>();

@@ -136,8 +136,25 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (rb.Binding is not null) return;
         rb.World = this;
         var t = rb.Transform;
-        var body = NewBody(t);
-        var binding = new BodyBinding(body, t, rb, false) { Depth = BodyBinding.DepthOf(t), SyncedVersion = t.Version };
+        BodyBinding binding;
+        if (rb.Parked is { } parked && rb.ParkedIn == this)
+        {
+            // A pooled object back in play: its body returns where the transform is now.
+            binding = parked;
+            rb.Parked = null;
+            rb.ParkedIn = null;
+            binding.Body.Position = t.Position;
+            binding.Body.Orientation = t.Rotation;
+            binding.Depth = BodyBinding.DepthOf(t);
+            binding.SyncedVersion = t.Version;
+            binding.ShapesDirty = false;
+            binding.PoseStamp = stamp + 1;
+        }
+        else
+        {
+            binding = new BodyBinding(NewBody(t), t, rb, false) { Depth = BodyBinding.DepthOf(t), SyncedVersion = t.Version };
+        }
+        var body = binding.Body;
         binding.RememberLocalPose();
         rb.Binding = binding;
         bindings.Add(binding);
@@ -168,11 +185,57 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.Binding = null;
         rb.World = null;
         bindings.Remove(binding);
-        var moving = binding.Colliders.ToArray();
-        for (int i = 0; i < moving.Length; i++) Detach(moving[i]);
-        World.Remove(binding.Body);
-        for (int i = 0; i < moving.Length; i++) if (moving[i].World == this) Home(moving[i]);
+        movingScratch.Clear();
+        movingScratch.AddRange(binding.Colliders);
+        for (int i = 0; i < movingScratch.Count; i++)
+        {
+            ForgetShapes(movingScratch[i]);
+            movingScratch[i].Binding = null;
+        }
+        binding.Colliders.Clear();
+        for (int i = 0; i < joints.Count; i++) joints[i].BodyLeaving(rb);
+        Park(rb, binding);
+        // Colliders left enabled become static or join a body above; those whose object is being
+        // deactivated with the body are about to leave the world themselves.
+        for (int i = 0; i < movingScratch.Count; i++)
+            if (movingScratch[i].World == this && movingScratch[i].IsActiveAndEnabled) Home(movingScratch[i]);
+        movingScratch.Clear();
         for (int i = 0; i < joints.Count; i++) joints[i].BodiesChanged(rb);
+    }
+
+    private readonly List<Collider> movingScratch = new(4);
+
+    /// <summary>
+    /// Keeps a disabled body's library body for when the component is enabled again (pooled objects
+    /// come and go all through play): without shapes and static it takes no part in the simulation.
+    /// The joints' constraints on it were removed just before.
+    /// </summary>
+    private void Park(Rigidbody rb, BodyBinding binding)
+    {
+        var body = binding.Body;
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        binding.TargetPosition = null;
+        binding.TargetRotation = null;
+        rb.Parked = binding;
+        rb.ParkedIn = this;
+    }
+
+    /// <summary>Removes the kept body of a destroyed component.</summary>
+    internal void ReleaseParked(Rigidbody rb)
+    {
+        if (rb.Parked is { } parked && rb.ParkedIn == this) RemoveLibraryBody(parked.Body);
+        rb.Parked = null;
+        rb.ParkedIn = null;
+    }
+
+    /// <summary>Takes a body out of the library's world with its shapes detached first, so they can be used again.</summary>
+    private void RemoveLibraryBody(JBody body)
+    {
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        World.Remove(body);
     }
 
     internal void AddJoint(HingeJoint joint) { if (!joints.Contains(joint)) joints.Add(joint); }
@@ -225,7 +288,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (binding.Owner is null)
         {
             ForgetShapes(c);
-            World.Remove(binding.Body);
+            RemoveLibraryBody(binding.Body);
             if (binding.IsMover) bindings.Remove(binding);
             else { staticBindings.Remove(binding); staticCount--; }
         }
@@ -269,7 +332,22 @@ public sealed partial class PhysicsWorld : SceneSystem
             c.BuiltScale = scale;
             c.SeenVersion = c.Transform.Version;
             int first = scratchShapes.Count;
-            c.BuildShapes(pos * rootScale, rot, scale * rootScale, scratchShapes);
+            var builtPosition = pos * rootScale;
+            var builtScale = scale * rootScale;
+            if (CanReuse(c, builtPosition, rot, builtScale))
+            {
+                for (int s = 0; s < c.KeptShapes.Count; s++) scratchShapes.Add(c.KeptShapes[s]);
+            }
+            else
+            {
+                c.BuildShapes(builtPosition, rot, builtScale, scratchShapes);
+                c.KeptShapes.Clear();
+                for (int s = first; s < scratchShapes.Count; s++) c.KeptShapes.Add(scratchShapes[s]);
+                c.KeptVersion = c.ShapeVersion;
+                c.KeptPosition = builtPosition;
+                c.KeptRotation = rot;
+                c.KeptScale = builtScale;
+            }
             for (int s = first; s < scratchShapes.Count; s++)
             {
                 c.Shapes.Add(scratchShapes[s]);
@@ -277,8 +355,19 @@ public sealed partial class PhysicsWorld : SceneSystem
             }
         }
         if (scratchShapes.Count > 0) body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
+        binding.PoseStamp = stamp + 1; // trigger tests of these shapes start over at the next detection
         if (binding.Owner is not null) RefreshMass(binding.Owner);
         else if (binding.IsMover) body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+    }
+
+    /// <summary>True when the collider's kept shapes fit its shape and pose and belong to no body.</summary>
+    private static bool CanReuse(Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (c.KeptVersion != c.ShapeVersion || c.KeptShapes.Count == 0) return false;
+        if (c.KeptPosition != position || c.KeptRotation != rotation || c.KeptScale != scale) return false;
+        for (int i = 0; i < c.KeptShapes.Count; i++)
+            if (c.KeptShapes[i].RigidBody is not null) return false;
+        return true;
     }
 
     /// <summary>Pose of <paramref name="t"/> in the (unscaled) frame of <paramref name="root"/>, with the scale between them.</summary>

@@ -25,6 +25,9 @@ public sealed class Rigidbody : Behaviour
 
     internal BodyBinding? Binding;
     internal PhysicsWorld? World;
+    /// <summary>The library body kept out of the simulation while this component is disabled, and its world.</summary>
+    internal BodyBinding? Parked;
+    internal PhysicsWorld? ParkedIn;
     internal Vector3 StoredVelocity => velocity;
     internal Vector3 StoredAngularVelocity => angularVelocity;
     internal Vector3 PendingVelocityChange, PendingAngularVelocityChange;
@@ -191,4 +194,6 @@ public sealed class Rigidbody : Behaviour
         }
         World?.RemoveBody(this);
     }
+
+    protected override void OnDestroy() => ParkedIn?.ReleaseParked(this);
 }

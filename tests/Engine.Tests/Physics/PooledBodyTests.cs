@@ -1,0 +1,97 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
+
+namespace FoodFling.Engine.Tests.Physics;
+
+/// <summary>A pooled object (a package) is switched off, moved, re-parented and switched on again many times.</summary>
+public class PooledBodyTests
+{
+    private const float S = PhysicsScene.Step;
+
+    // A package like the game's: a body with a solid child box and a pickup volume, over the ground.
+    private static GameObject Package(Vector3 position)
+    {
+        var root = new GameObject("package");
+        root.Transform.Position = position;
+        root.AddComponent<Rigidbody>();
+        var body = new GameObject("body");
+        body.Transform.SetParent(root.Transform, false);
+        body.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        var pickup = new GameObject("pickup");
+        pickup.Transform.SetParent(root.Transform, false);
+        pickup.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        pickup.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.6f; });
+        return root;
+    }
+
+    [Fact]
+    public void ShapesAreKeptAcrossDisableEnableAndReparentAndTheBodyStillLands()
+    {
+        GameObject? package = null, holder = null;
+        EventProbe? zone = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            package = Package(new Vector3(0, 2, 0));
+            holder = new GameObject("holder");
+            zone = PhysicsScene.StaticBox("zone", new Vector3(5, 0.5f, 0), new Vector3(2, 2, 2), trigger: true).AddComponent<EventProbe>();
+        });
+        t.Step(100, S);
+        var box = package!.GetComponentInChildren<BoxCollider>()!;
+        var sphere = package.GetComponentInChildren<SphereCollider>()!;
+        var boxShape = box.Shapes[0];
+        var sphereShape = sphere.Shapes[0];
+        Assert.InRange(package.Transform.Position.Y, 0.2f, 0.3f);
+
+        for (int round = 0; round < 3; round++)
+        {
+            package.SetActive(false);
+            t.Step(1, S);
+            package.Transform.SetParent(round % 2 == 0 ? holder!.Transform : null, true);
+            package.Transform.Position = new Vector3(5, 2, 0); // drops into the zone
+            package.SetActive(true);
+            t.Step(100, S);
+            Assert.Same(boxShape, box.Shapes[0]);
+            Assert.Same(sphereShape, sphere.Shapes[0]);
+            Assert.InRange(package.Transform.Position.Y, 0.2f, 0.3f); // landed on the ground, not through it
+            Assert.Equal(2 * (round + 1), zone!.TriggerEnters); // the box and the pickup
+            package.Transform.Position = new Vector3(0, 2, 0); // out of the zone again
+            t.Step(100, S);
+            Assert.Equal(2 * (round + 1), zone.TriggerExits);
+        }
+
+        // A changed shape is built anew.
+        box.Size = new Vector3(0.6f, 0.6f, 0.6f);
+        t.Step(1, S);
+        Assert.NotSame(boxShape, box.Shapes[0]);
+    }
+
+    // The library body and the shapes are kept; what is left per cycle is the library's own contact
+    // bookkeeping for the landing (about 500 B). Rebuilding the body as before cost about 1.2 KB more.
+    [Fact]
+    public void SwitchingAPooledPackageOffAndOnKeepsItsBody()
+    {
+        GameObject? package = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            package = Package(new Vector3(0, 0.3f, 0));
+        });
+        void Cycle()
+        {
+            package!.SetActive(false);
+            t.Step(1, S);
+            package.Transform.Position = new Vector3(0, 0.3f, 0);
+            package.SetActive(true);
+            t.Step(1, S);
+        }
+        for (int i = 0; i < 5; i++) Cycle(); // pools and pair sets fill
+        var body = package!.GetComponent<Rigidbody>()!.Binding!.Body;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Cycle();
+        long perCycle = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
+        Assert.Same(body, package.GetComponent<Rigidbody>()!.Binding!.Body);
+        Assert.True(perCycle < 700, $"{perCycle} B per off-and-on");
+    }
+}
