@@ -6,7 +6,9 @@ namespace FoodFling.Engine.UI;
 /// <summary>
 /// Serves the canvases of a scene: keeps them in draw order for the renderer and, in the frame's
 /// input step, turns the pointer into fingers, screen-element pointer steps and joystick values.
-/// Only one canvas system per host does the input work in a frame (the first stepped).
+/// Only one canvas system per host does the input work in a frame: the active scene's, or the first
+/// stepped when the active scene has none (a scene kept across loads, such as the loading panel's,
+/// must not take the level's fingers).
 /// </summary>
 public sealed class CanvasSystem : SceneSystem
 {
@@ -64,6 +66,8 @@ public sealed class CanvasSystem : SceneSystem
     {
         var host = GameHost.Current;
         if (host is null) return;
+        var preferred = host.ActiveScene?.FindSystem<CanvasSystem>();
+        if (preferred is not null && preferred != this) return;
         int frame = host.Clock.FrameCount;
         if (lastHost == host && lastFrame == frame) return;
         if (lastHost != host) Fingers.Reset();

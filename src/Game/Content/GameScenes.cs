@@ -23,7 +23,11 @@ public static class GameScenes
 
     public static BuildList Create() => new(
         new SceneDefinition("Startup", scene => SceneBootstrap.AddStartup(scene, l => l.levelsCount = Levels)),
-        new SceneDefinition("LevelSelector", scene => SceneBootstrap.AddCoreServices(scene)),
+        new SceneDefinition("LevelSelector", scene =>
+        {
+            SceneBootstrap.AddCoreServices(scene);
+            Prefabs.FrontDoorPrefab.AddLevelSelector(scene, Levels);
+        }),
         new SceneDefinition("Level", MainLevel.Build),
         new SceneDefinition("Serving", ServingLevel.Build),
         DemoScene.Create());

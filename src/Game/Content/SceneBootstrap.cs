@@ -59,6 +59,7 @@ public static class SceneBootstrap
         var loaderObject = new GameObject("LevelLoader", scene);
         var panel = new GameObject(LevelLoader.LoadingPanelName, scene);
         panel.Transform.SetParent(loaderObject.Transform, false);
+        Prefabs.FrontDoorPrefab.AddLoadingBar(scene, panel);
         var loader = loaderObject.AddComponent(configure);
         // Kept last: the object leaves the scene being built, its components still wait for the
         // scene's creation steps.

@@ -59,6 +59,9 @@ public sealed class TutorialManager : Behaviour
 
     private Coroutine? stepRoutine;
 
+    /// <summary>The last step that has begun (arrow placed, objects shown); −1 before the first.</summary>
+    public int ShownStep { get; private set; } = -1;
+
     /// <summary>True between <see cref="StartTutorial"/> and <see cref="EndTutorial"/>.</summary>
     public bool IsRunning { get; private set; }
 
@@ -165,6 +168,7 @@ public sealed class TutorialManager : Behaviour
         if (step >= 4) SetShown(steps[step - 1].objectToActivateInStep, false);
         SetShown(steps[step].objectToActivateInStep, true);
         stepRoutine = null;
+        ShownStep = step;
         onStepShown?.Invoke(step);
     }
 

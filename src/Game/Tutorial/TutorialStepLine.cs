@@ -5,9 +5,10 @@ using FoodFling.Engine.UI;
 namespace FoodFling.Game.Tutorial;
 
 /// <summary>
-/// The tutorial panel's line: the current step's name, with "{0}" replaced by the step's progress
-/// (coffees picked up in the food step, throws in the throwing step), and a swatch in the step's
-/// colour. The text is rebuilt only when the step or its progress changes.
+/// The tutorial panel's line: the name of the step on screen (it changes with the arrow, when the
+/// step has begun), with "{0}" replaced by the step's progress (coffees picked up in the food step,
+/// throws in the throwing step), and a swatch in the step's colour. The text is rebuilt only when
+/// the step or its progress changes.
 /// </summary>
 public sealed class TutorialStepLine : Behaviour
 {
@@ -23,12 +24,12 @@ public sealed class TutorialStepLine : Behaviour
 
     protected override void Update()
     {
-        int step = manager.currentTutorialStep;
+        int step = manager.currentTutorialStep >= manager.steps.Length ? manager.currentTutorialStep : manager.ShownStep;
         int progress = Progress(step);
         if (step == shownStep && progress == shownProgress) return;
         shownStep = step;
         shownProgress = progress;
-        var current = manager.CurrentStep;
+        var current = step >= 0 && step < manager.steps.Length ? manager.steps[step] : null;
         string text = current?.name ?? (step >= manager.steps.Length ? afterLastStep : "");
         line.Value = text.Contains("{0}") ? string.Format(CultureInfo.InvariantCulture, text, progress) : text;
         if (swatch is not null && current is not null) swatch.Color = current.stepColor;

@@ -1,0 +1,78 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.UI;
+using FoodFling.Game.Content.Models;
+using FoodFling.Game.Presentation;
+using Color = FoodFling.Engine.Rendering.Color;
+
+namespace FoodFling.Game.Content.Prefabs;
+
+/// <summary>
+/// The screens around the levels: the loading panel's bar (under the loader, kept across loads) and
+/// the level selector's scene (a title and one button per level in a column). Laid out for 1920 × 1080.
+/// </summary>
+public static class FrontDoorPrefab
+{
+    private static readonly Color Backdrop = Color.ParseHex("#2B6FA8");
+    private static readonly Color CardColor = new(0.08f, 0.1f, 0.16f, 0.88f);
+
+    /// <summary>Fills the loading panel: a full-screen backdrop, "Loading" and a bar that follows the load.</summary>
+    public static UiLoading AddLoadingBar(Scene scene, GameObject panel)
+    {
+        panel.AddComponent<Canvas>(c => { c.ReferenceResolution = HudLayout.ReferenceResolution; c.SortOrder = 100; });
+        panel.AddComponent<RectTransform>(r => r.Stretch());
+        Element(scene, "Backdrop", panel.Transform, r => r.Stretch()).AddComponent<Image>(i => i.Color = Backdrop);
+        var title = Element(scene, "Title", panel.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(1200, 200)); r.AnchoredPosition = new Vector2(0, 140); });
+        title.AddComponent<Text>(t => { t.Value = ScreenPanelsPrefab.Title; t.FontSize = 150; t.Color = Palette.Gold; });
+        var label = Element(scene, "Label", panel.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(800, 70)); r.AnchoredPosition = new Vector2(0, -20); });
+        label.AddComponent<Text>(t => { t.Value = "Loading"; t.FontSize = 52; t.Color = Color.White; });
+        var bar = Element(scene, "Bar", panel.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(900, 56)); r.AnchoredPosition = new Vector2(0, -120); });
+        bar.AddComponent<Image>(i => { i.Color = CardColor; i.CornerRadius = 28; });
+        var fill = Element(scene, "Fill", bar.Transform, r => r.Stretch(8));
+        var fillImage = fill.AddComponent<Image>(i => { i.Color = Palette.Gold; i.CornerRadius = 20; i.FillMethod = ImageFillMethod.Horizontal; i.FillAmount = 0f; });
+        return panel.AddComponent<UiLoading>(u => u.loadingFillImg = fillImage);
+    }
+
+    /// <summary>The level selector's screen: the title and a column of level buttons made by the selector.</summary>
+    public static LevelSelectorUI AddLevelSelector(Scene scene, int levelScenes)
+    {
+        var canvasObject = new GameObject("SelectorCanvas", scene);
+        canvasObject.AddComponent<Canvas>(c => c.ReferenceResolution = HudLayout.ReferenceResolution);
+        canvasObject.AddComponent<RectTransform>(r => r.Stretch());
+        Element(scene, "Backdrop", canvasObject.Transform, r => r.Stretch()).AddComponent<Image>(i => { i.Color = Backdrop; i.RaycastTarget = false; });
+        var title = Element(scene, "Title", canvasObject.Transform, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(1400, 200), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -80); });
+        title.AddComponent<Text>(t => { t.Value = ScreenPanelsPrefab.Title; t.FontSize = 150; t.Color = Palette.Gold; });
+        var subtitle = Element(scene, "Subtitle", canvasObject.Transform, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(1000, 70), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -290); });
+        subtitle.AddComponent<Text>(t => { t.Value = "Choose a level"; t.FontSize = 56; t.Color = Color.White; });
+        var column = Element(scene, "Levels", canvasObject.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(10, 10)); r.AnchoredPosition = new Vector2(0, -120); });
+        column.AddComponent<UiColumnLayout>(l => l.spacing = 150f);
+        return new GameObject("LevelSelector", scene).AddComponent<LevelSelectorUI>(s =>
+        {
+            s.button = LevelButton;
+            s.c_levels = column.Transform;
+            s.levelSceneCount = levelScenes;
+        });
+    }
+
+    /// <summary>One level button: a rounded gold pill with its label; it darkens while pressed.</summary>
+    public static GameObject LevelButton(Scene scene)
+    {
+        var go = new GameObject("LevelButton", scene);
+        go.AddComponent<RectTransform>(r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(520, 120)));
+        go.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.CornerRadius = 60; });
+        go.AddComponent<Button>(b => b.PressedColor = new Color(0.7f, 0.7f, 0.7f));
+        var label = new GameObject("Text", scene);
+        label.Transform.SetParent(go.Transform, false);
+        label.AddComponent<RectTransform>(r => r.Stretch());
+        label.AddComponent<Text>(t => { t.FontSize = 60; t.Color = Color.White; });
+        return go;
+    }
+
+    private static GameObject Element(Scene scene, string name, Transform parent, Action<RectTransform> layout)
+    {
+        var go = new GameObject(name, scene);
+        go.Transform.SetParent(parent, false);
+        go.AddComponent(layout);
+        return go;
+    }
+}
