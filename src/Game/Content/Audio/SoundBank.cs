@@ -41,8 +41,8 @@ public static class SoundBank
         Row(Pop, 0.35f),
         Row(Whoosh, 0.3f),
         Row(Catch, 0.4f),
-        Row(Coin, 0.22f),
-        Row(Pay, 0.2f),
+        Row(Coin, 0.16f), // ten patter within half a second: kept low so their overlap stays well under full scale
+        Row(Pay, 0.18f),
         Row(Unlock, 0.45f),
         Row(Conveyor, 0f, loop: true),
         Row(JetpackStart, 0.4f),
