@@ -2,8 +2,8 @@ namespace FoodFling.Game.Economy;
 
 /// <summary>
 /// Prices and effects of the upgrade tracks. Every track has <see cref="Levels"/> levels; prices are
-/// multiples of the pay zones' portion of 10 and rise so that each level is a goal of a few minutes
-/// of serving at the income of the shops open when it becomes affordable.
+/// multiples of the pay zones' portion of 10 and about double from level to level, so the first
+/// levels pay off within minutes of opening the station and the last are goals of a long game.
 /// </summary>
 public static class UpgradeTable
 {
@@ -15,10 +15,10 @@ public static class UpgradeTable
 
     private static readonly int[][] prices =
     [
-        [60, 140, 280, 480, 750],     // Capacity
-        [50, 120, 240, 420, 680],     // Speed
-        [150, 300, 520, 800, 1200],   // Helpers
-        [100, 220, 400, 650, 1000],   // Tips
+        [60, 150, 350, 800, 1600],    // Capacity
+        [50, 130, 300, 700, 1400],    // Speed
+        [150, 350, 800, 1600, 3000],  // Helpers
+        [100, 250, 600, 1300, 2500],  // Tips
     ];
 
     /// <summary>Every track, in the order the station shows them.</summary>

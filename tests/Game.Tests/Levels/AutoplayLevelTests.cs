@@ -67,3 +67,37 @@ public sealed class AutoplayLevelTests : IDisposable
         Assert.True(saleAt >= 0, "nothing was sold in three minutes");
     }
 }
+
+/// <summary>An hour of the level played by the bot from a first play: the upgrades pay off, so it buys some of each.</summary>
+public sealed class AutoplayUpgradeTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly GameHost host;
+
+    public AutoplayUpgradeTests()
+    {
+        Prefs.DeleteAll();
+        host = new GameHost(GameScenes.Create(), seed: 3);
+        host.LoadScene(GameScenes.FirstLevel);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void WithinAnHourTheBotBuysALevelOfEveryTrack()
+    {
+        var bot = new AutoplayBot();
+        bool all = false;
+        // Checked once a game second; the run stops as soon as every track has a level.
+        for (int frame = 0; frame < 60 * 60 * 60 && !all; frame++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+            if (frame % 60 != 0) continue;
+            all = true;
+            foreach (var track in UpgradeTable.Tracks) all &= Upgrades.GetLevel(track) >= 1;
+        }
+        foreach (var track in UpgradeTable.Tracks)
+            Assert.True(Upgrades.GetLevel(track) >= 1, $"no level of {track} was bought in an hour");
+    }
+}

@@ -51,6 +51,7 @@ public sealed class AutoplayBot
     private const float PhaseGiveUpSeconds = 60f;
 
     private readonly BotSteering steering = new();
+    private readonly UpgradePlanner upgrades = new();
     private readonly List<PackagePickupTrigger> pickups = new();
     private readonly List<CustomerBrain> customers = new();
     private readonly List<ShopSite> shops = new();
@@ -76,7 +77,7 @@ public sealed class AutoplayBot
     private bool spotSafe;
     private float sinceThrow;
 
-    private enum Phase { Plan, Pay, Gather, Put, Collect, Serve }
+    private enum Phase { Plan, Pay, Upgrade, Gather, Put, Collect, Serve }
 
     public AutoplayBot() => tutorial = new TutorialPlanner(pickups);
 
@@ -108,6 +109,7 @@ public sealed class AutoplayBot
         {
             case Phase.Plan: Plan(stacker, from); break;
             case Phase.Pay: Pay(host, from, dt); break;
+            case Phase.Upgrade: if (upgrades.Drive(host.Input, steering, navigation?.Mesh, from, dt)) Enter(Phase.Plan); break;
             case Phase.Gather: Gather(host, stacker, from, dt); break;
             case Phase.Put: Put(host, stacker, from, dt); break;
             case Phase.Collect: Collect(host, stacker, from, dt); break;
@@ -126,6 +128,7 @@ public sealed class AutoplayBot
         unreachable.Clear();
         host.FindObjectsOfType(pickups, includeInactive: true);
         host.FindObjectsOfType(customers, includeInactive: true);
+        upgrades.Survey(host);
         var purchasables = PurchaseService.Instance?.purchasables ?? [];
         for (int i = 0; i < purchasables.Length; i++)
             if (purchasables[i] is Producer producer) shops.Add(new ShopSite(producer));
@@ -158,6 +161,11 @@ public sealed class AutoplayBot
         {
             site = payable;
             Enter(Phase.Pay);
+            return;
+        }
+        if (upgrades.Choose(money, NextShopPrice()))
+        {
+            Enter(Phase.Upgrade);
             return;
         }
         if (CarriedIngradientShop(stacker, from) is { } carriedFor)
@@ -371,6 +379,14 @@ public sealed class AutoplayBot
             target = null;
         }
         steering.MoveTo(host.Input, navigation?.Mesh, from, package.Transform.Position, PickupTolerance, dt);
+    }
+
+    // What the next shop to buy still costs; 0 when every shop is bought.
+    private int NextShopPrice()
+    {
+        for (int i = 0; i < shops.Count; i++)
+            if (!shops[i].IsBought) return Math.Max(1, shops[i].Producer.PurchasePrice);
+        return 0;
     }
 
     private ShopSite? PayableShop()
