@@ -55,6 +55,12 @@ internal static class CommandLine
         {
             if (Token(r) is { } v && ParseAntiAliasing(v) is null) r.AddError($"--aa needs off, fxaa or msaa, not '{v}'.");
         });
+        var record = OutputFile("--record", "Write the play's input (pointer, keys, gamepad, window size, per frame) with its start to FILE");
+        var replay = new Option<string>("--replay") { Description = "Play FILE's recorded input back (headless or in the window) and check the recorded end state", HelpName = "FILE" };
+        replay.Validators.Add(r =>
+        {
+            if (Token(r) is { } path && !File.Exists(path)) r.AddError($"--replay: there is no file '{path}'.");
+        });
         var stress = WholeNumber("--stress", 0, 5000, "Extra labelled crates in the demo scene (measurements)");
         stress.Hidden = true;
 
@@ -75,7 +81,7 @@ internal static class CommandLine
         });
 
         var root = new RootCommand("FoodFling: carry food, fling it to customers, grow your business.");
-        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, aa, analyticsUrl, noAnalytics, frames, screenshot, report, autoplay, headless, showcase, hidden, stress })
+        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, aa, analyticsUrl, noAnalytics, frames, screenshot, report, record, replay, autoplay, headless, showcase, hidden, stress })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -83,6 +89,9 @@ internal static class CommandLine
                 r.AddError("Give either --size or --width/--height, not both.");
             if (r.GetResult(fullscreen) is not null && r.GetValue(headless)) r.AddError("--fullscreen and --headless exclude each other.");
             if (r.GetResult(screenshot) is not null && r.GetValue(headless)) r.AddError("--screenshot needs a window; drop --headless.");
+            if (r.GetResult(replay) is not null)
+                foreach (var other in new Option[] { record, autoplay, fresh, seed, level, showcase, stress })
+                    if (r.GetResult(other) is not null) r.AddError($"--replay plays a recording from its own start; drop {other.Name}.");
         });
 
         var result = root.Parse(args);
@@ -119,6 +128,8 @@ internal static class CommandLine
             Frames = result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),
             Report = result.GetValue(report),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
             Showcase = result.GetValue(showcase),

@@ -29,6 +29,10 @@ internal sealed record GameOptions
     public bool Hidden { get; init; }
     /// <summary>Edge smoothing asked for with --aa for this run; null leaves it to the settings.</summary>
     public Game.Core.PlayerSettings.AntiAliasingMode? AntiAliasing { get; init; }
+    /// <summary>Write the play's input to this file (replayed with <see cref="Replay"/>).</summary>
+    public string? Record { get; init; }
+    /// <summary>Play a recorded file's input back instead of the devices'.</summary>
+    public string? Replay { get; init; }
     /// <summary>Extra crates in the demo scene (frame-time measurements).</summary>
     public int StressCrates { get; init; }
 }

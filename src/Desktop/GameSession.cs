@@ -1,4 +1,6 @@
+using System.Reflection;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Input;
 using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
 using FoodFling.Game.Content.Autoplay;
@@ -19,16 +21,35 @@ internal sealed class GameSession : IDisposable
     public GameSession(GameOptions options)
     {
         UseDataFolder(options);
-        store = PreferenceStore.OpenDefault();
+        int seed;
+        if (options.Replay is { } replayPath)
+        {
+            // A replay starts from the recorded store, kept in memory: the saved game is not touched.
+            replay = OpenReplay(replayPath);
+            store = PreferenceStore.OpenInMemory();
+            foreach (var (key, value) in replay.Start.Prefs) store.SetInt(key, value);
+            seed = replay.Start.Seed;
+        }
+        else
+        {
+            store = PreferenceStore.OpenDefault();
+            if (options.Fresh) store.DeleteAll();
+            seed = options.Seed ?? Environment.TickCount;
+        }
         Prefs.Use(store);
-        if (options.Fresh) store.DeleteAll();
         if (options.Level is int level) Prefs.SetInt(Game.Core.PrefKeys.LEVEL, level);
         PlayerSettings.SetRunOverrides(options.Mute ? true : null, options.Fullscreen ? true : null,
             options.SizeGiven ? (options.Width, options.Height) : null);
-        analytics = AnalyticsSetup.Open(options);
-        Host = new GameHost(GameScenes.Create(), options.Seed ?? Environment.TickCount);
+        // A replay is not a play: it sends no analytics.
+        analytics = AnalyticsSetup.Open(replay is null ? options : options with { NoAnalytics = true });
+        if (options.Record is { } recordPath) recorder = StartRecording(recordPath, seed);
+        Host = new GameHost(GameScenes.Create(), seed);
         if (options.Autoplay) bot = new AutoplayBot();
     }
+
+    /// <summary>The version a recording is stamped with: the executable's informational version (with its commit).</summary>
+    public static string GameVersion { get; } =
+        typeof(GameSession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     public GameHost Host { get; }
 
@@ -40,6 +61,8 @@ internal sealed class GameSession : IDisposable
     }
 
     private readonly AutoplayBot? bot;
+    private readonly InputRecorder? recorder;
+    private readonly InputReplay? replay;
     private readonly PackageCensus census = new();
     private readonly StateHash stateHash = new();
     private readonly int salesAtStart = PlayerBank.SalesCredited;
@@ -47,10 +70,26 @@ internal sealed class GameSession : IDisposable
     private int flights, seaReturns;
     private bool wasFlying, wasReturning;
 
-    /// <summary>Feeds the autoplay bot's input (when asked for) before each step, and counts flights and sea returns.</summary>
-    public void BeforeStep(GameHost host, float dt)
+    /// <summary>True when a replay was asked for.</summary>
+    public bool Replaying => replay is not null;
+
+    /// <summary>True once the replay has played its last recorded frame: the run ends before the next step.</summary>
+    public bool ReplayEnded => replay?.Finished == true;
+
+    /// <summary>
+    /// Prepares the input of the next step: the recorded frame when replaying (its input and delta
+    /// replace the window's), else the autoplay bot's input when asked for; then records it when
+    /// recording, and counts flights and sea returns. Returns the delta to step with.
+    /// </summary>
+    public float BeforeStep(GameHost host, float dt)
     {
-        bot?.Drive(host, dt);
+        if (replay is not null)
+        {
+            if (!replay.Next(host.Input, out dt)) return 0f;
+            host.NotifyApplicationPause(replay.Paused);
+        }
+        else bot?.Drive(host, dt);
+        recorder?.Capture(host.Input, dt, Application.IsPaused);
         var player = Game.Core.PlayerService.Instance;
         bool flying = player?.playerJetPack is { IsActive: true };
         bool returning = player?.playerSeaInteraction is { IsReturning: true };
@@ -58,6 +97,65 @@ internal sealed class GameSession : IDisposable
         if (returning && !wasReturning) seaReturns++;
         wasFlying = flying;
         wasReturning = returning;
+        return dt;
+    }
+
+    /// <summary>
+    /// Ends the run: closes a recording with its state hash, and checks a replay that reached its end
+    /// against the recorded hash. Returns the exit code.
+    /// </summary>
+    public int Finish(TextWriter output, TextWriter error)
+    {
+        string hash = stateHash.Compute(Host);
+        if (recorder is not null)
+        {
+            recorder.Finish(hash);
+            output.WriteLine($"record: {recorder.Frames} frames, stateHash {hash}");
+        }
+        if (replay is null) return 0;
+        if (!replay.Finished)
+        {
+            output.WriteLine($"replay: stopped after {replay.Frames} frames, before the recording's end; stateHash {hash}");
+            return 0;
+        }
+        if (replay.CutShort)
+        {
+            output.WriteLine($"replay: the recording stops after {replay.Frames} frames without its end (the recorded run did not finish); stateHash {hash}");
+            return 0;
+        }
+        output.WriteLine($"replay: {replay.Frames} frames, stateHash {hash} (recorded {replay.RecordedStateHash})");
+        if (hash == replay.RecordedStateHash && replay.Frames == replay.RecordedFrames) return 0;
+        error.WriteLine($"error: the replay ended in another state than the recording (stateHash {hash}, recorded {replay.RecordedStateHash}; {replay.Frames} of {replay.RecordedFrames} frames)");
+        return Program.ReplayDiverged;
+    }
+
+    private static InputReplay OpenReplay(string path)
+    {
+        FileStream file;
+        try
+        {
+            file = File.OpenRead(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new RecordingRefusedException($"cannot read {path}: {ex.Message}");
+        }
+        try
+        {
+            return InputReplay.Open(file, GameVersion);
+        }
+        catch (RecordingRefusedException ex)
+        {
+            throw new RecordingRefusedException($"cannot replay {path}: {ex.Message}");
+        }
+    }
+
+    private static InputRecorder StartRecording(string path, int seed)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        return new InputRecorder(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16),
+            new RecordingStart(GameVersion, seed, Prefs.Current.Entries()));
     }
 
     /// <summary>The game's counters for the run report.</summary>
@@ -123,6 +221,8 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Stop();
+        recorder?.Dispose();
+        replay?.Dispose();
         Host.Dispose();
         analytics?.Dispose();
         Prefs.Release(store);

@@ -133,8 +133,13 @@ internal sealed class GameWindow : IDisposable
     public int DrawCalls => renderer.DrawCalls;
 
     /// <summary>Runs <paramref name="scene"/> until the window closes, the game quits or the frame count is reached.</summary>
+    /// <remarks>
+    /// <paramref name="beforeStep"/> prepares each step's input and returns the delta to step with (a
+    /// replay gives the recorded one); when <paramref name="stopBeforeStep"/> then holds, the run ends
+    /// without that step.
+    /// </remarks>
     public RunReport Run(GameHost host, SceneDefinition? scene, int sceneIndex = -1, Action<Image>? onLastFrame = null,
-        Action<GameHost, float>? beforeStep = null)
+        Func<GameHost, float, float>? beforeStep = null, Func<bool>? stopBeforeStep = null)
     {
         var report = new RunReport(host.Timings);
         host.Draw = () => renderer.Render(host);
@@ -151,9 +156,14 @@ internal sealed class GameWindow : IDisposable
             if (!options.Hidden) geometry.Track(GetFrameTime());
             bool last = options.Frames is int n && frames + 1 >= n;
             float dt = options.Frames is null ? Math.Clamp(GetFrameTime(), 0f, MaxDelta) : FixedDelta;
-            UpdatePause(host, ref dt);
-            RaylibInput.Feed(host.Input, pointer: !options.Autoplay);
-            beforeStep?.Invoke(host, dt);
+            // A replay's input and pause come from its file.
+            if (options.Replay is null)
+            {
+                UpdatePause(host, ref dt);
+                RaylibInput.Feed(host.Input, pointer: !options.Autoplay);
+            }
+            if (beforeStep is not null) dt = beforeStep(host, dt);
+            if (stopBeforeStep?.Invoke() == true) break;
             BeginDrawing();
             host.Step(dt);
             if (last) Capture(onLastFrame);

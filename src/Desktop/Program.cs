@@ -1,6 +1,7 @@
 using FoodFling.Desktop.Platform;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Diagnostics;
+using FoodFling.Engine.Input;
 using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
 
@@ -16,6 +17,9 @@ public static class Program
 
     /// <summary>Exit code when the run failed: an unexpected error, or a report or screenshot not written.</summary>
     public const int Failed = 1;
+
+    /// <summary>Exit code when a replay ended in another state than its recording.</summary>
+    public const int ReplayDiverged = 4;
 
     public static int Main(string[] args) => Start(args, Console.Out, Console.Error);
 
@@ -86,8 +90,31 @@ public static class Program
 
     internal static int Run(GameOptions options)
     {
-        using var session = new GameSession(options);
+        GameSession session;
+        try
+        {
+            session = new GameSession(options);
+        }
+        catch (RecordingRefusedException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return CommandLine.UsageError;
+        }
+        using var _ = session;
         options = session.WindowOptions(options);
+        try
+        {
+            return Run(options, session);
+        }
+        catch (RecordingRefusedException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return CommandLine.UsageError;
+        }
+    }
+
+    private static int Run(GameOptions options, GameSession session)
+    {
         var host = session.Host;
         // Development scenes load directly; otherwise the build list starts with its start-up scene.
         bool development = options.Showcase || options.StressCrates > 0;
@@ -99,15 +126,18 @@ public static class Program
         {
             var report = new RunReport(host.Timings);
             host.LoadScene(scene, sceneIndex);
-            int frames = options.Frames ?? 600;
+            // A replay runs to the recording's end unless a frame count is given.
+            int frames = options.Frames ?? (session.Replaying ? int.MaxValue : 600);
             for (int i = 0; i < frames && !Application.QuitRequested; i++)
             {
-                session.BeforeStep(host, 1f / 60f);
-                host.Step(1f / 60f);
-                report.FrameDone(1f / 60f);
+                float dt = session.BeforeStep(host, 1f / 60f);
+                if (session.ReplayEnded) break;
+                host.Step(dt);
+                report.FrameDone(dt);
             }
             session.Stop();
-            return WriteReport(options, report, session) ? 0 : Failed;
+            int code = session.Finish(Console.Out, Console.Error);
+            return WriteReport(options, report, session) ? code : Failed;
         }
         if (!Display.Available())
         {
@@ -115,10 +145,11 @@ public static class Program
             return NoDisplay;
         }
         using var window = new GameWindow(options);
-        var result = window.Run(host, scene, sceneIndex, beforeStep: session.BeforeStep);
+        var result = window.Run(host, scene, sceneIndex, beforeStep: session.BeforeStep, stopBeforeStep: () => session.ReplayEnded);
         session.Stop();
+        int exit = session.Finish(Console.Out, Console.Error);
         bool written = WriteReport(options, result, session);
-        return written && window.ScreenshotWritten ? 0 : Failed;
+        return written && window.ScreenshotWritten ? exit : Failed;
     }
 
     // The paths were checked before the run; a failure now (a full disk, a folder removed) is one line.

@@ -13,6 +13,8 @@ public class CommandLineTests
     [InlineData("--bogus")]
     [InlineData("--size", "800x600", "--width", "900")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--replay", "play.rec", "--seed", "3")]
+    [InlineData("--replay", "play.rec", "--autoplay")]
     public void BadOptionsExitWithTwoAndAMessage(params string[] args)
     {
         var error = new StringWriter();
@@ -38,7 +40,7 @@ public class CommandLineTests
         var output = new StringWriter();
         Assert.Null(CommandLine.Parse(["--help"], output, TextWriter.Null, out int code));
         Assert.Equal(0, code);
-        foreach (var name in new[] { "--data-dir", "--fresh", "--level", "--seed", "--size", "--fullscreen", "--mute", "--frames", "--screenshot", "--report", "--headless", "--showcase" })
+        foreach (var name in new[] { "--data-dir", "--fresh", "--level", "--seed", "--size", "--fullscreen", "--mute", "--frames", "--screenshot", "--report", "--record", "--replay", "--headless", "--showcase" })
             Assert.Contains(name, output.ToString());
     }
 

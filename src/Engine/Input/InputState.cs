@@ -9,8 +9,11 @@ namespace FoodFling.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.RightAlt + 1;
-    private const int ButtonCount = (int)GamepadButton.RightShoulder + 1;
+    /// <summary>Number of <see cref="Key"/> values (keys are 0 to KeyCount − 1).</summary>
+    public const int KeyCount = (int)Key.RightAlt + 1;
+
+    /// <summary>Number of <see cref="GamepadButton"/> values.</summary>
+    public const int ButtonCount = (int)GamepadButton.RightShoulder + 1;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] raw = new bool[KeyCount];
     private readonly bool[] down = new bool[KeyCount];
@@ -81,6 +84,61 @@ public sealed class InputState
         if (isDown && !pointerRaw) pointerPressedRaw = true;
         if (!isDown && pointerRaw) pointerReleasedRaw = true;
         pointerRaw = isDown;
+    }
+
+    /// <summary>
+    /// The raw state of <paramref name="key"/> written since the last frame: held now, and whether it
+    /// went down or up in between (a recording keeps all three, so a tap within one frame survives).
+    /// </summary>
+    public void GetRawKey(Key key, out bool isDown, out bool pressed, out bool released)
+    {
+        int k = (int)key;
+        isDown = raw[k];
+        pressed = rawPressed[k];
+        released = rawReleased[k];
+    }
+
+    /// <summary>Overwrites the raw state of <paramref name="key"/> (a replay restores what was recorded).</summary>
+    public void SetRawKey(Key key, bool isDown, bool pressed, bool released)
+    {
+        int k = (int)key;
+        raw[k] = isDown;
+        rawPressed[k] = pressed;
+        rawReleased[k] = released;
+    }
+
+    /// <summary>The raw state of a gamepad button written since the last frame: held now, and whether it went down in between.</summary>
+    public void GetRawGamepadButton(GamepadButton button, out bool isDown, out bool pressed)
+    {
+        isDown = buttonRaw[(int)button];
+        pressed = buttonPressedRaw[(int)button];
+    }
+
+    /// <summary>Overwrites the raw state of a gamepad button (a replay restores what was recorded).</summary>
+    public void SetRawGamepadButton(GamepadButton button, bool isDown, bool pressed)
+    {
+        buttonRaw[(int)button] = isDown;
+        buttonPressedRaw[(int)button] = pressed;
+    }
+
+    /// <summary>Overwrites the first gamepad's stick (a replay restores what was recorded).</summary>
+    public void SetRawGamepadStick(Vector2 leftStick) => GamepadLeftStick = Vector2.Clamp(leftStick, -Vector2.One, Vector2.One);
+
+    /// <summary>The pointer's raw button state written since the last frame, as <see cref="GetRawKey"/>.</summary>
+    public void GetRawPointer(out bool isDown, out bool pressed, out bool released)
+    {
+        isDown = pointerRaw;
+        pressed = pointerPressedRaw;
+        released = pointerReleasedRaw;
+    }
+
+    /// <summary>Overwrites the pointer's raw position and button state (a replay restores what was recorded).</summary>
+    public void SetRawPointer(Vector2 position, bool isDown, bool pressed, bool released)
+    {
+        PointerPosition = position;
+        pointerRaw = isDown;
+        pointerPressedRaw = pressed;
+        pointerReleasedRaw = released;
     }
 
     /// <summary>Turns the raw changes since the last frame into this frame's edges.</summary>

@@ -160,6 +160,37 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>Removes every value.</summary>
     public void DeleteAll() => Enqueue(new Change(ChangeKind.DeleteAll, "*", 0));
 
+    /// <summary>
+    /// Every value, ordered by key (ordinal), as reads see them (changes still waiting for the writer
+    /// included). Reads the whole file: for a snapshot (a recording's start), not for the frame loop.
+    /// </summary>
+    public List<KeyValuePair<string, int>> Entries()
+    {
+        lock (sync)
+        {
+            ThrowIfDisposed();
+            var keys = new SortedSet<string>(known.Keys, StringComparer.Ordinal);
+            if (!allKnown)
+            {
+                try
+                {
+                    using var command = connection.CreateCommand();
+                    command.CommandText = "SELECT key FROM prefs";
+                    using var reader = command.ExecuteReader();
+                    while (reader.Read()) keys.Add(reader.GetString(0));
+                }
+                catch (SqliteException ex)
+                {
+                    Log.Warning($"Preferences: cannot list the values of '{FilePath ?? "memory"}' ({ex.Message}); the list holds only those read so far.");
+                }
+            }
+            var entries = new List<KeyValuePair<string, int>>(keys.Count);
+            foreach (var key in keys)
+                if (ReadKnown(key) is int value) entries.Add(new(key, value));
+            return entries;
+        }
+    }
+
     /// <summary>Closes the file after writing every change (waiting up to 10 s for a busy database). Idempotent.</summary>
     public void Dispose()
     {

@@ -71,6 +71,24 @@ public sealed partial class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Entries_ListEveryValueByKey_FromTheFileAndFromChangesSinceOpen()
+    {
+        using (var store = PreferenceStore.Open(path))
+        {
+            store.SetInt("zeta", 1);
+            store.SetInt("alpha", 2);
+            store.SetInt("gone", 3);
+        }
+        using var reopened = PreferenceStore.Open(path);
+        reopened.DeleteKey("gone");
+        reopened.SetInt("beta", -4);
+        Assert.Equal([new("alpha", 2), new("beta", -4), new("zeta", 1)], reopened.Entries());
+        reopened.DeleteAll();
+        reopened.SetInt("only", 5);
+        Assert.Equal([new KeyValuePair<string, int>("only", 5)], reopened.Entries());
+    }
+
+    [Fact]
     public void MissingKey_ReadsDefault_UntilSet()
     {
         using var store = PreferenceStore.OpenInMemory();
