@@ -45,6 +45,7 @@ internal sealed class GameSession : IDisposable
         if (options.Record is { } recordPath) recorder = StartRecording(recordPath, seed);
         Host = new GameHost(GameScenes.Create(), seed);
         if (options.Autoplay) bot = new AutoplayBot();
+        if (options.Autoplay && options.Headless) soak = new SoakChecker();
     }
 
     /// <summary>The version a recording is stamped with: the executable's informational version (with its commit).</summary>
@@ -63,12 +64,19 @@ internal sealed class GameSession : IDisposable
     private readonly AutoplayBot? bot;
     private readonly InputRecorder? recorder;
     private readonly InputReplay? replay;
+    private readonly SoakChecker? soak;
     private readonly PackageCensus census = new();
     private readonly StateHash stateHash = new();
     private readonly int salesAtStart = PlayerBank.SalesCredited;
 
     private int flights, seaReturns;
     private bool wasFlying, wasReturning;
+
+    /// <summary>True for a soak: a headless autoplay run, whose invariants are checked as it goes.</summary>
+    public bool Soaking => soak is not null;
+
+    /// <summary>The first broken invariant of the running game, or null (see <see cref="SoakChecker"/>).</summary>
+    public string? CheckInvariants() => soak?.Check(Host);
 
     /// <summary>True when a replay was asked for.</summary>
     public bool Replaying => replay is not null;

@@ -18,6 +18,9 @@ public static class Program
     /// <summary>Exit code when the run failed: an unexpected error, or a report or screenshot not written.</summary>
     public const int Failed = 1;
 
+    /// <summary>Exit code when a soak (a headless autoplay run) broke an invariant or threw.</summary>
+    public const int SoakViolation = 3;
+
     /// <summary>Exit code when a replay ended in another state than its recording.</summary>
     public const int ReplayDiverged = 4;
 
@@ -128,12 +131,31 @@ public static class Program
             host.LoadScene(scene, sceneIndex);
             // A replay runs to the recording's end unless a frame count is given.
             int frames = options.Frames ?? (session.Replaying ? int.MaxValue : 600);
-            for (int i = 0; i < frames && !Application.QuitRequested; i++)
+            int frame = 0;
+            string? violation = null;
+            try
             {
-                float dt = session.BeforeStep(host, 1f / 60f);
-                if (session.ReplayEnded) break;
-                host.Step(dt);
-                report.FrameDone(dt);
+                for (; frame < frames && !Application.QuitRequested; frame++)
+                {
+                    float dt = session.BeforeStep(host, 1f / 60f);
+                    if (session.ReplayEnded) break;
+                    host.Step(dt);
+                    report.FrameDone(dt);
+                    // A soak checks its invariants once a second of game time.
+                    if (session.Soaking && (frame + 1) % 60 == 0 && (violation = session.CheckInvariants()) is not null) break;
+                }
+            }
+            catch (Exception ex) when (session.Soaking)
+            {
+                violation = $"{ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}";
+            }
+            if (violation is not null)
+            {
+                var message = $"soak: frame {frame + 1} ({(frame + 1) / 60f:0.##} s of game time): {violation}";
+                Log.Error(message);
+                Console.Error.WriteLine("error: " + message);
+                WriteReport(options, report, session);
+                return SoakViolation;
             }
             session.Stop();
             int code = session.Finish(Console.Out, Console.Error);

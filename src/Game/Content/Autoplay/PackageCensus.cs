@@ -21,8 +21,12 @@ public sealed class PackageCensus
     private readonly List<DelivererStacker> stackers = new();
     private readonly List<IngradientPool> pools = new();
 
-    public int CountLost(GameHost host)
+    public int CountLost(GameHost host) => CountLost(host, out _);
+
+    /// <summary>Counts the packages that are nowhere a package may be; <paramref name="first"/> is the first of them.</summary>
+    public int CountLost(GameHost host, out AbstractPackage? first)
     {
+        first = null;
         packages.Clear();
         stackers.Clear();
         pools.Clear();
@@ -31,7 +35,11 @@ public sealed class PackageCensus
         host.FindObjectsOfType(pools, includeInactive: true);
         int lost = 0;
         for (int i = 0; i < packages.Count; i++)
-            if (!IsAccountedFor(packages[i])) lost++;
+            if (!IsAccountedFor(packages[i]))
+            {
+                first ??= packages[i];
+                lost++;
+            }
         return lost;
     }
 
