@@ -2,6 +2,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Game.Customers;
 using FoodFling.Game.Deliverers;
 using FoodFling.Game.Economy;
+using FoodFling.Game.Content.Levels;
 using FoodFling.Game.Packages;
 
 namespace FoodFling.Game.Content.Autoplay;
@@ -48,7 +49,7 @@ public sealed class PackageCensus
         if (p.GameObject.ActiveInHierarchy && p.Transform.Position.Y < FloorOfTheWorld) return false;
         return p.currentState switch
         {
-            PackageState.StockPool => !p.GameObject.ActiveInHierarchy || IsWaitingOnIsland(p),
+            PackageState.StockPool => !p.GameObject.ActiveInHierarchy || IsWaitingOnIsland(p) || IsLaidOut(p),
             PackageState.Prepare => p.GameObject.ActiveSelf,
             PackageState.Deliver => IsClaimed(p) || p.GameObject.ActiveSelf || IsQueuedInPool(p),
             PackageState.Thrown => p.GameObject.ActiveSelf,
@@ -56,6 +57,10 @@ public sealed class PackageCensus
             _ => false,
         };
     }
+
+    // Laid out in the level before a pool owns it (the first play's coffee boxes).
+    private static bool IsLaidOut(AbstractPackage p) =>
+        p.Transform.Parent?.GameObject.GetComponent<PoolAdoption>() is { } adoption && Array.IndexOf(adoption.packages, p) >= 0;
 
     private bool IsWaitingOnIsland(AbstractPackage p)
     {

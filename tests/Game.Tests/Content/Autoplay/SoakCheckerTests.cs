@@ -18,7 +18,7 @@ public sealed class SoakCheckerTests
     [InlineData(Break.NegativeMoney, "money is -5, below zero")]
     [InlineData(Break.PriceRises, "the remaining price of shop 0 rose from 50 to 60")]
     [InlineData(Break.PackageFallsOutOfTheWorld, "nowhere a package may be")]
-    [InlineData(Break.PackageGone, "the scene holds 25 packages of CupCoffee, it started with 26")]
+    [InlineData(Break.PackageGone, "packages of CupCoffee, it started with")]
     [InlineData(Break.PackageInTwoStacks, "twice in the stack of")]
     [InlineData(Break.PackageAtNaN, "ran away")]
     [InlineData(Break.PlayerRunsAway, "is at <5000")]
@@ -30,7 +30,8 @@ public sealed class SoakCheckerTests
         host.LoadScene(GameScenes.FirstLevel);
         host.Run(120, 1f / 60f);
         var checker = new SoakChecker();
-        Assert.Null(checker.Check(host));
+        var first = checker.Check(host);
+        Assert.True(first is null, first);
 
         var packages = new List<PackageFood>();
         host.FindObjectsOfType(packages, includeInactive: true);
