@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FoodFling.Desktop.Platform;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Diagnostics;
@@ -48,6 +49,13 @@ public static class Program
             return AlreadyRunning;
         }
         using var logFile = OpenLogFile(folder, out string? logProblem);
+        // Ctrl+C or a logout's SIGTERM ends the run like closing the window: what is in flight is
+        // stored. A second one, with the first not yet honoured, ends the process at once.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        UnhandledExceptionEventHandler? onCrash = logFile is null ? null
+            : (_, e) => logFile.Write(LogLevel.Error, $"FoodFling stopped on an unexpected error on a background thread\n{e.ExceptionObject}");
+        if (onCrash is not null) AppDomain.CurrentDomain.UnhandledException += onCrash;
         try
         {
             if (logFile is not null)
@@ -73,8 +81,17 @@ public static class Program
         }
         finally
         {
+            if (onCrash is not null) AppDomain.CurrentDomain.UnhandledException -= onCrash;
             if (logFile is not null) Log.RemoveSink(logFile);
         }
+    }
+
+    private static void QuitOnSignal(PosixSignalContext context)
+    {
+        if (Application.QuitRequested) return;
+        context.Cancel = true;
+        Log.Info($"{context.Signal} received: stopping after this frame.");
+        Application.Quit();
     }
 
     private static RollingFileLogSink? OpenLogFile(string folder, out string? problem)

@@ -163,6 +163,29 @@ public sealed class KilledGameTests : IDisposable
         Assert.True(again is not null, $"held {held}: {problem}");
     }
 
+    [Fact]
+    public async Task ATerminatedGameStopsLikeAClosedWindow()
+    {
+        using var game = StartGame("--autoplay", "--fresh", "--seed", "4");
+        try
+        {
+            // Wait for play to be under way (the first play's starting money).
+            for (var line = ""; !line.StartsWith("money ", StringComparison.Ordinal);)
+                line = await game.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)) ?? throw new Xunit.Sdk.XunitException("the game ended by itself");
+            using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString()])) await kill.WaitForExitAsync();
+            await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+        Assert.Contains("SIGTERM received: stopping after this frame.", File.ReadAllText(Path.Combine(data, "logs", RollingFileLogSink.FileName)));
+        using var again = DataFolderLock.TryAcquire(data, out _, out _);
+        Assert.NotNull(again);
+        Saved(0);
+    }
+
     private static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

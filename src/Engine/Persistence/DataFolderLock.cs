@@ -60,12 +60,16 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException ex)
         {
-            // The file exists and opens for another process: someone holds it.
-            heldElsewhere = File.Exists(path);
+            heldElsewhere = IsHeldElsewhere(ex);
             problem = ex.Message;
             return null;
         }
     }
+
+    // Another process holds the lock: EWOULDBLOCK from flock (11 on Linux, 35 on macOS) or a
+    // sharing violation on Windows. Anything else (a read-only disk) is a problem of the folder.
+    private static bool IsHeldElsewhere(IOException ex) =>
+        ex.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     /// <summary>Releases the lock. Idempotent.</summary>
     public void Dispose() => stream.Dispose();
