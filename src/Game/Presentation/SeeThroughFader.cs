@@ -7,9 +7,10 @@ namespace FoodFling.Game.Presentation;
 
 /// <summary>
 /// On the main camera: each frame, after the camera has moved, tests the lines from the camera to
-/// the player's feet, middle and head against every <see cref="SeeThrough"/> scenery box; a box a
-/// line passes through fades to <see cref="fadedOpacity"/>, the others come back to opaque, each
-/// over about <see cref="fadeSeconds"/> of real time.
+/// the player's feet, middle and head, and to each of the player's throws still in play, against
+/// every <see cref="SeeThrough"/> scenery box; a box a line passes through fades to
+/// <see cref="fadedOpacity"/>, the others come back to opaque, each over about
+/// <see cref="fadeSeconds"/> of real time.
 /// </summary>
 public sealed class SeeThroughFader : Behaviour
 {
@@ -21,6 +22,7 @@ public sealed class SeeThroughFader : Behaviour
     protected override void LateUpdate()
     {
         var player = PlayerService.Instance?.playerTransform;
+        var throws = FxService.Instance?.throwFeedback;
         var list = SeeThrough.Live;
         var scene = GameObject.Scene;
         var eye = Transform.Position;
@@ -29,7 +31,8 @@ public sealed class SeeThroughFader : Behaviour
         {
             var s = list[i];
             if (s.GameObject.Scene != scene) continue;
-            bool covering = player.IsAlive() && s.TryGetWorldBounds(out var box) && Covers(eye, player.Position, box);
+            bool covering = s.TryGetWorldBounds(out var box)
+                && ((player.IsAlive() && Covers(eye, player.Position, box)) || CoversThrow(eye, throws, box));
             s.Covering = covering;
             float target = covering ? fadedOpacity : 1f;
             float now = s.Opacity;
@@ -56,6 +59,14 @@ public sealed class SeeThroughFader : Behaviour
     {
         for (int k = 0; k < probeHeights.Length; k++)
             if (SegmentHitsBox(eye, feet + new Vector3(0f, probeHeights[k], 0f), box)) return true;
+        return false;
+    }
+
+    private static bool CoversThrow(Vector3 eye, ThrowFeedback? throws, in Bounds box)
+    {
+        if (throws is null) return false;
+        for (int k = 0; k < ThrowFeedback.Slots; k++)
+            if (throws.TryGetThrowPoint(k, out var point) && SegmentHitsBox(eye, point, box)) return true;
         return false;
     }
 

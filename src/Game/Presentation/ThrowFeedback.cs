@@ -61,6 +61,19 @@ public sealed class ThrowFeedback : Behaviour
     /// <summary>Catches shown so far.</summary>
     public int Catches { get; private set; }
 
+    /// <summary>
+    /// Where throw <paramref name="slot"/> (0 to <see cref="Slots"/> − 1) is now, while it is still
+    /// in play (flying, or waited for by a customer): the camera keeps such points clear of scenery.
+    /// </summary>
+    public bool TryGetThrowPoint(int slot, out Vector3 point)
+    {
+        var package = flying[slot];
+        point = default;
+        if (package is null || missed[slot] || !package.IsAlive()) return false;
+        point = package.Transform.Position;
+        return true;
+    }
+
     protected override void Start()
     {
         FindObjectsOfType(customers, includeInactive: true);

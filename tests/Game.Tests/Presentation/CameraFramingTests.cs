@@ -21,7 +21,9 @@ public sealed class CameraFramingTests : IDisposable
 
     public CameraFramingTests()
     {
+        // A later play: the first play's tutorial holds throws back until its serving step.
         Prefs.DeleteAll();
+        Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
         Rng.Seed(7);
         host = new GameHost(GameScenes.Create());
         host.Input.ScreenSize = Screen;
@@ -143,6 +145,51 @@ public sealed class CameraFramingTests : IDisposable
         var cook = Camera.Main.WorldToScreenPoint(Player.Position);
         Assert.InRange(cook.X, 200f, Screen.X - 200f);
         Assert.InRange(cook.Y, 150f, Screen.Y - 100f);
+    }
+
+    [Fact]
+    public void APalmInFrontOfAThrowInFlightFadesWhileTheThrowIsInPlay()
+    {
+        // The palm at the customers' island's south-west; the cook north of it throws south, past it.
+        var palms = new List<SeeThrough>();
+        host.FindObjectsOfType(palms);
+        var palm = palms.OrderBy(p => Vector3.Distance(p.Transform.Position, MainLevel.CustomerIslandCentre + new Vector3(-9f, 0f, -12f))).First();
+        var cookAt = palm.Transform.Position + new Vector3(0f, 0.05f, 10f);
+        Place(cookAt, -Vector3.UnitZ, 2.5f);
+        Assert.False(palm.Covering);
+
+        var food = PackageService.Instance!.producerPackageHandler.FindFree(FoodFling.Game.Packages.PackageType.CupCoffee)!;
+        food.InitPackage();
+        food.Transform.SetParent(null);
+        food.Transform.Position = Player.Position + new Vector3(0f, 0.3f, -0.6f);
+        food.GameObject.SetActive(true);
+        food.ChangeState(FoodFling.Game.Packages.PackageState.Prepare);
+        food.AddPhysicsForce(Vector3.Zero);
+        var stack = PlayerService.Instance!.playerBrain.delivererStacker;
+        for (int i = 0; i < 120 && !stack.stackedPackages.Contains(food); i++) host.Step(Dt);
+        Assert.Contains(food, stack.stackedPackages);
+        host.Run(30, Dt);
+        Assert.False(palm.Covering);
+
+        // A finger drags south for a step and lifts: the throw goes the way the cook walks.
+        var anchor = Screen * new Vector2(0.5f, 0.7f);
+        host.Input.SetPointer(anchor, true);
+        host.Step(Dt);
+        host.Input.SetPointer(anchor + new Vector2(0f, 90f), true);
+        host.Run(20, Dt);
+        host.Input.SetPointer(anchor + new Vector2(0f, 90f), false);
+        bool covered = false;
+        for (int i = 0; i < 150; i++)
+        {
+            host.Step(Dt);
+            covered |= palm.Covering;
+        }
+        Assert.True(covered, "the palm never gave way to the throw");
+        Assert.DoesNotContain(food, stack.stackedPackages);
+        // The throw is over (missed or caught): the palm is whole again.
+        host.Run(60, Dt);
+        Assert.False(palm.Covering);
+        Assert.Equal(1f, palm.Opacity, 3);
     }
 
     [Theory]
