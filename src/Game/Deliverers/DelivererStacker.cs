@@ -218,7 +218,9 @@ public sealed class DelivererStacker : Behaviour
         var last = stackedPackages.Count > 0 ? stackedPackages[^1] : null;
 
         package.packageRigidBody.IsKinematic = false;
-        var joint = package.GameObject.AddComponent<HingeJoint>();
+        // A pooled package keeps its hinge between stackings: switched off when it leaves, set up anew here.
+        var joint = package.GameObject.GetComponent<HingeJoint>() ?? package.GameObject.AddComponent<HingeJoint>();
+        joint.Enabled = true;
         packageJointDictionary[package] = joint;
 
         joint.ConnectedBody = last is null ? stackParentRigidBody : last.packageRigidBody;
@@ -283,7 +285,6 @@ public sealed class DelivererStacker : Behaviour
         // Off at once, so no physics step of this frame still holds the package.
         var removed = packageJointDictionary[package];
         removed.Enabled = false;
-        Destroy(removed);
 
         for (int k = i; k < stackedPackages.Count; k++)
         {

@@ -106,7 +106,7 @@ public class DelivererStackerTests
         Assert.Null(food.Transform.Parent);
 
         rig.Step();
-        Assert.Null(food.GetComponent<HingeJoint>());
+        Assert.True(food.GetComponent<HingeJoint>() is null or { Enabled: false, IsConnected: false }); // its hinge is off, kept for the next stacking
         rig.RunSeconds(1.5f);
         var topLocal = rig.StackBase.InverseTransformPoint(top.Transform.Position);
         var bottomLocal = rig.StackBase.InverseTransformPoint(bottom.Transform.Position);
