@@ -8,13 +8,17 @@ namespace FoodFling.Engine.Physics;
 /// A vertical capsule moved by code with sweep-and-slide: it stops at solid colliders (keeping
 /// <see cref="SkinWidth"/> away) and slides along them, stands on ground no steeper than
 /// <see cref="SlopeLimit"/>, climbs steps up to <see cref="StepOffset"/> and falls off edges. Dynamic
-/// bodies block it like walls; colliders on its own object and children never do, and the collision
-/// matrix of its layer applies. It is a collider for triggers (they report it). Disabled, it neither
-/// moves nor reports. Its world pose is its transform's; <see cref="Collider.Center"/> offsets the capsule.
+/// bodies block it like walls unless they weigh no more than <see cref="PushMass"/>: those it walks
+/// through, and its capsule shoves them aside. Colliders on its own object and children never block
+/// it, and the collision matrix of its layer applies. A move that starts inside a collider first
+/// steps out of it, so the mover is never held in place by an overlap. It is a collider for
+/// triggers (they report it). Disabled, it neither moves nor reports. Its world pose is its
+/// transform's; <see cref="Collider.Center"/> offsets the capsule.
 /// </summary>
 public sealed class CharacterController : Collider
 {
     private const int SlideIterations = 4;
+    private const int EscapeIterations = 4;
     private float radius = 0.5f, height = 2f;
     private float verticalSpeed;
 
@@ -32,6 +36,9 @@ public sealed class CharacterController : Collider
 
     /// <summary>Gap kept from obstacles, metres (default 0.02).</summary>
     public float SkinWidth { get; set; } = 0.02f;
+
+    /// <summary>Dynamic bodies of at most this mass (kg) are shoved aside instead of blocking; 0 (default): all block.</summary>
+    public float PushMass { get; set; }
 
     /// <summary>True when the last move ended standing on walkable ground.</summary>
     public bool IsGrounded { get; private set; }
@@ -77,7 +84,7 @@ public sealed class CharacterController : Collider
         var world = World!;
         int mask = world.CollisionMaskOf(GameObject.Layer);
         var root = Transform;
-        var start = root.Position + Center;
+        var start = Escape(world, mask, root.Position + Center);
         CollisionFlags = CollisionFlags.None;
         var horizontal = new Vector3(motion.X, 0, motion.Z);
         var position = Slide(world, mask, start, horizontal, walk: true);
@@ -91,6 +98,19 @@ public sealed class CharacterController : Collider
         if (IsGrounded) CollisionFlags |= CollisionFlags.Below;
         Velocity = dt > 0 ? (position - start) / dt : Vector3.Zero;
         root.Position = position - Center;
+    }
+
+    // Out of whatever the capsule was pushed into (a body moved into it, a teleport onto a prop):
+    // sweeps that start inside a collider find it at distance 0 in every direction.
+    private Vector3 Escape(PhysicsWorld world, int mask, Vector3 centre)
+    {
+        for (int i = 0; i < EscapeIterations; i++)
+        {
+            var move = world.CapsuleEscape(radius, Half, centre, mask, Transform, PushMass, SkinWidth);
+            if (move == Vector3.Zero) break;
+            centre += move;
+        }
+        return centre;
     }
 
     private Vector3 TryStep(PhysicsWorld world, int mask, Vector3 start, Vector3 horizontal, Vector3 flat)
@@ -135,7 +155,7 @@ public sealed class CharacterController : Collider
         fraction = 1;
         normal = point = Vector3.Zero;
         if (len < 1e-6f) return false;
-        if (!world.SweepCapsule(radius, Half, from, d / len, len + SkinWidth, mask, Transform, out float t, out normal, out point)) return false;
+        if (!world.SweepCapsule(radius, Half, from, d / len, len + SkinWidth, mask, Transform, PushMass, out float t, out normal, out point)) return false;
         fraction = MathF.Max(0, t - SkinWidth) / len;
         return fraction < 1;
     }
@@ -145,7 +165,7 @@ public sealed class CharacterController : Collider
         if (!Sweep(world, mask, position, new Vector3(0, -2 * SkinWidth, 0), out _, out var n, out _)) return false;
         if (n.Y >= MinGroundY) return true;
         // Standing on an edge: the sweep sees the edge's side, the ray below sees the top.
-        return world.RayDown(position, Half + radius + StepOffset, mask, Transform, out var rn) && rn.Y >= MinGroundY;
+        return world.RayDown(position, Half + radius + StepOffset, mask, Transform, PushMass, out var rn) && rn.Y >= MinGroundY;
     }
 
     internal override void BuildShapes(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> output)

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private int queryMask;
     private bool queryTriggers;
     private Transform? queryIgnoreRoot;
+    private float queryPushMass;
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> hit triggers (default true).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -35,6 +36,7 @@ public sealed partial class PhysicsWorld
         var c = OwnerOf(proxy);
         if (c is null || c.IsTrigger && !queryTriggers) return false;
         if ((queryMask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (queryPushMass > 0 && c.Binding?.Owner is { IsKinematic: false } body && body.Mass <= queryPushMass) return false;
         return queryIgnoreRoot is null || !c.Transform.IsChildOf(queryIgnoreRoot);
     }
 
@@ -133,27 +135,66 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Capsule sweep for the character mover: vertical capsule, solid colliders meeting <paramref name="mask"/>, skipping <paramref name="ignoreRoot"/>'s tree.</summary>
     internal bool SweepCapsule(float radius, float halfLength, Vector3 from, Vector3 dir, float distance, int mask, Transform ignoreRoot,
-        out float lambda, out Vector3 normal, out Vector3 point)
+        float pushMass, out float lambda, out Vector3 normal, out Vector3 point)
     {
         SetQuery(new LayerMask(mask), QueryTriggerInteraction.Ignore, ignoreRoot);
+        queryPushMass = pushMass;
         JQuaternion q = JQuaternion.Identity;
         JVector p = from, d = dir;
         bool hit = World.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, distance, sweepPre, null,
             out _, out _, out var at, out var n, out lambda);
         queryIgnoreRoot = null;
+        queryPushMass = 0;
         normal = n.LengthSquared() > 0 ? -(Vector3)n : Vector3.UnitY; // the library's sweep normal points at the obstacle
         point = at;
         return hit && lambda <= distance;
     }
 
     /// <summary>Downward ray for the mover's ledge test.</summary>
-    internal bool RayDown(Vector3 from, float distance, int mask, Transform ignoreRoot, out Vector3 normal)
+    internal bool RayDown(Vector3 from, float distance, int mask, Transform ignoreRoot, float pushMass, out Vector3 normal)
     {
         SetQuery(new LayerMask(mask), QueryTriggerInteraction.Ignore, ignoreRoot);
+        queryPushMass = pushMass;
         bool hit = World.DynamicTree.RayCast(from, -JVector.UnitY, distance, rayPre, null, out _, out var n, out _);
         queryIgnoreRoot = null;
+        queryPushMass = 0;
         normal = n;
         return hit;
+    }
+
+    /// <summary>
+    /// The move that takes the mover's vertical capsule at <paramref name="centre"/> out of the solid
+    /// collider it is deepest in (of the colliders its sweeps meet) to <paramref name="clearance"/>
+    /// from it; zero when it overlaps nothing. Allocation-free.
+    /// </summary>
+    internal Vector3 CapsuleEscape(float radius, float halfLength, Vector3 centre, int mask, Transform ignoreRoot, float pushMass, float clearance)
+    {
+        var reach = new Vector3(radius + clearance, radius + halfLength + clearance, radius + clearance);
+        var box = new JBoundingBox(centre - reach, centre + reach);
+        SetQuery(new LayerMask(mask), QueryTriggerInteraction.Ignore, ignoreRoot);
+        queryPushMass = pushMass;
+        Gather(in box);
+        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+        JQuaternion identity = JQuaternion.Identity;
+        JVector at = centre;
+        Vector3 escape = Vector3.Zero;
+        float deepest = 0;
+        for (int i = 0; i < queryCandidates.Count; i++)
+        {
+            if (!Accept(queryCandidates[i]) || queryCandidates[i] is not RigidBodyShape shape) continue;
+            var body = shape.RigidBody!;
+            JQuaternion q = body.Orientation;
+            JVector p = body.Position;
+            if (!NarrowPhase.Collision(in capsule, in shape, in identity, in q, in at, in p,
+                    out _, out _, out var normal, out float depth) || depth <= deepest) continue;
+            deepest = depth;
+            // The normal points from the capsule into the obstacle: leave the other way.
+            escape = -(Vector3)normal * (depth + clearance);
+        }
+        queryCandidates.Clear();
+        queryIgnoreRoot = null;
+        queryPushMass = 0;
+        return escape;
     }
 
     /// <summary>The mask of layers that meet <paramref name="layer"/> in the collision matrix.</summary>

@@ -81,8 +81,10 @@ public sealed partial class PhysicsWorld
                 if (t.Version != b.SyncedVersion)
                 {
                     // Its own pose was set (or it was re-parented): teleport, velocity kept. When only a
-                    // parent moved, the body stays where the simulation has it; joints carry it along.
-                    if (t.Parent != b.WrittenParent || t.LocalPosition != b.WrittenLocalPosition || t.LocalRotation != b.WrittenLocalRotation)
+                    // parent moved, the body stays where the simulation has it and joints carry it along,
+                    // unless the parent jumped as far as a kinematic teleport: then it goes along.
+                    if (t.Parent != b.WrittenParent || t.LocalPosition != b.WrittenLocalPosition || t.LocalRotation != b.WrittenLocalRotation
+                        || Vector3.DistanceSquared(t.Position, body.Position) > KinematicTeleportDistance * KinematicTeleportDistance)
                     {
                         body.Position = t.Position;
                         body.Orientation = t.Rotation;

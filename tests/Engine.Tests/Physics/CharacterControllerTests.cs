@@ -75,4 +75,51 @@ public class CharacterControllerTests
         Assert.Equal(p, w.Transform.Position);
         Assert.Equal(1, zone.TriggerExits);
     }
+
+    [Theory]
+    [InlineData(0.1f, true)]  // a loose package is shoved aside
+    [InlineData(20f, false)] // a crate heavier than the push limit blocks like a wall
+    public void DynamicBodiesUpToThePushMassAreShovedAsideHeavierOnesBlock(float mass, bool passes)
+    {
+        Walker? w = null;
+        GameObject? crate = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            crate = PhysicsScene.Box("crate", new Vector3(0, 0.3f, 2f), new Vector3(0.6f, 0.6f, 0.6f), mass);
+            w = Player(new Vector3(0, 0.95f, 0), new Vector3(0, 0, 3));
+            w.GetComponent<CharacterController>()!.PushMass = 1f;
+        });
+        t.Step(100, S); // 2 s at 3 m/s
+        float z = w!.Transform.Position.Z;
+        if (passes)
+        {
+            Assert.InRange(z, 5.5f, 6.1f);
+            Assert.True(Vector3.Distance(crate!.Transform.Position, new Vector3(0, 0.3f, 2f)) > 0.5f, "the package was not moved");
+        }
+        else
+        {
+            Assert.InRange(z, 2f - 0.3f - 0.4f - 0.05f, 2f - 0.3f - 0.4f + 0.001f);
+        }
+    }
+
+    [Fact]
+    public void AMoverThatABodyMovedIntoStepsOutAndWalksOn()
+    {
+        Walker? w = null;
+        GameObject? pusher = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            w = Player(new Vector3(0, 0.95f, 0), Vector3.Zero);
+            pusher = PhysicsScene.Box("pusher", new Vector3(0.6f, 1f, 0), new Vector3(0.6f, 2f, 0.6f), kinematic: true);
+        });
+        t.Step(5, S);
+        // A kinematic body (a customer on its way) pushed 10 cm into the capsule: every sweep started inside it.
+        pusher!.Transform.Position = new Vector3(0.6f, 1f, 0.2f);
+        t.Step(2, S);
+        w!.Speed = new Vector3(0, 0, -3);
+        t.Step(50, S);
+        Assert.InRange(w.Transform.Position.Z, -3.1f, -2.5f);
+    }
 }

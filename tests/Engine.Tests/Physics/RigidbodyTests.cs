@@ -127,4 +127,26 @@ public class RigidbodyTests
         t.Step(150, S);
         Assert.InRange(box!.Transform.Position.Y, 1.45f, 1.55f);
     }
+
+    [Fact]
+    public void ADynamicChildGoesAlongWhenItsKinematicParentIsTeleported()
+    {
+        GameObject? carrier = null, child = null;
+        using var t = new TestScene(_ =>
+        {
+            carrier = PhysicsScene.Box("carrier", new Vector3(0, 5, 0), new Vector3(1, 0.2f, 1), kinematic: true);
+            child = PhysicsScene.Box("child", new Vector3(0, 5.5f, 0), new Vector3(0.4f, 0.4f, 0.4f), mass: 0.1f);
+            child.Transform.SetParent(carrier.Transform, true);
+            child.GetComponent<Rigidbody>()!.UseGravity = false;
+        });
+        t.Step(5, S);
+        // Walking speed moves only the parent; a jump of 30 m (a return to land) takes the child along.
+        carrier!.Transform.Position += new Vector3(0.05f, 0, 0);
+        t.Step(1, S);
+        Assert.InRange(child!.Transform.Position.X, -0.01f, 0.06f);
+        carrier.Transform.Position += new Vector3(30, 0, 0);
+        t.Step(1, S);
+        Assert.InRange(child.Transform.Position.X, 29.9f, 30.2f);
+        Assert.InRange(child.Transform.Position.Y, 5.4f, 5.6f);
+    }
 }

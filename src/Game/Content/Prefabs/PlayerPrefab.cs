@@ -19,6 +19,7 @@ public static class PlayerPrefab
 {
     public const float MoveSpeed = 6f;
     public const float TurnSpeed = 10f;
+    public const float PushMass = 1f;
     public const float PickupRadius = DelivererParts.PickupRadius;
     public static readonly Vector3 StackBaseOffset = DelivererParts.StackBaseOffset;
 
@@ -42,6 +43,9 @@ public static class PlayerPrefab
             c.Radius = 0.4f;
             c.Height = 1.8f;
             c.Center = new Vector3(0, 0.9f, 0);
+            // Loose packages (0.1 kg) are kicked aside: a cook with a full stack who cannot take them
+            // would otherwise be fenced in by two of them lying either side.
+            c.PushMass = PushMass;
         });
         var brain = DelivererParts.Add<PlayerBrain>(scene, player, maxStacks, 30f, Color.FromRgb(255, 90, 60), b =>
         {
