@@ -34,7 +34,7 @@ public sealed class CharacterSkinControl : Component
     /// <summary>Source looks for every other brain code.</summary>
     public SkinGroup[] groups = Array.Empty<SkinGroup>();
 
-    /// <summary>The draws when set (tests); otherwise the game's seeded source, so a seeded run repeats.</summary>
+    /// <summary>The draws when set (the level's own stream, tests); otherwise the game's seeded source, so a seeded run repeats.</summary>
     public Random? Random { get; set; }
 
     /// <summary>A uniform index below <paramref name="count"/>.</summary>

@@ -31,8 +31,7 @@ internal sealed class LevelRig : IDisposable
             for (int i = 0; i < shopsBought; i++) Prefs.SetInt(PlayerBank.PurchasedKey(i), 1);
         }
         beforeLoad?.Invoke();
-        Rng.Seed(seed);
-        Host = new GameHost(GameScenes.Create());
+        Host = new GameHost(GameScenes.Create(), seed);
         Host.LoadScene(GameScenes.FirstLevel);
         Host.Run(10, Dt);
     }

@@ -31,6 +31,9 @@ public static class CharacterSkinSources
         {
             c.groups = groups;
             c.chef = chefs;
+            // Looks draw from a stream of their own, seeded by the run: dressing a character never
+            // shifts the draws of play (customers' choices, pools, throws).
+            c.Random = new Random(GameHost.Current?.Seed ?? 0);
         });
     }
 

@@ -4,6 +4,7 @@ using FoodFling.Engine.Navigation;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
 using FoodFling.Engine.UI;
+using FoodFling.Game.AudioFx;
 using FoodFling.Game.Content.Characters;
 using FoodFling.Game.Deliverers;
 
@@ -45,6 +46,7 @@ public static class AgentPrefab
         {
             b.moveSpeed = MoveSpeed;
             b.turnSpeed = TurnSpeed;
+            b.brainCode = CharacterSkinControl.ChefBrainCode;
         });
 
         if (!active) agent.SetActive(false);

@@ -3,6 +3,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
 using FoodFling.Engine.UI;
+using FoodFling.Game.AudioFx;
 using FoodFling.Game.Content.Characters;
 using FoodFling.Game.Core;
 using FoodFling.Game.Deliverers;
@@ -51,6 +52,7 @@ public static class PlayerPrefab
         {
             b.moveSpeed = MoveSpeed;
             b.turnSpeed = TurnSpeed;
+            b.brainCode = CharacterSkinControl.ChefBrainCode;
         });
 
         services.PlayerService.playerTransform = player.Transform;
