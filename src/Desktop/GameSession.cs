@@ -228,12 +228,19 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        Stop();
-        recorder?.Dispose();
-        replay?.Dispose();
-        Host.Dispose();
-        analytics?.Dispose();
-        Prefs.Release(store);
-        store.Dispose();
+        // The store is closed (and its waiting changes written) whatever fails before it.
+        try
+        {
+            Stop();
+            recorder?.Dispose();
+            replay?.Dispose();
+            Host.Dispose();
+            analytics?.Dispose();
+        }
+        finally
+        {
+            Prefs.Release(store);
+            store.Dispose();
+        }
     }
 }

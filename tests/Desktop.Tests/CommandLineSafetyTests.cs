@@ -71,6 +71,27 @@ public sealed class CommandLineSafetyTests : IDisposable
     }
 
     [Fact]
+    public void EveryOptionWithAValueNamesWhatItNeedsInWords()
+    {
+        // Each option that --help shows with a value, given nonsense: an error in words, never a type name.
+        // Options added later are checked too.
+        var help = new StringWriter();
+        CommandLine.Parse(["--help"], help, TextWriter.Null, out _);
+        var names = System.Text.RegularExpressions.Regex.Matches(help.ToString(), @"(--[a-z-]+) <[^>]+>").Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--frames", names);
+        foreach (var name in names)
+        {
+            var error = new StringWriter();
+            // A text option may take it (a folder may be called that); a refusal must read well.
+            if (CommandLine.Parse([name, "¿junk?"], TextWriter.Null, error, out int code) is not null) continue;
+            Assert.Equal(CommandLine.UsageError, code);
+            Assert.StartsWith("error: ", error.ToString());
+            Assert.DoesNotContain("System.", error.ToString());
+            Assert.DoesNotContain("   at ", error.ToString());
+        }
+    }
+
+    [Fact]
     public void AStoredLevelThatNamesNoSceneIsReplacedByLevelOne()
     {
         using (var store = PreferenceStore.Open(Path.Combine(data, PreferenceStore.DefaultFileName)))
