@@ -75,8 +75,32 @@ internal sealed class GameSession : IDisposable
     /// <summary>True for a soak: a headless autoplay run, whose invariants are checked as it goes.</summary>
     public bool Soaking => soak is not null;
 
-    /// <summary>The first broken invariant of the running game, or null (see <see cref="SoakChecker"/>).</summary>
-    public string? CheckInvariants() => soak?.Check(Host);
+    /// <summary>Frames in ten minutes of game time at the fixed 1/60 s step.</summary>
+    public const int TenMinutes = 60 * 60 * 10;
+
+    private readonly List<int> salesPerTenMinutes = new();
+    private int salesAtMark;
+    private double memoryStartMB;
+
+    /// <summary>
+    /// A soak's work after step <paramref name="frames"/> (counted from 1): its invariants once a second
+    /// of game time, the sales of every ten minutes, and the memory once warmed up. Returns the first
+    /// broken invariant, or null.
+    /// </summary>
+    public string? AfterStep(int frames)
+    {
+        if (soak is null) return null;
+        if (frames == RunReport.WarmUpFrames) memoryStartMB = WorkingSetMB();
+        if (frames % TenMinutes == 0)
+        {
+            int sales = PlayerBank.SalesCredited - salesAtStart;
+            salesPerTenMinutes.Add(sales - salesAtMark);
+            salesAtMark = sales;
+        }
+        return frames % 60 == 0 ? soak.Check(Host) : null;
+    }
+
+    private static double WorkingSetMB() => Math.Round(Environment.WorkingSet / (1024.0 * 1024.0), 1);
 
     /// <summary>True when a replay was asked for.</summary>
     public bool Replaying => replay is not null;
@@ -182,6 +206,17 @@ internal sealed class GameSession : IDisposable
         ["tutorialStep"] = Game.Tutorial.TutorialManager.Instance?.currentTutorialStep ?? -1,
         ["firstPlay"] = Game.Core.SaveData.Instance?.IsFirstPlay() ?? true,
     };
+
+    /// <summary>The game's counters, and for a soak its sales per ten minutes of game time and its memory.</summary>
+    public IReadOnlyDictionary<string, object> ReportCounters()
+    {
+        var counters = new Dictionary<string, object>(Counters());
+        if (soak is null) return counters;
+        counters["salesPerTenMinutes"] = salesPerTenMinutes.ToArray();
+        counters["memoryStartMB"] = memoryStartMB;
+        counters["memoryEndMB"] = WorkingSetMB();
+        return counters;
+    }
 
     private static int ShopsBought()
     {

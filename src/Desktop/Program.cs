@@ -158,8 +158,7 @@ public static class Program
                     if (session.ReplayEnded) break;
                     host.Step(dt);
                     report.FrameDone(dt);
-                    // A soak checks its invariants once a second of game time.
-                    if (session.Soaking && (frame + 1) % 60 == 0 && (violation = session.CheckInvariants()) is not null) break;
+                    if ((violation = session.AfterStep(frame + 1)) is not null) break;
                 }
             }
             catch (Exception ex) when (session.Soaking)
@@ -197,7 +196,7 @@ public static class Program
         if (options.Report is not { } path) return true;
         try
         {
-            report.Write(path, session.Counters());
+            report.Write(path, session.ReportCounters());
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -200,12 +200,29 @@ public sealed partial class PhysicsWorld
     /// <summary>The mask of layers that meet <paramref name="layer"/> in the collision matrix.</summary>
     internal int CollisionMaskOf(int layer) => (int)layerMatrix[layer];
 
+    // The tree's traversal order follows its shape, which is not the same from process to process:
+    // candidates are taken in shape creation order, so ties and full buffers keep the same colliders.
     private void Gather(in JBoundingBox box)
     {
         queryCandidates.Clear();
         var sink = new ProxySink(queryCandidates);
         World.DynamicTree.Query(ref sink, in box);
+        // Insertion sort: a handful of candidates, and no comparer delegate to allocate.
+        for (int i = 1; i < queryCandidates.Count; i++)
+        {
+            var item = queryCandidates[i];
+            ulong id = CreationId(item);
+            int j = i - 1;
+            while (j >= 0 && CreationId(queryCandidates[j]) > id)
+            {
+                queryCandidates[j + 1] = queryCandidates[j];
+                j--;
+            }
+            queryCandidates[j + 1] = item;
+        }
     }
+
+    private static ulong CreationId(IDynamicTreeProxy p) => p is RigidBodyShape shape ? shape.ShapeId : ulong.MaxValue;
 
     private static int InsertNearest(RaycastHit[] results, int count, in RaycastHit hit)
     {
@@ -219,7 +236,9 @@ public sealed partial class PhysicsWorld
             break;
         }
         int at = count;
-        while (at > 0 && results[at - 1].Distance > hit.Distance) at--;
+        // Equal distances (shapes overlapping at the start are all at 0) keep creation order.
+        while (at > 0 && (results[at - 1].Distance > hit.Distance
+            || results[at - 1].Distance == hit.Distance && results[at - 1].Collider.Id > hit.Collider.Id)) at--;
         if (at >= results.Length) return count;
         int last = Math.Min(count, results.Length - 1);
         for (int j = last; j > at; j--) results[j] = results[j - 1];

@@ -25,6 +25,27 @@ public class QueryTests
     }
 
     [Fact]
+    public void CollidersTiedInDistanceFillABufferInCreationOrderWhereverTheyStand()
+    {
+        // Six boxes around the sphere's start, all touched at distance 0; created in a scrambled ring order.
+        using var t = new TestScene(_ =>
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                float angle = i * 5 % 6 * MathF.Tau / 6f;
+                PhysicsScene.StaticBox($"b{i}", new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 0.8f, new Vector3(0.5f, 0.5f, 0.5f));
+            }
+        });
+        var buffer = new RaycastHit[3];
+        Assert.Equal(3, P.SphereCastNonAlloc(Vector3.Zero, 1f, Vector3.UnitZ, buffer, 5));
+        Assert.All(buffer, h => Assert.Equal(0f, h.Distance));
+        Assert.Equal(["b0", "b1", "b2"], buffer.Select(h => h.Collider.Name));
+        var overlaps = new Collider[2];
+        Assert.Equal(2, P.OverlapSphereNonAlloc(Vector3.Zero, 1f, overlaps));
+        Assert.Equal(["b0", "b1"], overlaps.Select(c => c.Name));
+    }
+
+    [Fact]
     public void MasksExcludeOtherLayersAndRayDownHitsTheLayerAsked()
     {
         using var t = new TestScene(_ =>
