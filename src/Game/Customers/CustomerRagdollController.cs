@@ -12,8 +12,10 @@ namespace FoodFling.Game.Customers;
 /// Development aid on a customer: the key R lets the skeleton fall as a ragdoll (one body per bone,
 /// hinged to its parent bone's body) and, pressed again, blends the bones back to the idle pose
 /// stored two seconds after start and hands them back to the animation controller. The state
-/// machine, navigation and brain are left alone. The bones' bodies, colliders and joints stay
-/// switched off while the customer is animated, so they cost nothing and catch no food.
+/// machine, navigation and brain are left alone; while limp the skeleton is taken off the customer's
+/// root (which they may go on moving) and lies where it fell, and the stand-up hangs it back and
+/// blends it home. The bones' bodies, colliders and joints stay switched off while the customer is
+/// animated, so they cost nothing and catch no food.
 /// </summary>
 public sealed class CustomerRagdollController : Behaviour
 {
@@ -32,6 +34,7 @@ public sealed class CustomerRagdollController : Behaviour
     private HingeJoint?[] joints = [];
     private LookAtIK? lookAt;
     private Vector3[] startPositions = [];
+    private Transform? skeletonParent;
     private Quaternion[] startRotations = [];
 
     protected override void Awake()
@@ -101,6 +104,7 @@ public sealed class CustomerRagdollController : Behaviour
         if (!value)
         {
             Init();
+            DetachSkeleton();
             SetPhysicsParts(true);
         }
         for (int i = 0; i < rigidbodies.Length; i++)
@@ -137,8 +141,26 @@ public sealed class CustomerRagdollController : Behaviour
         return result;
     }
 
+    // While limp the skeleton lies where it fell, off the customer's root, which its state machine
+    // may go on moving; standing up it is hung back under the root where it lies.
+    private void DetachSkeleton()
+    {
+        if (rigidbodies.Length == 0 || skeletonParent is not null) return;
+        var hips = rigidbodies[0].Transform;
+        skeletonParent = hips.Parent;
+        hips.SetParent(null, true);
+    }
+
+    private void AttachSkeleton()
+    {
+        if (skeletonParent is null) return;
+        if (skeletonParent.IsAlive()) rigidbodies[0].Transform.SetParent(skeletonParent, true);
+        skeletonParent = null;
+    }
+
     private IEnumerator LerpBonePositions()
     {
+        AttachSkeleton();
         for (int i = 0; i < rigidbodies.Length; i++)
         {
             startPositions[i] = rigidbodies[i].Transform.LocalPosition;

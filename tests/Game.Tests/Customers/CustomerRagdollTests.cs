@@ -27,7 +27,12 @@ public sealed class CustomerRagdollTests : IDisposable
         scene.Step();
     }
 
-    private Transform Bone(string name) => scene.Customer.Transform.FindInDescendants(name)!;
+    // From the hips: while limp the skeleton is off the customer's root.
+    private Transform Bone(string name)
+    {
+        var hips = ragdoll.rigidbodies[0].Transform;
+        return name == HumanoidRig.Hips ? hips : hips.FindInDescendants(name)!;
+    }
 
     [Fact]
     public void TheSkeletonFallsUnderGravityAndStandsBackToTheStoredPoseWithinItsBlendTime()
@@ -49,8 +54,8 @@ public sealed class CustomerRagdollTests : IDisposable
         Assert.True(fallenHead < standingHead - 0.4f, $"head at {fallenHead} from {standingHead}");
         Assert.True(fallenHead > -0.2f, "the ragdoll fell through the ground");
         float knee = Vector3.Distance(Bone(HumanoidRig.LeftUpperLeg).Position, Bone(HumanoidRig.LeftLowerLeg).Position);
-        // The hinged chain gives a little under load (the library's joints are soft), but holds together.
-        Assert.InRange(knee, standingKnee * 0.6f, standingKnee * 1.4f);
+        // The hinged chain holds together (the customer walked on meanwhile: the limp skeleton stays where it fell).
+        Assert.InRange(knee, standingKnee - 0.03f, standingKnee + 0.03f);
         Assert.All(ragdoll.rigidbodies, b => Assert.True(Vector3.Distance(b.Position, Bone(HumanoidRig.Hips).Position) < 0.9f, b.Name + " came off"));
 
         PressR();
@@ -66,6 +71,7 @@ public sealed class CustomerRagdollTests : IDisposable
             Assert.True(Vector3.Distance(ragdoll.idleBonesPositions[i], bone.LocalPosition) < 0.05f, bone.Name + " not back in place");
         }
         Assert.All(ragdoll.rigidbodies, b => Assert.False(b.Enabled));
+        Assert.Same(scene.Customer.Transform, Bone(HumanoidRig.Hips).Parent); // hung back under the root
     }
 
     [Fact]
