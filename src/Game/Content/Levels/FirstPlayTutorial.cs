@@ -18,8 +18,8 @@ public static class FirstPlayTutorial
 {
     public const int Boxes = 5;
 
-    /// <summary>The boxes lie east of the start, a short walk along the shops' front.</summary>
-    public static readonly Vector3 BoxesCentre = new(-14.5f, 0f, -9.5f);
+    
+    public static readonly Vector3 BoxesCentre = new(-16.5f, 0f, -8.5f);
 
     /// <summary>Step texts; "{0}" is the step's progress.</summary>
     public static readonly string[] Lines =
