@@ -193,7 +193,9 @@ internal sealed class GameWindow : IDisposable
                 if (dir is not null) Directory.CreateDirectory(dir);
                 // The frame's alpha is what translucent panels left in it, not transparency: drop it.
                 ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-                ScreenshotWritten = ExportImage(image, path);
+                // The library reports success when the file closes, even after a failed write: a
+                // screenshot counts only as a non-empty regular file.
+                ScreenshotWritten = ExportImage(image, path) && IsNonEmptyFile(path);
                 if (!ScreenshotWritten) Engine.Diagnostics.Log.Error($"could not write the screenshot to '{path}'");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -203,6 +205,13 @@ internal sealed class GameWindow : IDisposable
             }
         }
         UnloadImage(image);
+    }
+
+    private static bool IsNonEmptyFile(string path)
+    {
+        FileSystemInfo info = new FileInfo(path);
+        if (info.LinkTarget is not null) info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+        return info is FileInfo { Exists: true, Length: > 0 } file && !file.Attributes.HasFlag(FileAttributes.Device);
     }
 
     private void ApplyFrameRate()

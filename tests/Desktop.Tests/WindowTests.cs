@@ -201,4 +201,31 @@ public class WindowTests(WindowFixture display, ITestOutputHelper output)
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
         Directory.Delete(Path.GetDirectoryName(path)!, true);
     }
+
+    [Fact]
+    public void AScreenshotThatCannotBeWrittenAtTheEndExitsOneWithOneLine()
+    {
+        if (display.SkipReason is { } reason) { output.WriteLine(reason); return; }
+        if (!File.Exists("/dev/full")) return;
+        // The path passes every check before the run; the device then refuses the bytes.
+        var folder = Path.Combine(Path.GetTempPath(), $"foodfling-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "shot.png");
+        File.CreateSymbolicLink(path, "/dev/full");
+        var log = new Engine.Diagnostics.RecordingLogSink();
+        Engine.Diagnostics.Log.AddSink(log);
+        try
+        {
+            var options = CommandLine.Parse(["--frames", "5", "--screenshot", path, "--mute", "--hidden", "--size", "640x360"], TextWriter.Null, TextWriter.Null, out _);
+            Assert.NotNull(options);
+            Assert.Equal(Program.Failed, Program.Run(options));
+            var line = Assert.Single(log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
+            Assert.Equal($"could not write the screenshot to '{path}'", line.Message);
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.RemoveSink(log);
+            Directory.Delete(folder, true);
+        }
+    }
 }
