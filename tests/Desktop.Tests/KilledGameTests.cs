@@ -98,8 +98,9 @@ public sealed class KilledGameTests : IDisposable
 
         for (int run = 0; run < 20; run++)
         {
-            // Kill at the n-th change of money, a moment later still (0 to 2 ms).
-            int target = random.Next(1, 16);
+            // Kill at the n-th paid portion or the n-th sale, turn about, a moment later still (0 to 2 ms).
+            string kind = run % 2 == 0 ? "money pay" : "money sale";
+            int target = random.Next(1, 6);
             int pause = random.Next(0, 3);
             string last = "";
             using var game = StartGame("--autoplay", "--seed", (100 + run).ToString());
@@ -110,7 +111,7 @@ public sealed class KilledGameTests : IDisposable
                 {
                     var line = await game.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
                     Assert.True(line is not null, $"run {run}: the game ended by itself");
-                    if (!line.StartsWith("money ", StringComparison.Ordinal)) continue;
+                    if (!line.StartsWith(kind, StringComparison.Ordinal)) continue;
                     last = line;
                     seen++;
                 }
