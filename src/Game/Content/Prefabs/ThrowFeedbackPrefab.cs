@@ -1,5 +1,6 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Particles;
 using FoodFling.Engine.Rendering;
 using FoodFling.Game.Content.Effects;
 using FoodFling.Game.Core;
@@ -9,7 +10,7 @@ using FoodFling.Game.Presentation;
 namespace FoodFling.Game.Content.Prefabs;
 
 /// <summary>
-/// The cues of how a throw ends: a dust puff and a floating "Miss" (white with a red outline,
+/// The cues of how a throw ends: a sandy dust puff and a floating "Miss" (white with a red outline,
 /// about 34 px at 720 high) for a miss, a burst of coins for a catch. Registered in the
 /// <see cref="FxService"/> so sound can follow its events.
 /// </summary>
@@ -19,6 +20,10 @@ public static class ThrowFeedbackPrefab
     {
         var root = new GameObject("ThrowFeedback", scene);
         var puff = ParticleEffects.SmokePuff(root);
+        // Dust rather than smoke: sandy and a little larger, so it reads on grass as well as on sand.
+        puff.StartSize = new FloatRange(0.5f, 0.8f);
+        puff.StartColor = Color.FromRgb(235, 220, 180);
+        puff.StartColorAlt = Color.FromRgb(205, 190, 150);
         var coins = ParticleEffects.CoinBurst(root);
         var label = new GameObject("MissLabel", scene);
         label.Transform.SetParent(root.Transform, false);
