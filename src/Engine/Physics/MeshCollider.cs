@@ -8,12 +8,17 @@ namespace FoodFling.Engine.Physics;
 /// A triangle mesh from raw vertex and index arrays (object space, three indices per triangle).
 /// Triangles are one-sided: they collide on the side where the corners run clockwise seen from it
 /// (the front of a clockwise-wound mesh). Meant for static level geometry; on a dynamic body its
-/// inertia is taken from a unit sphere.
+/// inertia is taken from a unit sphere. With <see cref="Convex"/> it is instead the solid convex hull
+/// of its vertices, one shape however many there are (indices unused).
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private Vector3[] vertices = [];
     private int[] indices = [];
+    private bool convex;
+
+    /// <summary>The solid convex hull of the vertices instead of their triangles (needs a volume, not a flat patch).</summary>
+    public bool Convex { get => convex; set { convex = value; ShapeChanged(); } }
 
     /// <summary>The vertices in object space. The arrays are read when the shape is built; call <see cref="SetMesh"/> after changing them.</summary>
     public IReadOnlyList<Vector3> Vertices => vertices;
@@ -36,10 +41,15 @@ public sealed class MeshCollider : Collider
 
     internal override void BuildShapes(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> output)
     {
-        if (indices.Length == 0) return;
+        if (convex ? vertices.Length < 4 : indices.Length == 0) return;
         var placed = new JVector[vertices.Length];
         for (int i = 0; i < vertices.Length; i++)
             placed[i] = position + Vector3.Transform((vertices[i] + Center) * scale, rotation);
+        if (convex)
+        {
+            output.Add(new PointCloudShape(placed));
+            return;
+        }
         var mesh = new TriangleMesh(placed, indices, true);
         for (int i = 0; i < mesh.Indices.Length; i++) output.Add(new TriangleShape(mesh, i));
     }

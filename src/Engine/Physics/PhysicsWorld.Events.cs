@@ -114,9 +114,12 @@ public sealed partial class PhysicsWorld
                 {
                     if (overlapCandidates[k] is not RigidBodyShape { RigidBody.Tag: BodyBinding candidateBinding } otherShape) continue;
                     if (candidateBinding == triggerBinding) continue;
+                    // Static pairs never report: a still volume over the islands' ground skips its pieces at once.
+                    if (!triggerBinding.Moves && !candidateBinding.Moves) continue;
                     // A body none of whose colliders either side wants is passed over before its colliders are looked up.
                     Summarise(candidateBinding);
                     if ((triggerWants & candidateBinding.LayerBits) == 0 && (candidateBinding.WantedBits & triggerLayer) == 0) continue;
+                    if ((layerMatrix[trigger.GameObject.Layer] & (uint)candidateBinding.LayerBits) == 0) continue; // no layer of that body meets the trigger's
                     if (!shapeOwners.TryGetValue(otherShape, out var other)) continue;
                     if (other == trigger || other.Binding == triggerBinding) continue;
                     if (!trigger.Moves && !other.Moves) continue; // static pairs never report

@@ -169,7 +169,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal Vector3 CapsuleEscape(float radius, float halfLength, Vector3 centre, int mask, Transform ignoreRoot, float pushMass, float clearance)
     {
-        var reach = new Vector3(radius + clearance, radius + halfLength + clearance, radius + clearance);
+        var reach = new Vector3(radius, radius + halfLength, radius);
         var box = new JBoundingBox(centre - reach, centre + reach);
         SetQuery(new LayerMask(mask), QueryTriggerInteraction.Ignore, ignoreRoot);
         queryPushMass = pushMass;
@@ -185,6 +185,8 @@ public sealed partial class PhysicsWorld
             var body = shape.RigidBody!;
             JQuaternion q = body.Orientation;
             JVector p = body.Position;
+            // The boolean test is cheap; the depth is measured only for a real overlap.
+            if (!NarrowPhase.Overlap(in capsule, in shape, in identity, in q, in at, in p)) continue;
             if (!NarrowPhase.Collision(in capsule, in shape, in identity, in q, in at, in p,
                     out _, out _, out var normal, out float depth) || depth <= deepest) continue;
             deepest = depth;

@@ -398,7 +398,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         bool convex = true;
         for (int i = 0; i < binding.Colliders.Count; i++)
-            if (binding.Colliders[i] is MeshCollider) convex = false;
+            if (binding.Colliders[i] is MeshCollider { Convex: false }) convex = false;
         if (convex)
         {
             body.SetMassInertia(rb.Mass);

@@ -1,4 +1,5 @@
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Physics;
 using FoodFling.Game.Analytics;
 using FoodFling.Game.Core;
 
@@ -20,6 +21,9 @@ public static class SceneBootstrap
     /// </summary>
     public static CoreServices AddCoreServices(Scene scene)
     {
+        // No trigger of the game listens for the ground: keep the islands' ground pieces out of every
+        // moving volume's overlap tests.
+        scene.GetSystem<PhysicsWorld>().IgnoreLayerCollision(Layers.NameToLayer("Trigger"), Layers.NameToLayer("Ground"));
         var saveData = new GameObject("SaveData", scene).AddComponent<SaveData>();
         new GameObject("AnalyticsTracker", scene).AddComponent<AnalyticsTracker>();
 

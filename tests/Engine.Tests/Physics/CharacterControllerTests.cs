@@ -122,4 +122,29 @@ public class CharacterControllerTests
         t.Step(50, S);
         Assert.InRange(w.Transform.Position.Z, -3.1f, -2.5f);
     }
+
+    [Fact]
+    public void AConvexMeshIsSolidGroundUpToItsEdge()
+    {
+        Walker? w = null;
+        using var t = new TestScene(_ =>
+        {
+            // A slab 4 wide whose top slopes from 0 down to -0.3 over its last metre in +x.
+            var slab = new GameObject("slab") { Layer = Layers.NameToLayer("Ground") };
+            slab.AddComponent<MeshCollider>(m =>
+            {
+                m.Convex = true;
+                m.SetMesh([new(-2, 0, -2), new(-2, 0, 2), new(1, 0, -2), new(1, 0, 2), new(2, -0.3f, -2), new(2, -0.3f, 2),
+                    new(-2, -1, -2), new(-2, -1, 2), new(2, -1, -2), new(2, -1, 2)], []);
+            });
+            w = Player(new Vector3(0, 0.95f, 0), new Vector3(1, 0, 0));
+        });
+        t.Step(50, S); // 1 s: on the flat and down the slope, still on it
+        Assert.True(w!.Mover.IsGrounded);
+        Assert.InRange(w.Transform.Position.X, 0.9f, 1.1f);
+        w.Speed = new Vector3(3, 0, 0);
+        t.Step(50, S);
+        Assert.False(w.Mover.IsGrounded); // walked off its edge
+        Assert.True(w.Transform.Position.Y < -1f);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Navigation;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
 using FoodFling.Game.AudioFx;
@@ -11,8 +12,9 @@ using FoodFling.Game.Presentation;
 namespace FoodFling.Game.Content.Levels;
 
 /// <summary>
-/// Sky, sun, sea and islands of a level. An island is its low-poly mesh and a ground box on "Ground"
-/// over the flat grass (walkable, baked into the navigation mesh). Nothing walls the islands in: a
+/// Sky, sun, sea and islands of a level. An island is its low-poly mesh and its walkable top (grass
+/// and sand to the waterline) as convex colliders on "Ground", with a rectangle inside the grass
+/// baked into the navigation mesh. Nothing walls the islands in: a
 /// player who steps off falls into the sea's trigger and is brought back to land, and the jetpack
 /// flies over the edges freely.
 /// </summary>
@@ -76,13 +78,20 @@ public static class LevelEnvironment
         island.Transform.Position = centre;
         island.AddComponent<MeshRenderer>(r => { r.Mesh = IslandModels.Island(size, seed); r.Material = islandMaterial; });
 
-        // The grass top is rounded: keep the ground box inside it.
+        // The ground is the island's own walkable top, grass and sand down to the waterline: what
+        // looks like land carries the cook and the water past the beach does not. Agents walk a
+        // rectangle inside the rounded grass.
         float beach = IslandModels.BeachWidth(size);
         var ground = new Vector2((size.X - 2 * beach) * 0.86f, (size.Y - 2 * beach) * 0.86f);
         var groundObject = new GameObject(name + " Ground", scene) { Layer = Layers.NameToLayer("Ground") };
         groundObject.Transform.SetParent(island.Transform, false);
-        groundObject.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-        groundObject.AddComponent<BoxCollider>(b => b.Size = new Vector3(ground.X, 1f, ground.Y));
+        var pieces = IslandModels.WalkableTop(size, seed, SeaLevel);
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            groundObject.AddComponent<MeshCollider>(m => { m.Convex = true; m.SetMesh(piece, []); });
+        }
+        groundObject.AddComponent<NavMeshWalkable>(w => w.Size = ground);
         groundObject.AddComponent<GroundSurface>(g => g.kind = surface);
 
         return ground;

@@ -41,14 +41,68 @@ public static class IslandModels
     /// <summary>The width of the sand between the outline and the grass for an island of <paramref name="size"/>.</summary>
     public static float BeachWidth(Vector2 size) => Math.Clamp(0.08f * MathF.Min(size.X, size.Y), 0.6f, 1.6f);
 
-    internal static Mesh Build(Vector2 size, int seed)
+    /// <summary>
+    /// The walkable top of the island as solid convex pieces in the island's space, each a point set
+    /// whose hull is the piece: the middle of the grass in one, and around it one wedge per outline
+    /// point of grass and sand sloping down to where the sand meets the sea surface at
+    /// <paramref name="seaLevel"/> (below 0, above <see cref="BeachDepth"/>). The outer edge is the
+    /// waterline, so a character standing on them never stands in open water; they reach 1 below the
+    /// grass. Few and small, so a body meets only the pieces under it.
+    /// </summary>
+    public static Vector3[][] WalkableTop(Vector2 size, int seed, float seaLevel)
+    {
+        const int WedgeSpan = 3;
+        const float Middle = 0.7f, Depth = -1f;
+        float beach = BeachWidth(size);
+        Outline(size, seed, out var outline, out _);
+        int n = outline.Length;
+        float wet = Math.Clamp(seaLevel / BeachDepth, 0f, 1f); // how far down the sand the water starts
+        var inner = new Vector2[n];
+        var grass = new Vector2[n];
+        var water = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            grass[i] = Inset(outline[i], beach);
+            // Dents are at most 6 %: the hull of the middle ring stays inside the grass.
+            inner[i] = grass[i] * Middle;
+            water[i] = grass[i] + (outline[i] - grass[i]) * wet;
+        }
+        var middle = new Vector3[2 * n];
+        for (int i = 0; i < n; i++)
+        {
+            middle[2 * i] = Flat(inner[i], 0f);
+            middle[2 * i + 1] = Flat(inner[i], Depth);
+        }
+        // Each wedge spans a few outline points (a chord of a bulging shore lies just inside it).
+        int wedges = (n + WedgeSpan - 1) / WedgeSpan;
+        var pieces = new Vector3[1 + wedges][];
+        pieces[0] = middle;
+        for (int w = 0; w < wedges; w++)
+        {
+            int first = w * WedgeSpan, count = Math.Min(WedgeSpan, n - first) + 1;
+            var piece = new Vector3[count * 5];
+            for (int k = 0; k < count; k++)
+            {
+                int i = (first + k) % n;
+                piece[5 * k] = Flat(inner[i], 0f);
+                piece[5 * k + 1] = Flat(grass[i], 0f);
+                piece[5 * k + 2] = Flat(water[i], seaLevel);
+                piece[5 * k + 3] = Flat(inner[i], Depth);
+                piece[5 * k + 4] = Flat(water[i], Depth);
+            }
+            pieces[1 + w] = piece;
+        }
+        return pieces;
+    }
+
+    /// <summary>The outline at the water (beach depth) and each point's angle, in increasing angle.</summary>
+    private static void Outline(Vector2 size, int seed, out Vector2[] outline, out float[] angles)
     {
         float a = size.X / 2f, b = size.Y / 2f;
         float perimeter = MathF.PI * (a + b);
         int points = Math.Clamp((int)MathF.Round(perimeter / 1.6f), 24, 72);
-        float beach = BeachWidth(size);
-        var outline = new Vector2[points];
-        var angles = new float[points];
+        outline = new Vector2[points];
+        angles = new float[points];
         var rough = new float[points];
         for (int i = 0; i < points; i++)
             rough[i] = SeededNoise.Value(seed, i);
@@ -60,6 +114,14 @@ public static class IslandModels
             float dent = (rough[(i + points - 1) % points] + 2f * rough[i] + rough[(i + 1) % points]) / 4f;
             outline[i] = direction * SuperEllipse(direction, a, b) * (1f - 0.06f * dent);
         }
+    }
+
+    internal static Mesh Build(Vector2 size, int seed)
+    {
+        float a = size.X / 2f, b = size.Y / 2f;
+        float beach = BeachWidth(size);
+        Outline(size, seed, out var outline, out var angles);
+        int points = outline.Length;
 
         var w = new FacetWriter();
         // Grass: concentric rings of growing point counts, zipped together, so the top is made of
