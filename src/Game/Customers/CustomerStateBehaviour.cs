@@ -142,13 +142,21 @@ public sealed class CustomerStateBehaviour : Behaviour
     /// </summary>
     private sealed class DestinationCheck(CustomerStateBehaviour customer) : IEnumerator
     {
+        // A walk that gains less than this in that many seconds has stalled (pressed against others on
+        // a narrow way, an end the agent cannot reach): it ends where it is and the state decides.
+        private const float ProgressDistance = 0.25f;
+        private const float StallSeconds = 8f;
+
         private Action? callBack;
         private int step;
+        private float nearest, sinceProgress;
 
         public DestinationCheck Restart(Action? onArrival)
         {
             callBack = onArrival;
             step = 0;
+            nearest = float.MaxValue;
+            sinceProgress = 0f;
             return this;
         }
 
@@ -171,7 +179,18 @@ public sealed class CustomerStateBehaviour : Behaviour
                     step = 3;
                     goto case 3; // the enabled test is not repeated while waiting for the arrival
                 case 3:
-                    if (agent.RemainingDistance > agent.StoppingDistance + ArrivalSlack) return true;
+                    float remaining = agent.RemainingDistance;
+                    if (remaining > agent.StoppingDistance + ArrivalSlack)
+                    {
+                        if (remaining < nearest - ProgressDistance)
+                        {
+                            nearest = remaining;
+                            sinceProgress = 0f;
+                            return true;
+                        }
+                        sinceProgress += Time.DeltaTime;
+                        if (sinceProgress < StallSeconds) return true;
+                    }
                     step = 4;
                     customer.checkingDestinationRoutine = null;
                     var arrived = callBack;

@@ -46,7 +46,8 @@ public sealed class PackageCensus
 
     private bool IsAccountedFor(AbstractPackage p)
     {
-        if (p.GameObject.ActiveInHierarchy && p.Transform.Position.Y < FloorOfTheWorld) return false;
+        // A stacked package goes where its carrier goes (under the sea with it until it is returned).
+        if (p.GameObject.ActiveInHierarchy && p.Transform.Position.Y < FloorOfTheWorld && !IsClaimed(p)) return false;
         return p.currentState switch
         {
             PackageState.StockPool => !p.GameObject.ActiveInHierarchy || IsWaitingOnIsland(p) || IsLaidOut(p),
