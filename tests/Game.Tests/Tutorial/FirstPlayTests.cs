@@ -89,3 +89,44 @@ public sealed class FirstPlayTests
         }
     }
 }
+
+/// <summary>The level's steps: every tracker and trigger volume waits inactive for its own step.</summary>
+public sealed class FirstPlayPlacementTests
+{
+    [Fact]
+    public void EachStepsTrackersAreShownOnlyFromTheirStepOn()
+    {
+        Prefs.DeleteAll();
+        using var host = new GameHost(GameScenes.Create(), 2);
+        host.LoadScene(GameScenes.FirstLevel);
+        var tutorial = TutorialManager.Instance!;
+        Assert.Equal(8, tutorial.steps.Length);
+        var objects = tutorial.steps.SelectMany(s => s.objectToActivateInStep).ToArray();
+        Assert.NotEmpty(objects);
+        Assert.All(objects, o => Assert.False(o.ActiveSelf, $"{o.Name} is active before its step"));
+
+        host.RunSeconds(0.6f, 1f / 60f);
+        Assert.False(PlayerService.Instance!.jetPackCollectable!.GameObject.ActiveSelf, "the jetpack is out before its step");
+        Action[] reports =
+        [
+            tutorial.OnBoxPickUpCompleted, tutorial.OnProducerUnlocked, tutorial.OnPutStepCompleted,
+            tutorial.OnCoffeePickUpCompleted, tutorial.OnJetpackAscended, tutorial.OnArrivedAtCustomers,
+        ];
+        for (int step = 0; step < 7; step++)
+        {
+            Assert.Equal(step, tutorial.ShownStep);
+            Assert.All(tutorial.steps[step].objectToActivateInStep, o => Assert.True(o.ActiveSelf, $"{o.Name} hidden in step {step}"));
+            for (int later = step + 1; later < tutorial.steps.Length; later++)
+                Assert.All(tutorial.steps[later].objectToActivateInStep, o => Assert.False(o.ActiveSelf, $"{o.Name} shown in step {step}"));
+            if (step == 4) Assert.True(PlayerService.Instance.jetPackCollectable.GameObject.ActiveSelf, "no jetpack in its step");
+            if (step < 6) reports[step]();
+            else for (int i = 0; i < TutorialManager.ThrowsToFinish; i++) tutorial.OnPlayerThrow();
+            host.RunSeconds(0.6f, 1f / 60f);
+        }
+        // After the fifth throw: the walk back to the coffee island, whose volume ends the tutorial.
+        Assert.Equal(7, tutorial.ShownStep);
+        Assert.True(tutorial.steps[7].objectToActivateInStep[0].GetComponent<TutorialArriveAtCoffeeIsland>() is not null);
+        Assert.True(tutorial.steps[7].objectToActivateInStep[0].ActiveSelf);
+        Assert.True(SaveData.Instance!.IsFirstPlay());
+    }
+}
