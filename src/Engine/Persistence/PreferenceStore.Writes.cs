@@ -220,8 +220,10 @@ public sealed partial class PreferenceStore
             s.Commit.ExecuteNonQuery();
             return true;
         }
-        catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
+        catch (Exception ex)
         {
+            // Whatever failed, the changes stay queued and the writer tries again: an exception
+            // must not end the writer thread (and with it the process).
             error = ex;
             s.TryRollback();
             return false;
@@ -275,7 +277,7 @@ public sealed partial class PreferenceStore
         public void TryRollback()
         {
             try { Rollback.ExecuteNonQuery(); }
-            catch (SqliteException) { } // no transaction was open
+            catch (Exception ex) when (ex is SqliteException or InvalidOperationException or ObjectDisposedException) { } // no transaction was open
         }
 
         public void Dispose(bool ownsConnection)
