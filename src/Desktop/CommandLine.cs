@@ -17,8 +17,8 @@ internal static class CommandLine
     /// <summary>Exit code for a bad command line.</summary>
     public const int UsageError = 2;
 
-    /// <summary>Levels that --level can open: every scene of the build list from the first level on.</summary>
-    public static int LevelCount => GameScenes.Create().Count - GameScenes.FirstLevel;
+    /// <summary>Levels that --level can open (the development scenes after them are not levels).</summary>
+    public static int LevelCount => GameScenes.Levels;
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/>
@@ -49,6 +49,7 @@ internal static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person would make" };
         var headless = new Option<bool>("--headless") { Description = "No window: run the scene with a fixed step" };
         var hidden = new Option<bool>("--hidden") { Description = "Open the window hidden (tests)", Hidden = true };
+        var serving = new Option<bool>("--serving") { Description = "Open the one-island serving scene (development)" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the character showcase (every look, every clip, the effects)" };
         var aa = new Option<string>("--aa") { Description = "Edge smoothing: off, fxaa (a cheap post-process pass; the default) or msaa (4× multisampling)", HelpName = "off|fxaa|msaa" };
         aa.Validators.Add(r =>
@@ -81,7 +82,7 @@ internal static class CommandLine
         });
 
         var root = new RootCommand("FoodFling: carry food, fling it to customers, grow your business.");
-        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, aa, analyticsUrl, noAnalytics, frames, screenshot, report, record, replay, autoplay, headless, showcase, hidden, stress })
+        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, aa, analyticsUrl, noAnalytics, frames, screenshot, report, record, replay, autoplay, headless, serving, showcase, hidden, stress })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -133,6 +134,7 @@ internal static class CommandLine
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
             Showcase = result.GetValue(showcase),
+            Serving = result.GetValue(serving),
             Hidden = result.GetValue(hidden),
             StressCrates = result.GetValue(stress) ?? 0,
             AntiAliasing = ParseAntiAliasing(result.GetValue(aa)),

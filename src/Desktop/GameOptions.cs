@@ -23,6 +23,8 @@ internal sealed record GameOptions
     public string? Report { get; init; }
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Run the one-island serving scene instead of the game (development).</summary>
+    public bool Serving { get; init; }
     /// <summary>Run the character showcase instead of the game.</summary>
     public bool Showcase { get; init; }
     /// <summary>Open the window hidden (tests).</summary>

@@ -68,6 +68,7 @@ internal sealed class GameSession : IDisposable
     private readonly PackageCensus census = new();
     private readonly StateHash stateHash = new();
     private readonly int salesAtStart = PlayerBank.SalesCredited;
+    private readonly int winsAtStart = LevelGoal.WinsThisRun;
 
     private int flights, seaReturns;
     private bool wasFlying, wasReturning;
@@ -199,6 +200,8 @@ internal sealed class GameSession : IDisposable
         ["flights"] = flights,
         ["seaReturns"] = seaReturns,
         ["shopsBought"] = ShopsBought(),
+        ["levelsWon"] = LevelGoal.WinsThisRun - winsAtStart,
+        ["level"] = LevelGoal.Current?.level ?? SaveData.Instance?.GetLevel() ?? Prefs.GetInt(PrefKeys.LEVEL, 1),
         ["remainingPrices"] = RemainingPrices(),
         ["upgrades"] = UpgradeLevels(),
         ["seed"] = Host.Seed,

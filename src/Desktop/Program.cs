@@ -140,8 +140,8 @@ public static class Program
         bool development = options.Showcase || options.StressCrates > 0;
         var scene = options.Showcase ? ShowcaseScene.Create()
             : options.StressCrates > 0 ? DemoScene.Create(options.StressCrates)
-            : host.BuildList.Get(session.StartScene);
-        int sceneIndex = development ? -1 : session.StartScene;
+            : host.BuildList.Get(options.Serving ? GameScenes.Serving : session.StartScene);
+        int sceneIndex = development ? -1 : options.Serving ? GameScenes.Serving : session.StartScene;
         if (options.Headless)
         {
             var report = new RunReport(host.Timings);

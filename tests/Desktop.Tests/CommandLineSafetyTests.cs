@@ -45,8 +45,8 @@ public sealed class CommandLineSafetyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, "error: level 4 does not exist (levels 1–3).", "--level", "4")]
-    [InlineData(2, "error: level 1000 does not exist (levels 1–3).", "--level", "1000")]
+    [InlineData(2, "error: level 4 does not exist (levels 1–2).", "--level", "4")]
+    [InlineData(2, "error: level 1000 does not exist (levels 1–2).", "--level", "1000")]
     [InlineData(2, "error: --level needs a whole number from 1 up, not '0'.", "--level", "0")]
     [InlineData(2, "error: --frames needs a whole number from 1 up, not 'x'.", "--headless", "--frames", "x")]
     [InlineData(2, "error: --frames needs a whole number from 1 up, not '99999999999'.", "--headless", "--frames", "99999999999")]
@@ -99,7 +99,7 @@ public sealed class CommandLineSafetyTests : IDisposable
         var (exit, error) = Start("--headless", "--frames", "30");
         Assert.Equal(0, exit);
         Assert.Equal("", error);
-        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("the saved level 1000 names no scene (levels 1–3); starting level 1 instead."));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("the saved level 1000 names no scene (levels 1–2); starting level 1 instead."));
         using var reopened = PreferenceStore.Open(Path.Combine(data, PreferenceStore.DefaultFileName));
         Assert.Equal(1, reopened.GetInt("Level"));
         Assert.Equal(123, reopened.GetInt("Money"));

@@ -27,10 +27,10 @@ public class CommandLineTests
     [Fact]
     public void GoodOptionsAreRead()
     {
-        var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--fresh", "--level", "3", "--seed", "7", "--size", "800x600", "--mute", "--frames", "30", "--screenshot", "a.png", "--autoplay", "--showcase"],
+        var o = CommandLine.Parse(["--data-dir", "/tmp/d", "--fresh", "--level", "2", "--seed", "7", "--size", "800x600", "--mute", "--frames", "30", "--screenshot", "a.png", "--autoplay", "--showcase"],
             TextWriter.Null, TextWriter.Null, out int code);
         Assert.Equal(0, code);
-        Assert.Equal(new GameOptions { DataDir = "/tmp/d", Fresh = true, Level = 3, Seed = 7, Width = 800, Height = 600, SizeGiven = true, Mute = true, Frames = 30, Screenshot = "a.png", Autoplay = true, Showcase = true }, o);
+        Assert.Equal(new GameOptions { DataDir = "/tmp/d", Fresh = true, Level = 2, Seed = 7, Width = 800, Height = 600, SizeGiven = true, Mute = true, Frames = 30, Screenshot = "a.png", Autoplay = true, Showcase = true }, o);
         Assert.Equal(new GameOptions(), CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _));
     }
 
@@ -85,7 +85,7 @@ public class CommandLineTests
     [Fact]
     public void AutoplayOnAFreshStartPlaysAndKeepsEveryPackage()
     {
-        var json = RunHeadless("--frames", "1200", "--fresh", "--autoplay", "--seed", "3", "--level", "2");
+        var json = RunHeadless("--frames", "1200", "--fresh", "--autoplay", "--seed", "3", "--serving");
         Assert.True(json.GetProperty("sales").GetInt32() > 0);
         Assert.True(json.GetProperty("money").GetInt32() > 100);
         Assert.Equal(0, json.GetProperty("packagesLost").GetInt32());

@@ -15,7 +15,7 @@ public static class GameScenes
     public const int FirstLevel = 2;
 
     /// <summary>The number of levels in the build list (scenes 2 … 2 + Levels − 1).</summary>
-    public const int Levels = 1;
+    public const int Levels = 2;
 
     /// <summary>Development scenes after the levels: the one-island serving scene and the engine demo.</summary>
     public const int Serving = FirstLevel + Levels;
@@ -29,6 +29,7 @@ public static class GameScenes
             Prefabs.FrontDoorPrefab.AddLevelSelector(scene, Levels);
         }),
         new SceneDefinition("Level", MainLevel.Build),
+        new SceneDefinition("Level2", MainLevel.BuildSecond),
         new SceneDefinition("Serving", ServingLevel.Build),
         DemoScene.Create());
 }

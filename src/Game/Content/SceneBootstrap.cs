@@ -24,7 +24,7 @@ public static class SceneBootstrap
         // No trigger of the game listens for the ground: keep the islands' ground pieces out of every
         // moving volume's overlap tests.
         scene.GetSystem<PhysicsWorld>().IgnoreLayerCollision(Layers.NameToLayer("Trigger"), Layers.NameToLayer("Ground"));
-        var saveData = new GameObject("SaveData", scene).AddComponent<SaveData>();
+        var saveData = new GameObject("SaveData", scene).AddComponent<SaveData>(s => s.levelScenes = GameScenes.Levels);
         new GameObject("AnalyticsTracker", scene).AddComponent<AnalyticsTracker>();
 
         var flow = new GameObject("GameFlowService", scene);
@@ -54,7 +54,7 @@ public static class SceneBootstrap
     /// </summary>
     public static LevelLoader AddStartup(Scene scene, Action<LevelLoader>? configure = null)
     {
-        new GameObject("SaveData", scene).AddComponent<SaveData>();
+        new GameObject("SaveData", scene).AddComponent<SaveData>(s => s.levelScenes = GameScenes.Levels);
         new GameObject("GameSettings", scene).AddComponent<GameSettings>();
         new GameObject("AnalyticsInitializer", scene).AddComponent<AnalyticsInitializer>();
         new GameObject("AppEventsTracker", scene).AddComponent<AppEventsTracker>();

@@ -80,7 +80,8 @@ public sealed class LevelLoader : Behaviour
     private void LoadNextLevel()
     {
         int index = loadInOneScene ? FirstLevelScene : SaveData.Instance!.GetLevel() + 1;
-        int count = SceneManager.SceneCountInBuildSettings;
+        // Development scenes may follow the levels: the scene's level count says where they end.
+        int count = levelsCount > 0 ? FirstLevelScene + levelsCount : SceneManager.SceneCountInBuildSettings;
         // A saved level past the build list (or below it) would fail every start: level 1 replaces it.
         if (index < LevelSelectorScene || index >= count)
         {

@@ -11,6 +11,8 @@ public static class PrefKeys
     }
 
     public static readonly string LEVEL = "Level";
+    /// <summary>Prefix of the won flags, followed by the level number ("LevelWon1").</summary>
+    public static readonly string LEVEL_WON = "LevelWon";
     public static readonly string UNLOCKED = "Unlocked";
     public static readonly string FIRST_PLAY = "FirstPlay";
     public static readonly string LOOP = "Loop";

@@ -17,10 +17,43 @@ public sealed class SaveData : Behaviour
 
     private int _levelsCount;
 
+    /// <summary>
+    /// Level scenes in the build list, from the scene; 0 counts every scene after the selector as a
+    /// level. A build list with development scenes after the levels sets it, so that they are not
+    /// taken for levels.
+    /// </summary>
+    public int levelScenes;
+
     protected override void Awake()
     {
         if (!Singleton.Register(ref instance, this)) return;
-        _levelsCount = SceneManager.SceneCountInBuildSettings;
+        _levelsCount = levelScenes > 0 ? LevelLoader.FirstLevelScene + levelScenes : SceneManager.SceneCountInBuildSettings;
+    }
+
+    /// <summary>Number of levels (the last level's number).</summary>
+    public int LevelCount => _levelsCount - LevelLoader.FirstLevelScene;
+
+    /// <summary>True once <paramref name="level"/> was won (its every shop bought).</summary>
+    public bool IsLevelWon(int level) => Prefs.GetInt(PrefKeys.LEVEL_WON + level, 0) == 1;
+
+    public void SetLevelWon(int level) => Prefs.SetInt(PrefKeys.LEVEL_WON + level, 1);
+
+    public enum LevelState
+    {
+        Locked = 0,
+        Open = 1,
+        Won = 2,
+    }
+
+    /// <summary>
+    /// Won once won; open when it is the first level, the one before it was won, or play has reached
+    /// it (the stored level); locked otherwise.
+    /// </summary>
+    public LevelState GetLevelState(int level)
+    {
+        if (IsLevelWon(level)) return LevelState.Won;
+        if (level <= 1 || IsLevelWon(level - 1) || GetLevel() == level) return LevelState.Open;
+        return LevelState.Locked;
     }
 
     public bool IsFirstPlay() => Prefs.GetInt(PrefKeys.FIRST_PLAY, 0) == 0;

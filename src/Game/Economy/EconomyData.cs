@@ -14,6 +14,9 @@ public sealed class EconomyData : Behaviour
     /// <summary>Packages a deliverer may have claimed at once, those still flying onto the stack included.</summary>
     public int playerMaxStacks = 5;
     public int shopsMaxStacks;
+
+    /// <summary>The level this table prices (1 and up); each level keeps its own shop progress in the store.</summary>
+    public int level = 1;
     public ProducerData[] shopsData = [];
 
     protected override void Awake() => Singleton.Register(ref instance, this);

@@ -35,9 +35,29 @@ public static class PlayerBank
     // Sales caught whose icons have not reached the counter yet, oldest first.
     private static readonly List<SaleInFlight> salesInFlight = new();
 
-    // Keys with a shop id appended, built once per id so that paying writes without allocating.
-    private static readonly string[] remainingPriceKeys = ShopKeys(REMAINING_PRICE);
-    private static readonly string[] purchasedKeys = ShopKeys(PURCHASED);
+    // Keys with a shop id appended, built once per level so that paying writes without allocating.
+    // Level 1 uses the bare keys (stores written before there were levels load as level 1); a later
+    // level prefixes them with "Level<N>/", so nothing stored for one level touches another's shops.
+    private static string keyPrefix = "";
+    private static string[] remainingPriceKeys = ShopKeys(REMAINING_PRICE);
+    private static string[] purchasedKeys = ShopKeys(PURCHASED);
+
+    /// <summary>The level whose shop entries the bank reads and writes (set by <see cref="InitBank"/> from the economy table).</summary>
+    public static int Level { get; private set; } = 1;
+
+    /// <summary>The text put before a shop key of <paramref name="level"/>: none for level 1, "Level2/" for level 2.</summary>
+    public static string LevelKeyPrefix(int level) => level <= 1 ? "" : "Level" + level + "/";
+
+    /// <summary>Points the shop keys at <paramref name="level"/>'s entries.</summary>
+    public static void UseLevel(int level)
+    {
+        level = Math.Max(1, level);
+        if (level == Level) return;
+        Level = level;
+        keyPrefix = LevelKeyPrefix(level);
+        remainingPriceKeys = ShopKeys(REMAINING_PRICE);
+        purchasedKeys = ShopKeys(PURCHASED);
+    }
 
     /// <summary>Detects a first play (wipe, starting money) or a later one (indicator, first shop).</summary>
     public static void InitBank(ProducerData[] shopsData)
@@ -47,6 +67,7 @@ public static class PlayerBank
         packageShopIdMap.Add(PackageType.IceCream, 1);
         packageShopIdMap.Add(PackageType.Burger, 2);
         packageShopIdMap.Add(PackageType.Pizza, 3);
+        UseLevel(EconomyData.Instance?.level ?? 1);
 
         if (SaveData.Instance!.IsFirstPlay())
         {
@@ -58,11 +79,41 @@ public static class PlayerBank
         }
         else
         {
+            PrepareLevelRound(shopsData);
             UIService.Instance?.ActivateJetpackIndicator();
             PurchaseService.Instance?.SetFirstUnlocked();
         }
 
         OnMoneyAmountChanged?.Invoke(0, GetCurrentMoney());
+    }
+
+    /// <summary>
+    /// On a later play: a level entered for the first time (none of its shops has an entry) gets
+    /// every shop's full price, as a first play gives the first level; a level already won and
+    /// bought out starts a new round with its shops at full price again (play goes on from the
+    /// first level after the last). Money is the player's across levels and stays; a new round tops
+    /// it up to the first shop's price when it is short: a level without a shop has no income, so a
+    /// player who arrives with less would have no way on.
+    /// </summary>
+    private static void PrepareLevelRound(ProducerData[] shopsData)
+    {
+        bool anyEntry = false, allBought = shopsData.Length > 0;
+        for (int i = 0; i < shopsData.Length; i++)
+        {
+            int id = packageShopIdMap.Forward[shopsData[i].type];
+            anyEntry |= Prefs.HasKey(RemainingPriceKey(id)) || Prefs.HasKey(PurchasedKey(id));
+            allBought &= IsPurchased(id);
+        }
+        bool newRound = allBought && SaveData.Instance!.IsLevelWon(Level);
+        if (anyEntry && !newRound) return;
+        for (int i = 0; i < shopsData.Length; i++)
+        {
+            int id = packageShopIdMap.Forward[shopsData[i].type];
+            Prefs.SetInts((RemainingPriceKey(id), shopsData[i].unlockPrice), (PurchasedKey(id), 0));
+        }
+        int firstPrice = shopsData.Length > 0 ? shopsData[0].unlockPrice : 0;
+        int money = GetCurrentMoney();
+        if (money < firstPrice) ReceiveMoney(firstPrice - money);
     }
 
     /// <summary>The stored money; a stored amount below 0 is repaired to 0 with a warning.</summary>
@@ -228,14 +279,16 @@ public static class PlayerBank
 
     public static int GetPurchaseId(PackageType shopPackageType) => packageShopIdMap.Forward[shopPackageType];
 
-    internal static string RemainingPriceKey(int id) => (uint)id < remainingPriceKeys.Length ? remainingPriceKeys[id] : REMAINING_PRICE + id;
+    /// <summary>The remaining-price key of a shop of the current level.</summary>
+    public static string RemainingPriceKey(int id) => (uint)id < remainingPriceKeys.Length ? remainingPriceKeys[id] : keyPrefix + REMAINING_PRICE + id;
 
-    internal static string PurchasedKey(int id) => (uint)id < purchasedKeys.Length ? purchasedKeys[id] : PURCHASED + id;
+    /// <summary>The bought-flag key of a shop of the current level.</summary>
+    public static string PurchasedKey(int id) => (uint)id < purchasedKeys.Length ? purchasedKeys[id] : keyPrefix + PURCHASED + id;
 
-    private static string[] ShopKeys(string prefix)
+    private static string[] ShopKeys(string name)
     {
         var keys = new string[8];
-        for (int i = 0; i < keys.Length; i++) keys[i] = prefix + i;
+        for (int i = 0; i < keys.Length; i++) keys[i] = keyPrefix + name + i;
         return keys;
     }
 }

@@ -10,6 +10,8 @@ namespace FoodFling.Game.Presentation;
 /// <summary>
 /// The level selector: one button per level, made from the button prefab (a button with a text
 /// label among its children) under <see cref="c_levels"/>, each loading its level through the loader.
+/// A text child named "State" shows the level's state (locked, open, won); a locked level's button
+/// takes no clicks.
 /// </summary>
 public sealed class LevelSelectorUI : LoggedBehaviour
 {
@@ -52,6 +54,14 @@ public sealed class LevelSelectorUI : LoggedBehaviour
         for (int s = ignoreScenes; s < n; s++) AddButton("Level " + (s - ignoreScenes + 1).ToString(CultureInfo.InvariantCulture), s, s);
     }
 
+    /// <summary>The text of a level's state on its button.</summary>
+    public static string StateText(SaveData.LevelState state) => state switch
+    {
+        SaveData.LevelState.Won => "Won",
+        SaveData.LevelState.Open => "Open",
+        _ => "Locked",
+    };
+
     private void AddButton(string label, int index, int manualSetLevel)
     {
         var clone = button(GameObject.Scene!);
@@ -61,7 +71,16 @@ public sealed class LevelSelectorUI : LoggedBehaviour
         clone.Transform.SetParent(c_levels, false);
         clone.Transform.LocalPosition = Vector3.Zero;
         clone.Transform.LocalScale = Vector3.One;
-        clone.GetComponentInChildren<Button>(includeInactive: true)?.OnClick.AddListener(() => LevelLoader.Instance?.LoadSpecificLevel(index, manualSetLevel));
+        var clicked = clone.GetComponentInChildren<Button>(includeInactive: true);
+        clicked?.OnClick.AddListener(() => LevelLoader.Instance?.LoadSpecificLevel(index, manualSetLevel));
+        // The level a button opens: its scene − 1 (a one-scene button's index + 1).
+        int level = index == LevelLoader.FirstLevelScene && LevelLoader.Instance is { loadInOneScene: true } ? manualSetLevel + 1 : index - 1;
+        var state = SaveData.Instance.IsAlive() ? SaveData.Instance!.GetLevelState(level) : SaveData.LevelState.Open;
+        var texts = new List<Text>();
+        clone.GetComponentsInChildren(texts, includeInactive: true);
+        for (int i = 0; i < texts.Count; i++)
+            if (texts[i].GameObject.Name == "State") texts[i].Value = StateText(state);
+        if (clicked is not null && state == SaveData.LevelState.Locked) clicked.Interactable = false;
         made.Add(clone);
     }
 }

@@ -75,6 +75,15 @@ public sealed class PauseMenu : Behaviour
         if (IsOpen && GameHost.Current is { } host) host.Paused = false;
     }
 
+    /// <summary>Closes the menu and opens the level selector.</summary>
+    public void OpenLevelSelector()
+    {
+        Close();
+        var loader = LevelLoader.Instance;
+        if (loader.IsAlive()) loader!.LoadLevelSelector();
+        else SceneManager.LoadScene(LevelLoader.LevelSelectorScene);
+    }
+
     /// <summary>
     /// Wipes the saved progress (the settings stay), closes the menu and loads the level anew, which
     /// then starts as a first play.

@@ -34,6 +34,7 @@ public class FrontDoorTests
     public void FiveScenesGiveThreeLevelButtonsThatOpenTheirScenes()
     {
         using var run = SelectorRun(levels: 3);
+        Prefs.SetInt(PrefKeys.LEVEL_WON + 2, 1); // the third level is open
         run.Load(0);
         run.Step(3);
         Assert.Equal(1, run.Active.BuildIndex);

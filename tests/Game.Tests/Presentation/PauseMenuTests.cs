@@ -150,6 +150,13 @@ public class PauseMenuTests : IDisposable
         Assert.Equal("Quit", Menu.SelectedEntry.label.Value);
         Do(host, gamepad, MenuAction.Select);
         Assert.True(Application.QuitRequested);
+
+        Do(host, gamepad, MenuAction.Up);
+        Assert.Equal("Levels", Menu.SelectedEntry.label.Value);
+        Do(host, gamepad, MenuAction.Select);
+        host.Step(Frame);
+        Assert.False(host.Paused);
+        Assert.Equal(GameScenes.LevelSelector, host.ActiveScene!.BuildIndex);
     }
 
     [Theory]

@@ -28,6 +28,7 @@ internal sealed class TutorialPlanner
     private bool tapDown;
     private bool landing;
     private int lastStep = int.MinValue;
+    private bool continueDown, continued;
     private float stepTimer;
 
     public TutorialPlanner(List<PackagePickupTrigger> pickups) => this.pickups = pickups;
@@ -40,6 +41,7 @@ internal sealed class TutorialPlanner
     {
         var input = host.Input;
         if (TapToStart(input, steering)) return true;
+        if (ContinueAfterWin(input, steering)) return true;
 
         var tutorial = TutorialManager.Instance;
         bool running = tutorial is not null && tutorial.IsRunning;
@@ -135,6 +137,30 @@ internal sealed class TutorialPlanner
         }
         steering.Lift(input);
         landing = true;
+        return true;
+    }
+
+    // Enter pressed and let go once while the win panel is shown: its button opens the next level.
+    // Where nothing loads it (a scene without the loader), play goes on behind the panel.
+    private bool ContinueAfterWin(InputState input, BotSteering steering)
+    {
+        var ui = UIService.Instance?.uiManager;
+        bool winShown = ui is not null && ui.winPanel.IsAlive() && ui.winPanel.ActiveInHierarchy;
+        if (!winShown) continued = false;
+        if ((!winShown || continued) && !continueDown) return false;
+        if (!continueDown)
+        {
+            steering.Lift(input);
+            input.SetKey(Key.Enter, true);
+            continueDown = true;
+        }
+        else
+        {
+            input.SetKey(Key.Enter, false);
+            continueDown = false;
+            continued = true;
+            steering.Reset();
+        }
         return true;
     }
 

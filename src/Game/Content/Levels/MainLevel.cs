@@ -11,13 +11,12 @@ using FoodFling.Game.Packages;
 namespace FoodFling.Game.Content.Levels;
 
 /// <summary>
-/// The level: a production island with the four shops in unlock order (CupCoffee, IceCream, Burger,
-/// Pizza) along its north side, facing the camera, each with its ingredient island behind it (shown
-/// and bridged once the shop is bought); a customer island across the sea to the east with the
-/// waiting area and the customers; a long pier linking the two in the south, and open sea elsewhere
-/// (the jetpack's way). Tuning: unlock
-/// prices 50, 150, 400, 700 and sell prices 5, 10, 20, 35 (<see cref="EconomyPrefab"/>); 10
-/// customers; 16 pooled food packages per shop type.
+/// The levels, built from a <see cref="LevelLayout"/>: a production island with the four shops in
+/// the level's unlock order along its north side, facing the camera, each with its ingredient
+/// island behind it (shown and bridged once the shop is bought); a customer island across the sea
+/// to the east with the waiting area and the customers; piers over stepping islands linking the two
+/// in the south, and open sea elsewhere (the jetpack's way); the level's goal. The constants below
+/// are the first level's (see <see cref="LevelLayout.First"/>); 16 pooled food packages per shop type.
 /// </summary>
 public static class MainLevel
 {
@@ -41,29 +40,33 @@ public static class MainLevel
     /// <summary>The helpers come with the third shop (the burger stall).</summary>
     public const int HelpersAfterShop = 2;
 
-    private static readonly (PackageType Type, float X)[] shops =
-    [
-        (PackageType.CupCoffee, -21f), (PackageType.IceCream, -7f), (PackageType.Burger, 7f), (PackageType.Pizza, 21f),
-    ];
 
     /// <summary>The ingredient island sits behind its shop; the bridge spans the water between the two grounds.</summary>
     private static readonly Vector3 IngradientIslandOffset = new(0, 0, 17);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, LevelLayout.First);
+
+    /// <summary>The second level (scene 3).</summary>
+    public static void BuildSecond(Scene scene) => Build(scene, LevelLayout.Second);
+
+    /// <summary>Builds a level from its layout; every level is made of the same prefabs.</summary>
+    public static void Build(Scene scene, LevelLayout layout)
     {
-        CameraPrefab.MainCamera(scene, PlayerStart + CameraPrefab.FollowOffset, PlayerStart);
+        var shops = layout.Shops;
+        // Where the pier leaves the production island's east shore.
+        var pierHead = new Vector3(layout.ProductionIslandSize.X / 2 - 1.5f, 0.05f, layout.PierZ);
+        CameraPrefab.MainCamera(scene, layout.PlayerStart + CameraPrefab.FollowOffset, layout.PlayerStart);
         var services = SceneBootstrap.AddCoreServices(scene);
-        var economy = EconomyPrefab.Add(scene);
+        var economy = EconomyPrefab.Add(scene, layout.Economy, layout.Level);
         var tutorial = TutorialPrefab.AddManager(scene);
         var purchases = EconomyPrefab.AddPurchaseService(scene);
 
         LevelEnvironment.AddSkyAndSun(scene);
-        LevelEnvironment.AddSea(scene, new Vector3(25, 0, 0), 420);
-        var production = LevelEnvironment.AddIsland(scene, "ProductionIsland", Vector3.Zero, ProductionIslandSize, seed: 5, out _);
-        var customerGround = LevelEnvironment.AddIsland(scene, "CustomerIsland", CustomerIslandCentre, CustomerIslandSize, seed: 11, out _, GroundSurface.Kind.Sand);
-        LevelEnvironment.AddBridge(scene, "Pier", new Vector3(production.X / 2 - 0.5f, 0, PierZ),
-            new Vector3(CustomerIslandCentre.X - customerGround.X / 2 + 0.5f, 0, PierZ), 2.4f);
-        AddScenery(scene);
+        LevelEnvironment.AddSea(scene, layout.SeaCentre, layout.SeaSize);
+        var production = LevelEnvironment.AddIsland(scene, "ProductionIsland", Vector3.Zero, layout.ProductionIslandSize, seed: layout.Seed, out _);
+        var customerGround = LevelEnvironment.AddIsland(scene, "CustomerIsland", layout.CustomerIslandCentre, layout.CustomerIslandSize, seed: layout.Seed + 6, out _, GroundSurface.Kind.Sand);
+        AddCrossing(scene, layout, production, customerGround);
+        layout.Scenery(scene);
 
         // Shops, in unlock order; prices come from the economy rows.
         var purchasables = new AbstractPurchasable[shops.Length];
@@ -72,16 +75,17 @@ public static class MainLevel
         {
             var (type, x) = shops[i];
             int price = Array.Find(economy.shopsData, r => r.type == type)!.unlockPrice;
-            var shop = ShopPrefab.Add(scene, type, new Vector3(x, 0, ShopRow), 0f, IngradientIslandOffset, price);
+            var shop = ShopPrefab.Add(scene, type, new Vector3(x, 0, layout.ShopRow), 0f, IngradientIslandOffset, price);
             var islandGround = ShopPrefab.IslandSize;
             LevelEnvironment.AddBridge(scene, "Bridge " + type, new Vector3(x, 0, production.Y / 2 - 0.5f),
-                new Vector3(x, 0, ShopRow + IngradientIslandOffset.Z - islandGround.Y * 0.3f), 2.2f, shop.IngradientIsland.Transform);
+                new Vector3(x, 0, layout.ShopRow + IngradientIslandOffset.Z - islandGround.Y * 0.3f), 2.2f, shop.IngradientIsland.Transform);
             purchasables[i] = shop.Producer;
             coffee ??= shop;
         }
         purchases.purchasables = purchasables;
 
-        var waitingArea = CustomerPrefab.AddWaitingArea(scene, WaitingAreaCentre, new Vector3(18, 1, 24));
+        var waitingAreaCentre = layout.CustomerIslandCentre + new Vector3(1, 0, 0);
+        var waitingArea = CustomerPrefab.AddWaitingArea(scene, waitingAreaCentre, new Vector3(layout.CustomerIslandSize.X - 12, 1, layout.CustomerIslandSize.Y - 12));
         new GameObject("NavMeshBaker", scene).AddComponent<NavMeshBaker>();
 
         var handlerObject = new GameObject("ProducerPackageHandler", scene);
@@ -92,28 +96,28 @@ public static class MainLevel
 
         services.FxService.skinControl = CharacterSkinSources.Create(scene, out _);
         var input = PlayerPrefab.AddInput(scene);
-        var player = PlayerPrefab.Add(scene, services, input, PlayerStart, EconomyPrefab.PlayerMaxStacks);
+        var player = PlayerPrefab.Add(scene, services, input, layout.PlayerStart, EconomyPrefab.PlayerMaxStacks);
         services.FxService.vcm = CameraPrefab.PlayerCamera(scene, player.Transform);
         ThrowFeedbackPrefab.Add(scene, services.FxService, player);
-        CameraPrefab.ServingCamera(scene, player.Transform, CustomerIslandCentre,
+        CameraPrefab.ServingCamera(scene, player.Transform, layout.CustomerIslandCentre,
             new Vector3(customerGround.X + 2f, 8f, customerGround.Y + 2f));
         TraversalPrefabs.AddJetpack(scene, services.PlayerService, player);
         var sea = TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
         CameraPrefab.SeaCamera(scene, player.Transform, sea);
-        var pickup = TraversalPrefabs.AddPickup(scene, services.PlayerService, JetpackPickup);
+        var pickup = TraversalPrefabs.AddPickup(scene, services.PlayerService, layout.JetpackPickup);
         TraversalPrefabs.AddIslandTrigger(scene, "ProductionIslandTrigger", Vector3.Zero,
             new Vector3(production.X, 6f, production.Y));
         var panels = ScreenPanelsPrefab.Add(scene, services.UIService);
         TraversalPrefabs.AddJetpackIndicator(scene, services.UIService, panels.Hud.Transform, pickup.Transform);
 
-        var c = CustomerIslandCentre;
+        var c = layout.CustomerIslandCentre;
         float hx = customerGround.X / 2 - 1.5f, hz = customerGround.Y / 2 - 1.5f;
         CustomerPrefab.AddService(scene, waitingArea,
             [c + new Vector3(-hx, 0, -hz), c + new Vector3(hx, 0, -hz), c + new Vector3(-hx, 0, hz * 0.4f), c + new Vector3(hx, 0, hz * 0.4f)]);
-        for (int i = 0; i < Customers; i++)
+        for (int i = 0; i < layout.Customers; i++)
         {
             var look = CharacterLooks.CustomerGroups[i % CharacterLooks.CustomerGroups.Length].Looks[i / CharacterLooks.CustomerGroups.Length % 4];
-            CustomerPrefab.Add(scene, "Customer " + i, look, WaitingAreaCentre + new Vector3(-4 + 2.3f * (i % 4), 0.05f, -3 + 3 * (i / 4)));
+            CustomerPrefab.Add(scene, "Customer " + i, look, waitingAreaCentre + new Vector3(-4 + 2.3f * (i % 4), 0.05f, -3 + 3 * (i / 4)));
         }
 
         // Two helper deliverers join once the burger stall is bought; they carry food from the take
@@ -132,25 +136,46 @@ public static class MainLevel
         // The upgrade station opens with the second shop; the helpers it hires come in over the pier.
         var hired = new Deliverers.AgentBrain[UpgradeTable.Levels];
         for (int i = 0; i < hired.Length; i++)
-            hired[i] = AgentPrefab.Add(scene, "Hired helper " + i, PierHead, EconomyPrefab.PlayerMaxStacks, active: false);
-        var station = UpgradeStationPrefab.Add(scene, UpgradeStation, purchasables[1], hired, dispatch.deliveryManager, PierHead);
+            hired[i] = AgentPrefab.Add(scene, "Hired helper " + i, pierHead, EconomyPrefab.PlayerMaxStacks, active: false);
+        var station = UpgradeStationPrefab.Add(scene, UpgradeStation, purchasables[1], hired, dispatch.deliveryManager, pierHead);
         UpgradeHudPrefab.Add(scene, station);
 
         AudioPrefab.Add(scene, services, player.GameObject);
         DevToolsPrefab.AddDebugTool(scene);
         VfxPrefab.Add(scene, services);
 
-        FirstPlayTutorial.Add(scene, tutorial, coffee!, handlerObject.Transform, panels.Hud.Transform, JetpackPickup,
-            CustomerIslandCentre, customerGround, WaitingAreaCentre);
+        FirstPlayTutorial.Add(scene, tutorial, coffee!, handlerObject.Transform, panels.Hud.Transform, layout.JetpackPickup,
+            layout.CustomerIslandCentre, customerGround, waitingAreaCentre);
         new GameObject("TutorialStars", scene).AddComponent<TutorialStepStars>(s =>
         {
             s.manager = tutorial;
             s.stars = panels.Stars;
             s.starCounter = panels.StarCounter;
         });
+
+        // Last: its start opens a first pay zone after every shop restored its state.
+        new GameObject("LevelGoal", scene).AddComponent<LevelGoal>(g => g.level = layout.Level);
     }
 
-    private static void AddScenery(Scene scene)
+    /// <summary>
+    /// The way over the sea by foot: piers from the production island's east shore over the
+    /// stepping islands to the customer island, all at <see cref="LevelLayout.PierZ"/>.
+    /// </summary>
+    private static void AddCrossing(Scene scene, LevelLayout layout, Vector2 production, Vector2 customerGround)
+    {
+        float x = production.X / 2 - 0.5f;
+        for (int i = 0; i < layout.SteppingIslands.Length; i++)
+        {
+            var (centre, size) = layout.SteppingIslands[i];
+            var ground = LevelEnvironment.AddIsland(scene, "SteppingIsland " + i, centre, size, seed: layout.Seed + 20 + i, out _);
+            LevelEnvironment.AddBridge(scene, "Pier " + i, new Vector3(x, 0, layout.PierZ), new Vector3(centre.X - ground.X / 2 + 0.5f, 0, layout.PierZ), 2.4f);
+            x = centre.X + ground.X / 2 - 0.5f;
+        }
+        LevelEnvironment.AddBridge(scene, "Pier", new Vector3(x, 0, layout.PierZ),
+            new Vector3(layout.CustomerIslandCentre.X - customerGround.X / 2 + 0.5f, 0, layout.PierZ), 2.4f);
+    }
+
+    internal static void AddFirstScenery(Scene scene)
     {
         var c = CustomerIslandCentre;
         LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), c + new Vector3(-9, 0, -12), 20, 1.1f, new Vector3(0.8f, 3, 0.8f));

@@ -22,12 +22,25 @@ public static class EconomyPrefab
     ];
 
     /// <summary>Places the economy table; it must come after the core services and before the purchase service.</summary>
-    public static EconomyData Add(Scene scene, ProducerData[]? shops = null) =>
+    public static EconomyData Add(Scene scene, ProducerData[]? shops = null, int level = 1) =>
         new GameObject("EconomyData", scene).AddComponent<EconomyData>(e =>
         {
             e.playerMaxStacks = PlayerMaxStacks;
             e.shopsData = shops ?? Shops();
+            e.level = level;
         });
+
+    /// <summary>
+    /// The second level's table: the shops unlock in another order (IceCream, CupCoffee, Pizza,
+    /// Burger) at higher prices; food sells for what it sells for everywhere.
+    /// </summary>
+    public static ProducerData[] SecondLevelShops() =>
+    [
+        new(PackageType.IceCream, unlockPrice: 100, sellPrice: 10),
+        new(PackageType.CupCoffee, unlockPrice: 250, sellPrice: 5),
+        new(PackageType.Pizza, unlockPrice: 600, sellPrice: 35),
+        new(PackageType.Burger, unlockPrice: 1000, sellPrice: 20),
+    ];
 
     /// <summary>Places the purchase registry with its money HUD; its creation initialises the bank.</summary>
     public static PurchaseService AddPurchaseService(Scene scene)

@@ -46,25 +46,38 @@ public static class FrontDoorPrefab
         subtitle.AddComponent<Text>(t => { t.Value = "Choose a level"; t.FontSize = 56; t.Color = Color.White; });
         var column = Element(scene, "Levels", canvasObject.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(10, 10)); r.AnchoredPosition = new Vector2(0, -120); });
         column.AddComponent<UiColumnLayout>(l => l.spacing = 150f);
-        return new GameObject("LevelSelector", scene).AddComponent<LevelSelectorUI>(s =>
+        var selector = new GameObject("LevelSelector", scene).AddComponent<LevelSelectorUI>(s =>
         {
             s.button = LevelButton;
             s.c_levels = column.Transform;
             s.levelSceneCount = levelScenes;
         });
+        new GameObject("LevelSelectorNav", scene).AddComponent<LevelSelectorNav>(n =>
+        {
+            n.container = column.Transform;
+            n.normalColor = Palette.Jetpack;
+            n.selectedColor = Palette.Gold;
+        });
+        var hint = Element(scene, "Hint", canvasObject.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0f), new Vector2(1400, 60), new Vector2(0.5f, 0f)); r.AnchoredPosition = new Vector2(0, 70); });
+        hint.AddComponent<Text>(t => { t.Value = "Up / Down or the d-pad to choose, Enter or A to play"; t.FontSize = 36; t.Bold = false; t.Color = Color.White; });
+        return selector;
     }
 
-    /// <summary>One level button: a rounded gold pill with its label; it darkens while pressed.</summary>
+    /// <summary>One level button: a rounded pill with its label and its state (locked, open, won); it darkens while pressed.</summary>
     public static GameObject LevelButton(Scene scene)
     {
         var go = new GameObject("LevelButton", scene);
-        go.AddComponent<RectTransform>(r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(520, 120)));
+        go.AddComponent<RectTransform>(r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(640, 120)));
         go.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.CornerRadius = 60; });
         go.AddComponent<Button>(b => b.PressedColor = new Color(0.7f, 0.7f, 0.7f));
         var label = new GameObject("Text", scene);
         label.Transform.SetParent(go.Transform, false);
-        label.AddComponent<RectTransform>(r => r.Stretch());
-        label.AddComponent<Text>(t => { t.FontSize = 60; t.Color = Color.White; });
+        label.AddComponent<RectTransform>(r => r.Stretch(44));
+        label.AddComponent<Text>(t => { t.FontSize = 60; t.Color = Color.White; t.Alignment = TextAnchor.MiddleLeft; });
+        var state = new GameObject("State", scene);
+        state.Transform.SetParent(go.Transform, false);
+        state.AddComponent<RectTransform>(r => r.Stretch(44));
+        state.AddComponent<Text>(t => { t.FontSize = 44; t.Color = Color.White; t.Alignment = TextAnchor.MiddleRight; });
         return go;
     }
 

@@ -9,7 +9,7 @@ namespace FoodFling.Game.Content.Prefabs;
 
 /// <summary>
 /// The pause menu of a scene: a dimmed backdrop over everything (it takes every click) and a panel
-/// with four pages: Resume / Settings / Controls / Quit; the settings with their values; the
+/// with four pages: Resume / Settings / Controls / Levels / Quit; the settings with their values; the
 /// controls drawn as key caps and gamepad buttons; the reset confirmation. Laid out for 1920 × 1080
 /// on a canvas above every other.
 /// </summary>
@@ -35,13 +35,14 @@ public static class PauseMenuPrefab
         var pages = new GameObject[4];
         var entries = new MenuEntry[4][];
 
-        pages[0] = Panel(scene, root, "MainPage", 700, 500, "Paused");
+        pages[0] = Panel(scene, root, "MainPage", 700, 570, "Paused");
         entries[0] =
         [
             Entry(scene, pages[0], 0, "Resume", () => menu.Close()),
             Entry(scene, pages[0], 1, "Settings", () => menu.ShowPage(PauseMenu.Page.Settings)),
             Entry(scene, pages[0], 2, "Controls", () => menu.ShowPage(PauseMenu.Page.Controls)),
-            Entry(scene, pages[0], 3, "Quit", Application.Quit),
+            Entry(scene, pages[0], 3, "Levels", () => menu.OpenLevelSelector()),
+            Entry(scene, pages[0], 4, "Quit", Application.Quit),
         ];
 
         pages[1] = Panel(scene, root, "SettingsPage", 980, 1040, "Settings");
@@ -127,7 +128,7 @@ public static class PauseMenuPrefab
     {
         var panel = UiBuilder.Element(scene, name, root.Transform, r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(width, height)));
         panel.AddComponent<Image>(i => { i.Color = PanelColor; i.CornerRadius = 36; });
-        var heading = UiBuilder.Element(scene, "Title", panel.Transform, r =>
+        var heading = UiBuilder.Element(scene, "PageTitle", panel.Transform, r =>
         {
             r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
             r.Pivot = new Vector2(0.5f, 1f);

@@ -83,12 +83,15 @@ public static class ScreenPanelsPrefab
         }
 
         // Win and lose: a card with a title and one button.
-        Card(scene, win.Transform, "Level complete!", "Continue", Palette.TakeZone, out var continueBtn);
+        // The won level stays playable behind its card until Continue.
+        var winCard = Card(scene, win.Transform, "Level complete!", "Continue", Palette.TakeZone, out var continueBtn, blocking: false);
+        var summary = Element(scene, "Summary", winCard, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(820, 90), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -210); })
+            .AddComponent<Text>(t => { t.FontSize = 52; t.Color = Color.White; });
         Card(scene, lose.Transform, "Out of luck", "Try again", Palette.Jetpack, out var tryAgainBtn);
 
         var startPanel = start.AddComponent<UiPanel_Start>();
         var hudPanel = hud.AddComponent<UiPanel_Hud>(h => { h.collectableTmp = collectableTmp; h.settingsBtn = settingsButton; });
-        var winPanel = win.AddComponent<UiPanel_Win>(w => w.continueBtn = continueBtn);
+        var winPanel = win.AddComponent<UiPanel_Win>(w => { w.continueBtn = continueBtn; w.summaryText = summary; });
         var losePanel = lose.AddComponent<UiPanel_Lose>(l => l.tryAgainBtn = tryAgainBtn);
         var manager = canvasObject.AddComponent<UiManager>(m =>
         {
@@ -126,9 +129,9 @@ public static class ScreenPanelsPrefab
         return new ScreenPanels(manager, hud, hud.GetComponent<RectTransform>()!, tap, starCounter, stars);
     }
 
-    private static void Card(Scene scene, Transform panel, string title, string buttonText, Color buttonColor, out Button button)
+    private static Transform Card(Scene scene, Transform panel, string title, string buttonText, Color buttonColor, out Button button, bool blocking = true)
     {
-        Element(scene, "Dim", panel, r => r.Stretch()).AddComponent<Image>(i => i.Color = Dim);
+        Element(scene, "Dim", panel, r => r.Stretch()).AddComponent<Image>(i => { i.Color = Dim; i.RaycastTarget = blocking; });
         var card = Element(scene, "Card", panel, r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(900, 520)));
         card.AddComponent<Image>(i => { i.Color = CardColor; i.CornerRadius = 40; i.RaycastTarget = false; });
         var heading = Element(scene, "Title", card.Transform, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(820, 140), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -60); });
@@ -138,6 +141,7 @@ public static class ScreenPanelsPrefab
         button = buttonObject.AddComponent<Button>(b => b.PressedColor = new Color(0.7f, 0.7f, 0.7f));
         buttonObject.AddComponent<UiKeyPress>();
         Element(scene, "Text", buttonObject.Transform, r => r.Stretch()).AddComponent<Text>(t => { t.Value = buttonText; t.FontSize = 60; t.Color = Color.White; });
+        return card.Transform;
     }
 
     private static GameObject Panel(Scene scene, string name, Transform parent) => Element(scene, name, parent, r => r.Stretch());

@@ -1,0 +1,102 @@
+using FoodFling.Engine.Core;
+using FoodFling.Game.Core;
+
+namespace FoodFling.Game.Economy;
+
+/// <summary>
+/// The goal of a level: once every shop of the level is bought, the round is won
+/// (<see cref="GameEvents.EndRound"/> with true, which stores the next level) after the last shop's
+/// island view has had its moment. A store that already holds a bought-out level that was never
+/// marked won (written before levels had a goal) wins at start. It also keeps the figures of the
+/// round for the win panel: the money earned (every credit after the level's start) and the game
+/// time played. Place it after the shops: its start opens the first shop's pay zone on a later play
+/// when that shop is not bought yet (a level entered for the first time).
+/// </summary>
+public sealed class LevelGoal : Behaviour
+{
+    /// <summary>Seconds between the last purchase and the win: the unlock effect and the island view play first.</summary>
+    public const float WinDelay = 5.5f;
+
+    private static LevelGoal? current;
+
+    /// <summary>The goal of the level being played, or null.</summary>
+    public static LevelGoal? Current => current.IsAlive() ? current : null;
+
+    /// <summary>Levels won since the process started (the run report's count).</summary>
+    public static int WinsThisRun { get; private set; }
+
+    /// <summary>The level number (1 and up).</summary>
+    public int level = 1;
+
+    private readonly Action<int, int> moneyChanged;
+    private float startedAt;
+    private float boughtOutAt = -1f;
+
+    public LevelGoal() => moneyChanged = MoneyChanged;
+
+    /// <summary>Money credited since the level started.</summary>
+    public int MoneyEarned { get; private set; }
+
+    /// <summary>Game seconds played in this round (a pause does not count); frozen once won.</summary>
+    public float TimePlayed => (IsWon ? wonAt : Time.TimeSinceStart) - startedAt;
+
+    public bool IsWon { get; private set; }
+
+    private float wonAt;
+
+    protected override void Awake() => current = this;
+
+    protected override void Start()
+    {
+        startedAt = Time.TimeSinceStart;
+        PlayerBank.OnMoneyAmountChanged += moneyChanged;
+        var shops = PurchaseService.Instance?.purchasables ?? [];
+        if (shops.Length > 0 && !shops[0].IsPurchased && !SaveData.Instance!.IsFirstPlay())
+            PurchaseService.Instance!.SetFirstPurchasable();
+    }
+
+    protected override void OnDestroy()
+    {
+        PlayerBank.OnMoneyAmountChanged -= moneyChanged;
+        if (current == this) current = null;
+    }
+
+    private void MoneyChanged(int before, int after)
+    {
+        if (after > before) MoneyEarned += after - before;
+    }
+
+    /// <summary>True when every shop of the level is bought.</summary>
+    public static bool AllShopsBought()
+    {
+        var shops = PurchaseService.Instance?.purchasables ?? [];
+        if (shops.Length == 0) return false;
+        for (int i = 0; i < shops.Length; i++)
+            if (!PlayerBank.IsPurchased(shops[i].PurchasableId)) return false;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (IsWon) return;
+        if (boughtOutAt < 0f)
+        {
+            if (AllShopsBought()) boughtOutAt = Time.TimeSinceStart;
+            return;
+        }
+        if (Time.TimeSinceStart - boughtOutAt < WinDelay) return;
+        Win();
+    }
+
+    private void Win()
+    {
+        IsWon = true;
+        wonAt = Time.TimeSinceStart;
+        WinsThisRun++;
+        SaveData.Instance!.SetLevelWon(level);
+        var events = GameFlowService.Instance?.gameEvents;
+        if (events is not null) events.EndRound(true);
+        else SaveData.Instance.SaveLevelFinished();
+        Enabled = false;
+    }
+}
