@@ -4,6 +4,7 @@ using FoodFling.Engine.UI;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Presentation;
 using Color = FoodFling.Engine.Rendering.Color;
+using static FoodFling.Game.Content.Prefabs.UiBuilder;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -78,14 +79,6 @@ public static class FrontDoorPrefab
         state.Transform.SetParent(go.Transform, false);
         state.AddComponent<RectTransform>(r => r.Stretch(44));
         state.AddComponent<Text>(t => { t.FontSize = 44; t.Color = Color.White; t.Alignment = TextAnchor.MiddleRight; });
-        return go;
-    }
-
-    private static GameObject Element(Scene scene, string name, Transform parent, Action<RectTransform> layout)
-    {
-        var go = new GameObject(name, scene);
-        go.Transform.SetParent(parent, false);
-        go.AddComponent(layout);
         return go;
     }
 }

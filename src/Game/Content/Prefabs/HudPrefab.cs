@@ -4,6 +4,7 @@ using FoodFling.Engine.Tweens;
 using FoodFling.Engine.UI;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Presentation;
+using static FoodFling.Game.Content.Prefabs.UiBuilder;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -85,13 +86,5 @@ public static class HudPrefab
             c.type = Ease.OutCubic;
             c.saleAmountLabel = saleAmount;
         });
-    }
-
-    private static GameObject Element(Scene scene, string name, Transform parent, Action<RectTransform> layout)
-    {
-        var go = new GameObject(name, scene);
-        go.Transform.SetParent(parent, false);
-        go.AddComponent(layout);
-        return go;
     }
 }

@@ -6,6 +6,7 @@ using FoodFling.Game.Content.Models;
 using FoodFling.Game.Core;
 using FoodFling.Game.Presentation;
 using Color = FoodFling.Engine.Rendering.Color;
+using static FoodFling.Game.Content.Prefabs.UiBuilder;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -145,12 +146,4 @@ public static class ScreenPanelsPrefab
     }
 
     private static GameObject Panel(Scene scene, string name, Transform parent) => Element(scene, name, parent, r => r.Stretch());
-
-    private static GameObject Element(Scene scene, string name, Transform parent, Action<RectTransform> layout)
-    {
-        var go = new GameObject(name, scene);
-        go.Transform.SetParent(parent, false);
-        go.AddComponent(layout);
-        return go;
-    }
 }

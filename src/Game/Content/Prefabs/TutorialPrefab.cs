@@ -6,6 +6,7 @@ using FoodFling.Engine.UI;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Tutorial;
 using Color = FoodFling.Engine.Rendering.Color;
+using static FoodFling.Game.Content.Prefabs.UiBuilder;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -68,13 +69,5 @@ public static class TutorialPrefab
         var tracker = volume.AddComponent<T>();
         volume.SetActive(false);
         return tracker;
-    }
-
-    private static GameObject Element(Scene scene, string name, Transform parent, Action<RectTransform> layout)
-    {
-        var go = new GameObject(name, scene);
-        go.Transform.SetParent(parent, false);
-        go.AddComponent(layout);
-        return go;
     }
 }

@@ -3,6 +3,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.UI;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Presentation;
+using static FoodFling.Game.Content.Prefabs.UiBuilder;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -91,12 +92,4 @@ public static class UpgradeHudPrefab
             r.SizeDelta = new Vector2(-40, 40);
             r.AnchoredPosition = new Vector2(0, y);
         }).AddComponent<Text>(t => { t.FontSize = size; t.Color = Engine.Rendering.Color.White; });
-
-    private static GameObject Element(Scene scene, string name, Transform parent, Action<RectTransform> layout)
-    {
-        var go = new GameObject(name, scene);
-        go.Transform.SetParent(parent, false);
-        go.AddComponent(layout);
-        return go;
-    }
 }
