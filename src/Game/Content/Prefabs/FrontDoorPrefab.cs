@@ -15,7 +15,6 @@ namespace FoodFling.Game.Content.Prefabs;
 public static class FrontDoorPrefab
 {
     private static readonly Color Backdrop = Color.ParseHex("#2B6FA8");
-    private static readonly Color CardColor = new(0.08f, 0.1f, 0.16f, 0.88f);
 
     /// <summary>Fills the loading panel: a full-screen backdrop, "Loading" and a bar that follows the load.</summary>
     public static UiLoading AddLoadingBar(Scene scene, GameObject panel)
@@ -28,7 +27,7 @@ public static class FrontDoorPrefab
         var label = Element(scene, "Label", panel.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(800, 70)); r.AnchoredPosition = new Vector2(0, -20); });
         label.AddComponent<Text>(t => { t.Value = "Loading"; t.FontSize = 52; t.Color = Color.White; });
         var bar = Element(scene, "Bar", panel.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(900, 56)); r.AnchoredPosition = new Vector2(0, -120); });
-        bar.AddComponent<Image>(i => { i.Color = CardColor; i.CornerRadius = 28; });
+        bar.AddComponent<Image>(i => { i.Color = HudPrefab.Panel; i.CornerRadius = 28; });
         var fill = Element(scene, "Fill", bar.Transform, r => r.Stretch(8));
         var fillImage = fill.AddComponent<Image>(i => { i.Color = Palette.Gold; i.CornerRadius = 20; i.FillMethod = ImageFillMethod.Horizontal; i.FillAmount = 0f; });
         return panel.AddComponent<UiLoading>(u => u.loadingFillImg = fillImage);

@@ -27,7 +27,6 @@ public static class ScreenPanelsPrefab
     public const int StarImages = 8;
 
     private static readonly Color Dim = new(0.03f, 0.05f, 0.1f, 0.45f);
-    private static readonly Color CardColor = new(0.08f, 0.1f, 0.16f, 0.88f);
     private static readonly Color Pill = new(0.08f, 0.1f, 0.16f, 0.72f);
 
     public static ScreenPanels Add(Scene scene, UIService ui)
@@ -134,7 +133,7 @@ public static class ScreenPanelsPrefab
     {
         Element(scene, "Dim", panel, r => r.Stretch()).AddComponent<Image>(i => { i.Color = Dim; i.RaycastTarget = blocking; });
         var card = Element(scene, "Card", panel, r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(900, 520)));
-        card.AddComponent<Image>(i => { i.Color = CardColor; i.CornerRadius = 40; i.RaycastTarget = false; });
+        card.AddComponent<Image>(i => { i.Color = HudPrefab.Panel; i.CornerRadius = 40; i.RaycastTarget = false; });
         var heading = Element(scene, "Title", card.Transform, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(820, 140), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -60); });
         heading.AddComponent<Text>(t => { t.Value = title; t.FontSize = 96; t.Color = Palette.Gold; });
         var buttonObject = Element(scene, "Button", card.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0f), new Vector2(480, 130), new Vector2(0.5f, 0f)); r.AnchoredPosition = new Vector2(0, 70); });

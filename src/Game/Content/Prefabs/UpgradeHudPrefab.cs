@@ -19,7 +19,7 @@ public static class UpgradeHudPrefab
     public static UpgradeHud Add(Scene scene, UpgradeStation station)
     {
         var canvasObject = new GameObject("UpgradeHud", scene);
-        canvasObject.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1920, 1080); c.SortOrder = 9; });
+        canvasObject.AddComponent<Canvas>(c => { c.ReferenceResolution = HudLayout.ReferenceResolution; c.SortOrder = 9; });
         canvasObject.AddComponent<RectTransform>(r => r.Stretch());
 
         var row = Element(scene, "UpgradeRow", canvasObject.Transform, r =>
