@@ -1,16 +1,7 @@
-using FoodFling.Engine.Core;
-using FoodFling.Engine.Physics;
-using FoodFling.Game.Deliverers;
-
 namespace FoodFling.Game.Tutorial;
 
 /// <summary>A trigger volume on the coffee island: the player entering it ends the tutorial. Fires once.</summary>
-public sealed class TutorialArriveAtCoffeeIsland : Behaviour
+public sealed class TutorialArriveAtCoffeeIsland : TutorialArrivalVolume
 {
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.GetComponent<PlayerBrain>() is null) return;
-        GameObject.SetActive(false);
-        TutorialManager.Instance?.EndTutorial();
-    }
+    protected override void OnArrived() => TutorialManager.Instance?.EndTutorial();
 }

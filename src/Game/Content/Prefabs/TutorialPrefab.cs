@@ -61,7 +61,7 @@ public static class TutorialPrefab
     }
 
     /// <summary>A box trigger volume of <paramref name="size"/> standing on the ground at <paramref name="centre"/>, inactive until its step.</summary>
-    public static T AddVolume<T>(Scene scene, string name, Vector3 centre, Vector3 size) where T : Behaviour, new()
+    public static T AddVolume<T>(Scene scene, string name, Vector3 centre, Vector3 size) where T : TutorialArrivalVolume, new()
     {
         var volume = new GameObject(name, scene) { Layer = Layers.NameToLayer("Trigger") };
         volume.Transform.Position = centre + new Vector3(0f, size.Y / 2f, 0f);
