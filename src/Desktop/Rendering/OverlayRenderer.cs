@@ -168,16 +168,10 @@ internal sealed class OverlayRenderer
         var side = new Vector2(-d.Y, d.X);
         var tip = c + d * r;
         var baseCentre = c + d * (r * 0.05f);
-        var a = baseCentre + side * r * 0.8f;
-        var b = baseCentre - side * r * 0.8f;
-        // Counter-clockwise on screen for the triangle to be drawn.
-        if (Cross(a - tip, b - tip) > 0) (a, b) = (b, a);
-        DrawTriangle(tip, a, b, color);
+        Triangle(tip, baseCentre + side * r * 0.8f, baseCentre - side * r * 0.8f, color);
         var shaftFrom = c - d * r;
         DrawLineEx(shaftFrom, baseCentre, r * 0.42f, color);
     }
-
-    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
     /// <summary>The image's turn on screen in radians, clockwise from +x (canvas rotations are counter-clockwise with y up).</summary>
     private static float ScreenAngle(Image image)
