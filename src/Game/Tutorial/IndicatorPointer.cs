@@ -54,15 +54,6 @@ public sealed class IndicatorPointer : Behaviour
         rect.AnchoredPosition = new Vector2(p.X, p.Y) / scale;
     }
 
-    /// <summary>Hidden or not, the arrow's point and angle follow the target every frame.</summary>
-    public bool IsPointerShown => pointerRect.GameObject.ActiveSelf;
-
-    /// <summary>The indicator's point on the screen, pixels from the bottom-left corner.</summary>
-    public Vector2 ScreenPoint => rect.AnchoredPosition * (rect.Canvas?.ScaleFactor ?? 1f);
-
-    /// <summary>The direction the arrow points, degrees counter-clockwise from screen right.</summary>
-    public float AngleDegrees => MathUtil.ToEuler(Transform.LocalRotation).Z;
-
     private static bool IsFlying()
     {
         var jetPack = PlayerService.Instance?.playerJetPack;

@@ -18,7 +18,6 @@ public static class FirstPlayTutorial
 {
     public const int Boxes = 5;
 
-    
     public static readonly Vector3 BoxesCentre = new(-16.5f, 0f, -8.5f);
 
     /// <summary>Step texts; "{0}" is the step's progress.</summary>

@@ -40,7 +40,4 @@ public static class HudLayout
 
     /// <summary>A line of guidance text (the tutorial's step): the top strip's middle, between the two corners.</summary>
     public static readonly Slot GuideLine = new(new(0.5f, 1f), new(0.5f, 1f), new(1100f, 76f), new(0f, -Margin));
-
-    /// <summary>Every fixed slot, for layout checks.</summary>
-    public static readonly Slot[] Slots = [MoneyCounter, StarCounter, GuideLine, LevelsButton];
 }
