@@ -11,7 +11,8 @@ namespace FoodFling.Game.Traversal;
 
 /// <summary>
 /// The jetpack pick-up: the player walking into it starts the jetpack. Respawned after each
-/// landing, it stays still with its collider off while a world progress bar fills (about 3.6 s).
+/// landing, it stays still with its collider off while a world progress bar fills (about 3.6 s), and
+/// takes the player only once they have walked away from where it appeared.
 /// </summary>
 public sealed class CollectableCollision : Behaviour
 {
@@ -24,7 +25,14 @@ public sealed class CollectableCollision : Behaviour
     public bool readyToUse;
     public CollectableBobbing collectableBobbing = null!;
 
+    /// <summary>How far (on the ground) the player must get from a respawned pick-up before it can take them.</summary>
+    public float leaveRadius = 1.5f;
+
     private Coroutine? readyRoutine;
+    private bool waitsForPlayerToLeave;
+
+    /// <summary>True while a respawned pick-up waits for the player, who stood where it appeared, to walk away.</summary>
+    public bool WaitsForPlayerToLeave => waitsForPlayerToLeave;
 
     protected override void Awake()
     {
@@ -37,6 +45,11 @@ public sealed class CollectableCollision : Behaviour
     protected override void Update()
     {
         if (!readyToUse) progressBar.Transform.Position = Transform.Position + progressBarOffset;
+        if (waitsForPlayerToLeave && PlayerService.Instance?.playerTransform is { } player && player.IsAlive())
+        {
+            var d = player.Position - Transform.Position;
+            if (d.X * d.X + d.Z * d.Z > leaveRadius * leaveRadius) waitsForPlayerToLeave = false;
+        }
     }
 
     /// <summary>Places the pick-up at <paramref name="pos"/>, shown but not ready until its bar has filled.</summary>
@@ -44,6 +57,8 @@ public sealed class CollectableCollision : Behaviour
     {
         col.Enabled = false;
         Transform.Position = pos;
+        // Placed where the player landed: it takes them only after they have walked off it once.
+        waitsForPlayerToLeave = true;
         GameObject.SetActive(true);
         if (readyRoutine is not null) StopCoroutine(readyRoutine);
         readyRoutine = StartCoroutine(GetReadyRoutine());
@@ -51,7 +66,7 @@ public sealed class CollectableCollision : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<PlayerBrain>() is null) return;
+        if (other.GetComponent<PlayerBrain>() is null || waitsForPlayerToLeave) return;
         var vfx = FxService.Instance?.vfxManager;
         if (vfx.IsAlive()) vfx!.PlayAtPosition(AudioFx.VfxManager.VfxType.Collect, other.Transform.Position);
         GameObject.SetActive(false);

@@ -7,6 +7,8 @@ using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
 using FoodFling.Engine.Routines;
 using FoodFling.Engine.UI;
+using FoodFling.Game.AudioFx;
+using FoodFling.Game.Economy;
 using FoodFling.Game.Core;
 using FoodFling.Game.Tutorial;
 
@@ -56,6 +58,7 @@ public sealed class JetPack : Behaviour
 
     private bool isAscending;
     private bool isFlying;
+    private bool steeringHeld;
     private Coroutine? ascendRoutineHandle, tiltRoutineHandle, lightRoutineHandle;
     private Coroutine? descendRoutineHandle;
     private Quaternion targetTilt = Quaternion.Identity;
@@ -93,13 +96,15 @@ public sealed class JetPack : Behaviour
     /// <summary>
     /// Starts the landing: one second later, unless a finger is down again, the jetpack straightens
     /// and sinks to its take-off height. Ignored unless the player steers; a new release restarts
-    /// the one-second wait.
+    /// the one-second wait. Letting go of every steering input (keys, stick, finger) starts it too.
     /// </summary>
-    public void Descend()
+    public void Descend() => StartLanding(whenLetGo: false);
+
+    private void StartLanding(bool whenLetGo)
     {
         if (isAscending || !isFlying || !IsActive) return;
         if (descendRoutineHandle is not null) StopCoroutine(descendRoutineHandle);
-        descendRoutineHandle = StartCoroutine(DescendRoutine());
+        descendRoutineHandle = StartCoroutine(DescendRoutine(whenLetGo));
     }
 
     private IEnumerator StartJetRoutine()
@@ -129,6 +134,7 @@ public sealed class JetPack : Behaviour
         isAscending = false;
         IsActive = true;
         isFlying = true;
+        steeringHeld = true; // the landing waits for the steering to stop, not for its first frame
         var input = PlayerService.Instance?.playerInput;
         if (input.IsAlive()) input.GetJoystickDirection += move;
         TutorialManager.Instance?.OnJetpackAscended();
@@ -137,6 +143,12 @@ public sealed class JetPack : Behaviour
 
     private void Move(Vector3 dir)
     {
+        // Keys and sticks have no finger to lift: letting go of every steering input starts the
+        // landing as a lifted finger does (unless one is already on its way).
+        bool steering = dir != Vector3.Zero || Fingers.Pointer.IsDown || Fingers.KeyFinger.IsDown;
+        if (steeringHeld && !steering && descendRoutineHandle is null) StartLanding(whenLetGo: true);
+        steeringHeld = steering;
+
         float dt = Time.DeltaTime;
         moveLerpDirection = Vector3.Lerp(moveLerpDirection, dir, Math.Clamp(dt * moveDirLerpSpeed, 0f, 1f));
         var step = moveLerpDirection * moveSpeed * dt;
@@ -167,10 +179,15 @@ public sealed class JetPack : Behaviour
         }
     }
 
-    private IEnumerator DescendRoutine()
+    private IEnumerator DescendRoutine(bool whenLetGo)
     {
         yield return Delays.oneSecond;
-        if (Fingers.Pointer.IsDown || Fingers.KeyFinger.IsDown) yield break; // touched again: fly on
+        // Touched again (or, after letting go of the keys, steering again): fly on.
+        if (Fingers.Pointer.IsDown || Fingers.KeyFinger.IsDown || whenLetGo && steeringHeld)
+        {
+            descendRoutineHandle = null;
+            yield break;
+        }
 
         IsActive = false;
         animating = true;
@@ -222,12 +239,55 @@ public sealed class JetPack : Behaviour
         var service = PlayerService.Instance!;
         var from = new Vector3(playerPosition.X, RespawnProbeHeight, playerPosition.Z);
         var safe = service.playerSeaInteraction.IsAlive() ? service.playerSeaInteraction.GetSafePosition(from) : from;
-        var spot = new Vector3(safe.X, RespawnProbeHeight, safe.Z);
-        // Set onto the ground under the safe point so the player can walk into it again.
-        var ground = GameFlowService.Instance?.layersMaskHandler.groundMask ?? default;
-        if (Physics.Raycast(spot, -Vector3.UnitY, out var hit, ProbeLength, ground))
-            spot.Y = hit.Point.Y + pickupHeightAboveGround;
+        var spot = FreeSpotNear(new Vector3(safe.X, RespawnProbeHeight, safe.Z));
         if (service.jetPackCollectable.IsAlive()) service.jetPackCollectable.RespawnAtPosition(spot);
+    }
+
+    // Rings of candidates around the safe point, nearest first.
+    private static readonly float[] SpotRadii = [0f, 1.5f, 3f, 4.5f, 6f, 8f, 10f];
+    private const int SpotDirections = 8;
+    private const float PadClearance = 1.6f;
+    private const float ObstacleClearance = 1.1f;
+    private readonly Collider[] nearby = new Collider[16];
+
+    /// <summary>
+    /// The ground point nearest to <paramref name="above"/> (searched from its height) that is open
+    /// island ground: not a pier, a bridge or a plank path, not on or by a pad, clear of obstacles.
+    /// The safe point itself when none is found.
+    /// </summary>
+    private Vector3 FreeSpotNear(Vector3 above)
+    {
+        var layers = GameFlowService.Instance?.layersMaskHandler;
+        var ground = layers?.groundMask ?? default;
+        for (int r = 0; r < SpotRadii.Length; r++)
+        {
+            int directions = SpotRadii[r] == 0f ? 1 : SpotDirections;
+            for (int k = 0; k < directions; k++)
+            {
+                float a = k * MathF.Tau / directions;
+                var probe = above + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * SpotRadii[r];
+                if (!Physics.Raycast(probe, -Vector3.UnitY, out var hit, ProbeLength, ground)) continue;
+                if (hit.Collider.GetComponent<GroundSurface>() is { kind: GroundSurface.Kind.Wood }) continue;
+                var spot = new Vector3(probe.X, hit.Point.Y + pickupHeightAboveGround, probe.Z);
+                if (IsClear(spot)) return spot;
+            }
+        }
+        var fallback = above;
+        if (Physics.Raycast(above, -Vector3.UnitY, out var below, ProbeLength, ground)) fallback.Y = below.Point.Y + pickupHeightAboveGround;
+        return fallback;
+    }
+
+    private bool IsClear(Vector3 spot)
+    {
+        var centre = spot + Vector3.UnitY * 0.5f;
+        int n = Physics.OverlapSphereNonAlloc(centre, PadClearance, nearby, LayerMask.GetMask("Trigger"), QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++)
+        {
+            var c = nearby[i];
+            if (c.GetComponentInParent<ProducerCircleArea>() is not null || c.GetComponentInParent<WorldPurchase>() is not null
+                || c.GetComponentInParent<AbstractPurchasable>() is not null) return false;
+        }
+        return Physics.OverlapSphereNonAlloc(centre, ObstacleClearance, nearby, LayerMask.GetMask("Obstacle"), QueryTriggerInteraction.Ignore) == 0;
     }
 
     private void StartTiltRoutine()

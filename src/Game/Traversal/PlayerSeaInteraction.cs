@@ -35,10 +35,24 @@ public sealed class PlayerSeaInteraction : Behaviour
     /// <summary>True between a sea touch and the player's return to land.</summary>
     public bool IsReturning => returnRoutine is not null;
 
+    private readonly Action<JetPack> onLanded;
+
+    public PlayerSeaInteraction() => onLanded = _ => SampleGround();
+
     protected override void Start()
     {
-        pTransform = PlayerService.Instance!.playerTransform;
+        var service = PlayerService.Instance!;
+        pTransform = service.playerTransform;
+        // A landing is where the player stands again: remember it at once, so a fall within the
+        // next second returns here and not to where the flight began.
+        service.onJetPackDisabled += onLanded;
         StartCoroutine(SavePlayerPosition());
+    }
+
+    protected override void OnDestroy()
+    {
+        var service = PlayerService.Instance;
+        if (service.IsAlive()) service!.onJetPackDisabled -= onLanded;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -69,12 +83,18 @@ public sealed class PlayerSeaInteraction : Behaviour
         while (true)
         {
             yield return Delays.oneSecond;
-            var p = pTransform.Position;
-            if (Physics.SphereCast(p + Vector3.UnitY * SampleLift, SampleRadius, -Vector3.UnitY, out hit, SampleLength, GroundMask)
-                && p.Y > LowestSampledHeight)
-                lastPlayerPositionOnGround = hit.Point;
+            SampleGround();
             yield return null;
         }
+    }
+
+    /// <summary>The ground under the player, when there is some within reach, becomes the last ground point.</summary>
+    private void SampleGround()
+    {
+        var p = pTransform.Position;
+        if (Physics.SphereCast(p + Vector3.UnitY * SampleLift, SampleRadius, -Vector3.UnitY, out hit, SampleLength, GroundMask)
+            && p.Y > LowestSampledHeight)
+            lastPlayerPositionOnGround = hit.Point;
     }
 
     private IEnumerator MoveBackToLand()

@@ -68,7 +68,7 @@ public class JetPackFlightTests
     }
 
     [Fact]
-    public void LiftingDuringTheClimbNeitherLandsNorThrowsAndAPressThenSteersAndLands()
+    public void LiftingDuringTheClimbNeitherLandsNorThrowsAndAPressWithinASecondSteersAndLands()
     {
         using var rig = new FlightRig();
         rig.Press(Forward);
@@ -78,20 +78,32 @@ public class JetPackFlightTests
         Assert.True(rig.JetPack.animating);
         Assert.True(rig.RunUntil(() => rig.JetPack.IsActive, 3f) < 3f);
 
-        // Nobody touches: the jetpack hovers and glides to a stop, it does not land by itself.
-        rig.RunSeconds(3f);
+        // Nobody touches: the jetpack hovers for the second a lifted finger would wait, then lands
+        // (no steering input at all lets go, as a lifted finger does).
+        rig.RunSeconds(0.5f);
         Assert.True(rig.JetPack.IsActive);
         var hover = rig.JetPack.Transform.Position;
-        rig.Step(10);
-        Assert.InRange(Vector3.Distance(hover, rig.JetPack.Transform.Position), 0f, 0.01f);
-
-        rig.Press(new Vector2(120, 0)); // steer towards +x
+        rig.Press(new Vector2(120, 0)); // steer towards +x within that second: it flies on
         rig.RunSeconds(1.5f);
         Assert.True(rig.JetPack.Transform.Position.X > hover.X + 5f);
         Assert.True(Vector3.Dot(rig.JetPack.Transform.Forward, Vector3.UnitX) > 0.95f);
         rig.Lift();
         Assert.True(rig.RunUntil(() => !rig.JetPack.IsFlying, 4f) < 4f);
         Assert.True(rig.Mover.Enabled);
+    }
+
+    [Fact]
+    public void WithNothingHeldAfterTheClimbTheJetpackLandsASecondLater()
+    {
+        using var rig = new FlightRig();
+        rig.Press(Forward);
+        rig.RunUntil(() => rig.JetPack.animating, 2f);
+        rig.Lift();
+        Assert.True(rig.RunUntil(() => rig.JetPack.IsActive, 3f) < 3f);
+        rig.RunSeconds(0.9f);
+        Assert.True(rig.JetPack.IsActive);
+        Assert.True(rig.RunUntil(() => !rig.JetPack.IsActive, 0.3f) < 0.3f);
+        Assert.True(rig.RunUntil(() => !rig.JetPack.IsFlying, 4f) < 4f);
     }
 
     [Fact]

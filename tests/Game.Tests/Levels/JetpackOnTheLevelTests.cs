@@ -1,0 +1,70 @@
+using System.Numerics;
+using FoodFling.Engine.Physics;
+using FoodFling.Game.AudioFx;
+using FoodFling.Game.Content.Levels;
+using FoodFling.Game.Core;
+
+namespace FoodFling.Game.Tests.Levels;
+
+/// <summary>Flights on the level, by scripted input: where the new pick-up goes and where a fall after a landing returns to.</summary>
+public sealed class JetpackOnTheLevelTests : IDisposable
+{
+    private readonly LevelRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private FoodFling.Game.Traversal.JetPack JetPack => PlayerService.Instance!.playerJetPack!;
+
+    /// <summary>Walks into the level's pick-up, flies to <paramref name="target"/> and lets go over it; returns when landed.</summary>
+    private void FlyTo(Vector3 target)
+    {
+        rig.Place(MainLevel.JetpackPickup + new Vector3(-3f, 0f, 0f));
+        rig.Touch();
+        for (int i = 0; i < 120 && !JetPack.GameObject.ActiveSelf; i++) rig.Drag(new Vector2(1, 0));
+        Assert.True(JetPack.GameObject.ActiveSelf, "the jetpack did not start");
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            var d = target - rig.Player.Position;
+            if (JetPack.IsActive && new Vector2(d.X, d.Z).Length() < 0.6f) break;
+            rig.Drag(new Vector2(d.X, d.Z));
+        }
+        rig.Lift();
+        for (int i = 0; i < 60 * 5 && JetPack.IsFlying; i++) rig.Step();
+        Assert.False(JetPack.IsFlying, "the jetpack did not land");
+    }
+
+    [Fact]
+    public void ALandingOnThePierPutsTheNewPickupOnTheIslandBesideIt()
+    {
+        var overPier = new Vector3(37f, 0f, MainLevel.PierZ);
+        FlyTo(overPier);
+        var pickup = PlayerService.Instance!.jetPackCollectable!;
+        Assert.True(pickup.GameObject.ActiveSelf);
+        var at = pickup.Transform.Position;
+        Assert.True(Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, out var hit, 5f, LayerMaskFor("Ground")));
+        Assert.False(hit.Collider.GetComponent<GroundSurface>() is { kind: GroundSurface.Kind.Wood }, $"the pick-up lies on {hit.Collider.GameObject.Name}");
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(overPier.X, overPier.Z)), 0f, 11f);
+    }
+
+    [Fact]
+    public void AFallRightAfterALandingReturnsTheCookToWhereItLandedNotWhereItTookOff()
+    {
+        var landing = MainLevel.CustomerIslandCentre + new Vector3(-12.5f, 0f, 8f);
+        FlyTo(landing);
+        var landed = rig.Player.Position;
+        Assert.InRange(landed.Y, -0.1f, 0.2f);
+        var sea = PlayerService.Instance!.playerSeaInteraction!;
+        rig.Touch();
+        for (int i = 0; i < 120 && !sea.IsReturning; i++) rig.Drag(new Vector2(-1, 0));
+        Assert.True(sea.IsReturning, "the cook did not walk into the sea");
+        rig.Lift();
+        for (int i = 0; i < 150 && sea.IsReturning; i++) rig.Step();
+        rig.RunSeconds(0.5f);
+        var back = rig.Player.Position;
+        // Back on the customers' island where it landed and stood, not on the island it took off from.
+        Assert.True(back.X > MainLevel.CustomerIslandCentre.X - MainLevel.CustomerIslandSize.X / 2f && back.Y > -0.1f,
+            $"landed at {landed}, walked off and came back at {back}");
+    }
+
+    private static int LayerMaskFor(string layer) => Engine.Core.LayerMask.GetMask(layer).Value;
+}
