@@ -82,6 +82,8 @@ internal sealed class RunReport
             ["p95FrameMs"] = Math.Round(P95FrameMs, 3),
             ["allocatedBytesPerFrame"] = Math.Round(AllocatedBytesPerFrame, 2),
             ["phaseMs"] = PhaseMs(),
+            // Live managed memory after a full collection at the end of the run (a long run's should not grow).
+            ["managedMegabytes"] = Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 2),
         };
         if (counters is not null)
             foreach (var (key, value) in counters) figures[key] = value;

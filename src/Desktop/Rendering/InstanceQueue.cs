@@ -10,9 +10,10 @@ namespace FoodFling.Desktop.Rendering;
 /// </summary>
 internal sealed class InstanceQueue
 {
-    private long[] keys = new long[256];
-    private int[] order = new int[256];
-    private Item[] items = new Item[256];
+    // Sized for a busy level at once, so the queue does not grow during play.
+    private long[] keys = new long[2048];
+    private int[] order = new int[2048];
+    private Item[] items = new Item[2048];
     private Matrix4x4[] batch = new Matrix4x4[256];
     private int count;
 
