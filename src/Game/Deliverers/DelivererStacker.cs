@@ -80,7 +80,8 @@ public sealed class DelivererStacker : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         var putArea = other.GameObject.GetComponent<ProducerCirclePutArea>();
-        if (putArea is not null)
+        // A shop still locked takes no ingredients: its belt does not run and its island is hidden.
+        if (putArea is not null && putArea.producer.IsUnlocked)
         {
             var given = GetPackageForProducer(putArea.producer);
             if (given is not null) putArea.AddToStack(given);

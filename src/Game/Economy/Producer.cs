@@ -55,8 +55,12 @@ public sealed class Producer : AbstractPurchasable
         producerPurchase.ActivatePurchase();
     }
 
+    /// <summary>True after the last lock change unlocked the shop: its island shows and its put pad takes ingredients.</summary>
+    public bool IsUnlocked { get; private set; }
+
     public override void ChangeLockState(bool unlock, bool atStart)
     {
+        IsUnlocked = unlock;
         if (producerFx is null) producerFx = GetComponent<ProducerFx>();
         producerFx?.ControlLockedTint(!unlock);
         ingradientIsland.SetActive(unlock);

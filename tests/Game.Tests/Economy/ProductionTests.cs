@@ -87,7 +87,8 @@ public class ProductionTests
     [Fact]
     public void PlayerHandsOverOnlyIngredientsOfTheShopsKindOnePerTenthOfASecond()
     {
-        using var rig = new ShopRig();
+        // The coffee stand bought: only an unlocked shop takes ingredients.
+        using var rig = new ShopRig(stored: [(PlayerBank.PurchasedKey(0), 1)]);
         var stacker = rig.Rig.Stacker;
         rig.Rig.LayIngredient(new Vector3(0, 0.3f, 0.5f));
         rig.RunSeconds(0.3f);
@@ -104,5 +105,27 @@ public class ProductionTests
         Assert.Equal(2, rig.First.PutArea.packagesStack.Count);
         Assert.Equal([burger], stacker.stackedPackages);
         Assert.Same(burger, stacker.stackedPackages[0]);
+    }
+}
+
+public class LockedShopTests
+{
+    [Fact]
+    public void ALockedShopsPutPadTakesNoIngredientsUntilItIsBought()
+    {
+        // A later play with nothing bought: the second shop (burger) stays locked.
+        using var rig = new ShopRig();
+        var stacker = rig.Rig.Stacker;
+        var burger = rig.BurgerIngredients[0];
+        burger.Transform.Position = new Vector3(0, 0.3f, 0.5f);
+        burger.GameObject.SetActive(true);
+        rig.RunSeconds(1f);
+        Assert.Equal([burger], stacker.stackedPackages);
+        Assert.False(rig.Second.Producer.IsUnlocked);
+
+        rig.MoveTo(rig.Second.PutArea.center.Position);
+        rig.RunSeconds(1f);
+        Assert.Empty(rig.Second.PutArea.packagesStack);
+        Assert.Equal([burger], stacker.stackedPackages);
     }
 }
