@@ -1,0 +1,62 @@
+using System.Numerics;
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Navigation;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content;
+using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Content.Levels;
+using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
+
+namespace FoodFling.Game.Tests.Levels;
+
+/// <summary>The second level: its layout is walkable end to end, and the bot plays it.</summary>
+public sealed class SecondLevelTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly GameHost host;
+
+    public SecondLevelTests()
+    {
+        Prefs.DeleteAll();
+        Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
+        Prefs.SetInt(PlayerBank.MONEY, 100);
+        host = new GameHost(GameScenes.Create(), seed: 12);
+        host.LoadScene(GameScenes.FirstLevel + 1);
+        host.Run(3, Dt);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void TheCustomersIslandIsReachedOnFootOverTheSteppingIsland()
+    {
+        var mesh = host.ActiveScene!.GetSystem<NavigationSystem>().Mesh!;
+        var path = new NavPath(64);
+        var from = LevelLayout.Second.PlayerStart;
+        var to = LevelLayout.Second.CustomerIslandCentre;
+        Assert.True(mesh.CalculatePath(from, to, -1, path), "no path from the shops to the customers");
+        Assert.Equal(to.X, path.Corners[path.CornerCount - 1].X, 1);
+        // The walk is far longer than the first level's: 44 m of it over piers and the stepping island.
+        float length = 0;
+        for (int i = 1; i < path.CornerCount; i++) length += Vector3.Distance(path.Corners[i - 1], path.Corners[i]);
+        Assert.True(length > 125f, $"path {length:F0} m");
+    }
+
+    [Fact]
+    public void TheBotBuysTheFirstShopOfTheSecondLevelAndSellsItsFood()
+    {
+        var bot = new AutoplayBot();
+        int sales = PlayerBank.SalesCredited;
+        var first = PurchaseService.Instance!.purchasables[0];
+        for (int frame = 0; frame < 60 * 60 * 8 && PlayerBank.SalesCredited == sales; frame++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+        }
+        Assert.True(first.IsPurchased, "the ice cream stand was not bought");
+        Assert.True(PlayerBank.SalesCredited > sales, "nothing sold in eight minutes");
+        Assert.True(Prefs.GetInt("Level2/Purchased0") == 1 || Prefs.GetInt("Level2/Purchased1") == 1);
+        Assert.False(Prefs.HasKey("Purchased1")); // level 1's ice cream stand is untouched
+    }
+}
