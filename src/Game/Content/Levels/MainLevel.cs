@@ -1,4 +1,5 @@
 using System.Numerics;
+using FoodFling.Engine.Cameras;
 using FoodFling.Engine.Core;
 using FoodFling.Game.Content.Audio;
 using FoodFling.Game.Content.Characters;
@@ -55,7 +56,7 @@ public static class MainLevel
         var shops = layout.Shops;
         // Where the pier leaves the production island's east shore.
         var pierHead = new Vector3(layout.ProductionIslandSize.X / 2 - 1.5f, 0.05f, layout.PierZ);
-        CameraPrefab.MainCamera(scene, layout.PlayerStart + CameraPrefab.FollowOffset, layout.PlayerStart);
+        var mainCamera = CameraPrefab.MainCamera(scene, layout.PlayerStart + CameraPrefab.FollowOffset, layout.PlayerStart);
         var services = SceneBootstrap.AddCoreServices(scene);
         var economy = EconomyPrefab.Add(scene, layout.Economy, layout.Level);
         var tutorial = TutorialPrefab.AddManager(scene);
@@ -152,6 +153,8 @@ public static class MainLevel
             s.stars = panels.Stars;
             s.starCounter = panels.StarCounter;
         });
+
+        new GameObject("CameraShakeCues", scene).AddComponent<Presentation.CameraShakeCues>(c => c.shake = mainCamera.GameObject.GetComponent<CameraShake>()!);
 
         // Last: its start opens a first pay zone after every shop restored its state.
         new GameObject("LevelGoal", scene).AddComponent<LevelGoal>(g => g.level = layout.Level);

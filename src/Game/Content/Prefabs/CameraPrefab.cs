@@ -34,6 +34,7 @@ public static class CameraPrefab
         go.Transform.LookAt(lookAt);
         var camera = go.AddComponent<Camera>(c => { c.FieldOfView = FieldOfView; c.FarClipPlane = 400f; });
         go.AddComponent<CameraBrain>(b => b.DefaultBlend = CameraBlend.EaseInOut(1.2f));
+        go.AddComponent<CameraShake>(); // after the brain: it shakes the pose the brain gave
         go.AddComponent<SeeThroughFader>();
         return camera;
     }
