@@ -17,6 +17,11 @@ namespace FoodFling.Game.Customers;
 /// </summary>
 public sealed class CustomerBrain : Brain
 {
+    /// <summary>A customer that can still be thrown to: in the scene, not already catching and not leaving.</summary>
+    public bool CanTakeAThrow =>
+        GameObject.ActiveInHierarchy && IsActiveAndEnabled
+        && customerStateBehaviour.currentState is not (CustomerState.CatchingFood or CustomerState.Exiting);
+
     private const float LookAtFadeRate = 1.75f;
     private const float JumpRate = 0.5f;
     private const float JumpOvershoot = 1.5f;

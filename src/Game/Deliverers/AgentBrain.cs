@@ -293,11 +293,7 @@ public sealed class AgentBrain : DelivererBrain
     private static Vector3 Lead(CustomerBrain customer) =>
         customer.Transform.Position + customer.navigationAgent.Velocity.Flat() * ThrowLeadTime;
 
-    /// <summary>A customer that can still be thrown to: not already catching and not leaving.</summary>
-    private static bool CanCatch(CustomerBrain? customer) =>
-        customer.IsAlive() && customer!.GameObject.ActiveInHierarchy &&
-        customer.customerStateBehaviour.currentState != CustomerState.CatchingFood &&
-        customer.customerStateBehaviour.currentState != CustomerState.Exiting;
+    private static bool CanCatch(CustomerBrain? customer) => customer.IsAlive() && customer!.CanTakeAThrow;
 
     /// <summary>The customer around <paramref name="destination"/> closest to this agent that can catch, or none.</summary>
     private CustomerBrain? FindCustomerToServe(Vector3 destination)

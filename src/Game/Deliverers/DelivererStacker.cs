@@ -101,6 +101,9 @@ public sealed class DelivererStacker : Behaviour
     /// <summary>Fewer packages are claimed (stacked or still flying) than <see cref="StackLimit"/>.</summary>
     public bool CanAddToStack() => transitionPackages.Count < StackLimit;
 
+    /// <summary>How many more packages the stack takes: <see cref="StackLimit"/> less those claimed.</summary>
+    public int RoomLeft => Math.Max(0, StackLimit - transitionPackages.Count);
+
     /// <summary>The most packages this deliverer may claim at once: the economy's limit, raised for the player by the capacity upgrade.</summary>
     public int StackLimit
     {

@@ -22,10 +22,13 @@ public sealed class EconomyData : Behaviour
     protected override void Awake() => Singleton.Register(ref instance, this);
 
     /// <summary>The sell price of the first row of the package's type; 0 when no row matches.</summary>
-    public int GetSellPrice(AbstractPackage package)
+    public int GetSellPrice(AbstractPackage package) => GetSellPrice(package.type);
+
+    /// <summary>The sell price of the first row of <paramref name="type"/>; 0 when no row matches.</summary>
+    public int GetSellPrice(PackageType type)
     {
         for (int i = 0; i < shopsData.Length; i++)
-            if (shopsData[i].type == package.type) return shopsData[i].sellPrice;
+            if (shopsData[i].type == type) return shopsData[i].sellPrice;
         return 0;
     }
 

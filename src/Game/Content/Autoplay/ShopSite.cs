@@ -12,9 +12,7 @@ internal sealed class ShopSite
         PutArea = producer.GetComponentInChildren<ProducerCirclePutArea>(includeInactive: true)!;
         TakeArea = producer.GetComponentInChildren<ProducerCircleTakeArea>(includeInactive: true)!;
         Pool = producer.ingradientIsland.GetComponentInChildren<IngradientPool>(includeInactive: true)!;
-        var rows = EconomyData.Instance?.shopsData ?? [];
-        for (int i = 0; i < rows.Length; i++)
-            if (rows[i].type == producer.shopPackageType) { SellPrice = rows[i].sellPrice; break; }
+        SellPrice = EconomyData.Instance?.GetSellPrice(producer.shopPackageType) ?? 0;
     }
 
     public Producer Producer { get; }
