@@ -115,6 +115,13 @@ public sealed class CustomerBrain : Brain
 
     public CustomerCatchData? GetLastCatchData() => lastCatchData;
 
+    /// <summary>
+    /// True while this customer runs after <paramref name="package"/> to catch it. The last catch
+    /// data alone does not say so: it outlives a chase given up and a catch made.
+    /// </summary>
+    public bool IsChasing(AbstractPackage package) =>
+        customerStateBehaviour.currentState == CustomerState.CatchingFood && ReferenceEquals(lastCatchData?.package, package);
+
     public void SetLastCatchData(CustomerCatchData? catchData) => lastCatchData = catchData;
 
     private void ControlLookAtWeight(bool active)

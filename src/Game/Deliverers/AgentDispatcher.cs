@@ -73,9 +73,7 @@ public sealed class AgentDispatcher : Behaviour
     {
         for (int i = 0; i < customers.Count; i++)
         {
-            var customer = customers[i];
-            if (!customer.IsAlive() || customer.customerStateBehaviour.currentState != CustomerState.CatchingFood) continue;
-            if (ReferenceEquals(customer.GetLastCatchData()?.package, package)) return true;
+            if (customers[i].IsAlive() && customers[i].IsChasing(package)) return true;
         }
         return false;
     }

@@ -161,10 +161,7 @@ public sealed class ThrowFeedback : Behaviour
     private bool ChasedByCustomer(AbstractPackage package)
     {
         for (int i = 0; i < customers.Count; i++)
-        {
-            var data = customers[i].GetLastCatchData();
-            if (data is not null && data.package == package) return true;
-        }
+            if (customers[i].IsChasing(package)) return true;
         return false;
     }
 

@@ -74,18 +74,25 @@ public sealed class ThrowFeedbackTests : IDisposable
         Assert.True(StepUntil(() => Stack.stackedPackages.Count >= 1, 20f, () => Steer(NearestLooseFood() - Player.Position)));
     }
 
+    /// <summary>Picks up one food, walks to the south-west lawn, far from the waiting customers, faces west and lets go.</summary>
+    private (Vector3 From, AbstractPackage Thrown) ThrowOnTheLawn()
+    {
+        PickOne();
+        var spot = new Vector3(2f, 0f, -15f);
+        Assert.True(StepUntil(() => Vector3.Distance(Player.Position with { Y = 0 }, spot) < 0.8f, 15f, () => Steer(spot - Player.Position)));
+        for (int i = 0; i < 20; i++) Steer(-Vector3.UnitX);
+        var thrown = Stack.stackedPackages[0];
+        var from = Player.Position;
+        host.Input.SetPointer(host.Input.PointerPosition, false);
+        return (from, thrown);
+    }
+
     [Fact]
     public void AThrowThatLandsWithNoCustomerAfterItPuffsShowsMissAndRaisesTheEvent()
     {
         var misses = new List<Vector3>();
         Feedback.onMiss += misses.Add;
-        PickOne();
-        // To the south-west lawn, far from the waiting customers, then face west and let go.
-        var spot = new Vector3(2f, 0f, -15f);
-        Assert.True(StepUntil(() => Vector3.Distance(Player.Position with { Y = 0 }, spot) < 0.8f, 15f, () => Steer(spot - Player.Position)));
-        for (int i = 0; i < 20; i++) Steer(-Vector3.UnitX);
-        var from = Player.Position;
-        host.Input.SetPointer(host.Input.PointerPosition, false);
+        var (from, _) = ThrowOnTheLawn();
 
         Assert.True(StepUntil(() => misses.Count == 1, 4f), "no miss shown");
         Assert.Equal(1, Feedback.Misses);
@@ -104,6 +111,20 @@ public sealed class ThrowFeedbackTests : IDisposable
         host.Run(60, Dt);
         Assert.False(Feedback.missLabel.Enabled);
         Assert.Single(misses);
+    }
+
+    [Fact]
+    public void AThrowWhoseChaseACustomerGaveUpStillShowsItsMiss()
+    {
+        var misses = new List<Vector3>();
+        Feedback.onMiss += misses.Add;
+        var (_, thrown) = ThrowOnTheLawn();
+        // A customer who ran after this throw and stopped keeps it as its last catch data.
+        var waiting = customers.First(c => c.customerStateBehaviour.currentState != CustomerState.CatchingFood);
+        waiting.SetLastCatchData(new CustomerCatchData(thrown.Transform.Position, thrown));
+
+        Assert.True(StepUntil(() => misses.Count == 1, 4f), "no miss shown");
+        Assert.Equal(1, Feedback.Misses);
     }
 
     [Fact]
