@@ -1,5 +1,4 @@
 using FoodFling.Engine.Core;
-using FoodFling.Engine.Input;
 using FoodFling.Engine.UI;
 
 namespace FoodFling.Game.Presentation;
@@ -8,19 +7,16 @@ namespace FoodFling.Game.Presentation;
 public sealed class UiKeyPress : Behaviour
 {
     private Button? button;
-    private bool gamepadWasDown = true;
+    private ConfirmPress confirm;
 
     protected override void Awake() => button = GetComponent<Button>();
 
-    protected override void OnEnable() => gamepadWasDown = true;
+    protected override void OnEnable() => confirm = default;
 
     protected override void Update()
     {
         var input = GameHost.Current?.Input;
         if (input is null || button is null || !button.Interactable) return;
-        bool gamepad = input.GamepadSouthHeld;
-        bool pressed = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || (gamepad && !gamepadWasDown);
-        gamepadWasDown = gamepad;
-        if (pressed) button.OnClick.Invoke();
+        if (confirm.Poll(input)) button.OnClick.Invoke();
     }
 }

@@ -1,5 +1,4 @@
 using FoodFling.Engine.Core;
-using FoodFling.Engine.Input;
 using FoodFling.Engine.UI;
 using FoodFling.Game.Core;
 
@@ -15,7 +14,7 @@ public sealed class UiTapToStart : Behaviour
 {
     public Transform hud = null!;
 
-    private bool gamepadWasDown = true;
+    private ConfirmPress confirm;
     private bool started;
     private readonly Action<Finger> onFingerDown;
 
@@ -29,10 +28,7 @@ public sealed class UiTapToStart : Behaviour
     {
         var input = GameHost.Current?.Input;
         if (input is null) return;
-        bool gamepad = input.GamepadSouthHeld;
-        bool pressed = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || (gamepad && !gamepadWasDown);
-        gamepadWasDown = gamepad;
-        if (pressed) TapToStart();
+        if (confirm.Poll(input)) TapToStart();
     }
 
     protected override void OnPointerDown() => TapToStart();
