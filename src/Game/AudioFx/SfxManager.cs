@@ -10,10 +10,8 @@ namespace FoodFling.Game.AudioFx;
 
 /// <summary>
 /// The named sounds of a scene: one source per table row, made at creation and routed through the
-/// mixer; sounds are played by name. The stored sound setting decides at start whether the mix is
-/// on: a store that never had the setting written plays sound, a stored 1 plays, anything else is
-/// silent, and a run's mute override (the command line) silences without storing.
-/// <see cref="SetSoundEnabled"/> switches the mix and writes the setting. The player's volumes
+/// mixer; sounds are played by name. The mix is silent while <see cref="PlayerSettings.Mute"/> holds;
+/// <see cref="SetSoundEnabled"/> switches it and stores the choice. The player's volumes
 /// (<see cref="PlayerSettings"/>) set the mixer's "Volume" (master, when on), "EffectsVolume" and
 /// "MusicVolume" at start and whenever a setting changes.
 /// </summary>
@@ -62,10 +60,10 @@ public sealed class SfxManager : Behaviour
         if (applySettings is not null) PlayerSettings.Changed -= applySettings;
     }
 
-    /// <summary>On unless the stored setting (never written counts as on; stored 1 is on) or this run's override says mute.</summary>
+    /// <summary>On unless <see cref="PlayerSettings.Mute"/> (the stored choice or this run's override).</summary>
     public static bool IsSoundEnabled() => !PlayerSettings.Mute;
 
-    /// <summary>Switches the mix and stores the setting (1 on, 0 off), for a settings screen.</summary>
+    /// <summary>Switches the mix and stores the choice, for a settings screen.</summary>
     public void SetSoundEnabled(bool on) => PlayerSettings.SetMute(!on);
 
     private void ApplySettings()
