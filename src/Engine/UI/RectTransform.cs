@@ -120,6 +120,19 @@ public sealed class RectTransform : Component, IAnchoredPosition
         }
     }
 
+    /// <summary>
+    /// Shifts <see cref="AnchoredPosition"/> so that the pivot sits at <paramref name="canvasPoint"/>
+    /// (canvas units, y up), through any scale of the parents; anchors, pivot and size stay. An axis
+    /// a parent has scaled to zero is left as it is.
+    /// </summary>
+    public void PlacePivotAt(Vector2 canvasPoint)
+    {
+        var scale = Vector2.One;
+        ParentRect?.GetMap(out scale, out _);
+        var d = canvasPoint - CanvasPivot;
+        AnchoredPosition += new Vector2(scale.X != 0f ? d.X / scale.X : 0f, scale.Y != 0f ? d.Y / scale.Y : 0f);
+    }
+
     /// <summary>True when the screen point (pixels, top-left origin) is inside the element.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => ScreenRect.Contains(screen);
 

@@ -94,7 +94,7 @@ public sealed class UIPurchaseCanvas : Behaviour
         var rect = label.GameObject.GetComponent<RectTransform>()!;
         Tween.Kill(rect);
         Tween.Kill(rect.Transform);
-        PlaceAtCanvasPoint(rect, ToCanvas(worldPoint) + new Vector2(0, 70));
+        rect.PlacePivotAt(ToCanvas(worldPoint) + new Vector2(0, 70));
         rect.Transform.LocalScale = Vector3.One;
         label.GameObject.SetActive(true);
         rect.Transform.SetAsLastSibling();
@@ -105,7 +105,7 @@ public sealed class UIPurchaseCanvas : Behaviour
     /// <summary>One icon from the counter to <paramref name="worldTransform"/>; <paramref name="callback"/> runs once it has landed and shrunk.</summary>
     public void PlayPayVfx(Action? callback, Transform worldTransform)
     {
-        PlaceAtCanvasPoint(vfxImageParent, CanvasPivotOf(TargetRect));
+        vfxImageParent.PlacePivotAt(TargetRect.CanvasPivot);
         var to = ToCanvas(worldTransform.Position);
         // Collect icons use the first ten images; a pay icon takes the 21st so the two never share one.
         // With fewer free images it takes the last; with none it lands at once.
@@ -126,7 +126,7 @@ public sealed class UIPurchaseCanvas : Behaviour
 
         float r = Rng.Range(-100, 100);
         Tween.LocalRotation(image.Transform, MathUtil.Euler(0, 0, r), 0.35f).SetEase(type).SetUnscaled();
-        var target = to - CanvasPivotOf(vfxImageParent);
+        var target = to - vfxImageParent.CanvasPivot;
         Tween.AnchoredPosition(image, target, 0.35f).SetEase(type).SetUnscaled().OnComplete(() =>
         {
             var scale = image.Transform.LocalScale;
@@ -145,7 +145,7 @@ public sealed class UIPurchaseCanvas : Behaviour
     public void PlayCollectVfx(Action? callback, Transform worldTransform)
     {
         worldTarget.Position = worldTransform.Position;
-        PlaceAtCanvasPoint(vfxImageParent, ToCanvas(worldTarget.Position));
+        vfxImageParent.PlacePivotAt(ToCanvas(worldTarget.Position));
         for (int i = 0; i < VfxImages.Count; i++)
         {
             var image = VfxImages[i];
@@ -189,9 +189,9 @@ public sealed class UIPurchaseCanvas : Behaviour
         for (int i = 0; i < VfxImages.Count; i++)
         {
             var image = VfxImages[i];
-            var screen = CanvasPivotOf(image);
+            var screen = image.CanvasPivot;
             image.Transform.SetParent(TargetRect.Transform, worldPositionStays: false);
-            PlaceAtCanvasPoint(image, screen);
+            image.PlacePivotAt(screen);
             float time = Rng.Range(minTimeToSpread, maxTimeToSpread);
             minTime = MathF.Min(minTime, time);
             Tween.AnchoredPosition(image, Vector2.Zero, time).SetEase(type).SetUnscaled().OnComplete(HideOnArrival(image));
@@ -247,14 +247,5 @@ public sealed class UIPurchaseCanvas : Behaviour
         if (mainCamera is null || canvas is null) return Vector2.Zero;
         var screen = mainCamera.WorldToScreenPoint(world);
         return canvas.ScreenToCanvasPoint(new Vector2(screen.X, screen.Y));
-    }
-
-    private static Vector2 CanvasPivotOf(RectTransform rect) => rect.CanvasPivot;
-
-    /// <summary>Moves <paramref name="rect"/> so that its pivot sits at <paramref name="canvasPoint"/>, keeping its anchors.</summary>
-    private static void PlaceAtCanvasPoint(RectTransform rect, Vector2 canvasPoint)
-    {
-        var offset = canvasPoint - rect.CanvasPivot;
-        rect.AnchoredPosition += offset;
     }
 }

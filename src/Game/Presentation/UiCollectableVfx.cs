@@ -65,7 +65,7 @@ public sealed class UiCollectableVfx : Behaviour
         {
             var screen = mainCamera.WorldToScreenPoint(worldTarget.Position);
             var point = canvas.ScreenToCanvasPoint(new Vector2(screen.X, screen.Y));
-            vfxImageParent.AnchoredPosition += point - vfxImageParent.CanvasPivot;
+            vfxImageParent.PlacePivotAt(point);
         }
         for (int i = 0; i < vfxImages.Count; i++)
         {
@@ -104,7 +104,7 @@ public sealed class UiCollectableVfx : Behaviour
             var image = vfxImages[i];
             var at = image.CanvasPivot;
             image.Transform.SetParent(targetRect.Transform, worldPositionStays: false);
-            image.AnchoredPosition += at - image.CanvasPivot;
+            image.PlacePivotAt(at);
             Tween.AnchoredPosition(image, Vector2.Zero, flyTime).SetEase(type).SetUnscaled().OnComplete(HideOnArrival(image));
         }
         yield return new WaitForSeconds(flyTime);

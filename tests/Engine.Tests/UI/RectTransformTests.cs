@@ -59,4 +59,26 @@ public class RectTransformTests
         Assert.Equal(20 * s, scaled.Height, 2);      // (50 − 10) × 0.5
         Assert.Equal(h - 10 * s, scaled.Y + scaled.Height + 2.5f * s, 2);
     }
+
+    [Fact]
+    public void PlacePivotAtPutsThePivotOnTheCanvasPointWhateverTheAnchorsAndScale()
+    {
+        RectTransform? icon = null;
+        using var ui = new CanvasFixture(new Vector2(1280, 720), root =>
+        {
+            var box = CanvasFixture.Element(root, "Box", r => r.SetAnchor(new Vector2(1, 0), new Vector2(200, 100), new Vector2(1, 0)));
+            box.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+            icon = CanvasFixture.Element(box.Transform, "Icon", r =>
+            {
+                r.SetAnchor(new Vector2(0, 1), new Vector2(40, 40), new Vector2(0.25f, 0.75f));
+                r.AnchoredPosition = new Vector2(7, -3);
+            }).GetComponent<RectTransform>();
+        });
+        var anchorMin = icon!.AnchorMin;
+        icon.PlacePivotAt(new Vector2(300, 200));
+        Assert.Equal(300, icon.CanvasPivot.X, 2);
+        Assert.Equal(200, icon.CanvasPivot.Y, 2);
+        Assert.Equal(anchorMin, icon.AnchorMin);
+        Assert.Equal(new Vector2(40, 40), icon.SizeDelta);
+    }
 }
