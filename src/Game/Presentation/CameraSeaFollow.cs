@@ -14,11 +14,9 @@ namespace FoodFling.Game.Presentation;
 /// </summary>
 public sealed class CameraSeaFollow : Behaviour
 {
-    /// <summary>Set in the scene: the player's sea interaction.</summary>
     public PlayerSeaInteraction seaInteraction = null!;
-    /// <summary>Set in the scene: the cook.</summary>
     public Transform player = null!;
-    /// <summary>Set in the scene: the point the camera follows and looks at, kept above the cook on the surface.</summary>
+    /// <summary>The point the camera follows and looks at, kept above the cook on the surface.</summary>
     public Transform target = null!;
     /// <summary>Height of the water surface the view holds to.</summary>
     public float surfaceHeight;
