@@ -49,7 +49,7 @@ public sealed class IndicatorPointer : Behaviour
 
         float angle = 0f;
         IndicatorPointerHelper.GetArrowIndicatorPositionAndAngle(ref p, ref angle, screenCenter, screenBounds);
-        Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle * 57.29578f);
+        Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle * MathUtil.Rad2Deg);
         float scale = rect.Canvas?.ScaleFactor ?? 1f;
         rect.AnchoredPosition = new Vector2(p.X, p.Y) / scale;
     }
