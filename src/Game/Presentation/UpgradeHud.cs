@@ -18,12 +18,13 @@ public sealed class UpgradeHud : Behaviour
     public Text panelTitle = null!;
     public Text panelBody = null!;
 
-    private readonly int[] shownLevels = [-1, -1, -1, -1];
+    private readonly int[] shownLevels = new int[UpgradeTable.TrackCount];
     private int shownPad = -2;
     private int shownPadLevel = -1;
 
     protected override void Start()
     {
+        Array.Fill(shownLevels, -1);
         row.SetActive(false);
         panel.SetActive(false);
     }
