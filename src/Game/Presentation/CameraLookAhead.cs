@@ -22,9 +22,6 @@ public sealed class CameraLookAhead : Behaviour
     private VirtualCamera camera = null!;
     private Vector3 offset;
 
-    /// <summary>The shift now applied.</summary>
-    public Vector3 Offset => offset;
-
     protected override void Awake() => camera = GetComponent<VirtualCamera>()!;
 
     protected override void Start()

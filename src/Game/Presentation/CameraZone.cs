@@ -16,22 +16,17 @@ public sealed class CameraZone : Behaviour
     public int activePriority = 20;
     public int restingPriority = -10;
 
-    /// <summary>True while the player's collider is inside the volume.</summary>
-    public bool PlayerInside { get; private set; }
-
     protected override void Start() => zoneCamera.Priority = restingPriority;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<PlayerBrain>() is null) return;
-        PlayerInside = true;
         zoneCamera.Priority = activePriority;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other.GetComponent<PlayerBrain>() is null) return;
-        PlayerInside = false;
         zoneCamera.Priority = restingPriority;
     }
 }
