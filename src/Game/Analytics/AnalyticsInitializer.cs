@@ -1,5 +1,6 @@
 using FoodFling.Engine.Analytics;
 using FoodFling.Engine.Core;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Analytics;
 
@@ -10,12 +11,7 @@ public sealed class AnalyticsInitializer : Behaviour
 
     protected override void Awake()
     {
-        if (instance.IsAlive())
-        {
-            EngineObject.DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
+        if (!Singleton.Register(ref instance, this)) return;
         GameObject.DontDestroyOnLoad();
         AnalyticsServices.Analytics.Initialize();
     }

@@ -1,4 +1,5 @@
 using FoodFling.Engine.Core;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Analytics;
 
@@ -10,12 +11,7 @@ public sealed class VornekPersistentRoot : Behaviour
 
     protected override void Awake()
     {
-        if (VornPersistentRoot.IsAlive())
-        {
-            EngineObject.DestroyImmediate(GameObject);
-            return;
-        }
-        VornPersistentRoot = this;
+        if (!Singleton.Register(ref VornPersistentRoot, this)) return;
         GameObject.DontDestroyOnLoad();
         if (!VornSdkEvents.IsAlive()) VornSdkEvents = GameObject.AddComponent<VornekSdkEvents>();
     }
