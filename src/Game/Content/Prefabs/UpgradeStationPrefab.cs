@@ -1,9 +1,8 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
-using FoodFling.Engine.Mathematics;
-using FoodFling.Engine.Particles;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
+using FoodFling.Game.Content.Effects;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Deliverers;
 using FoodFling.Game.Economy;
@@ -94,21 +93,7 @@ public static class UpgradeStationPrefab
         var effect = Label(scene, panel.Transform, "Effect", new Vector3(0, 1.07f, -0.05f), 16f, Palette.Cream);
         var price = Label(scene, panel.Transform, "Price", new Vector3(0, 0.62f, -0.05f), 22f, Color.ParseHex("#FFD54A"));
 
-        var burstObject = Child(scene, padObject.Transform, "Burst", new Vector3(0, 0.5f, 0));
-        burstObject.Transform.Rotation = MathUtil.Euler(-90, 0, 0);
-        var burst = burstObject.AddComponent<ParticleSystem>(p =>
-        {
-            p.MaxParticles = 60;
-            p.Duration = 1f;
-            p.StartLifetime = new FloatRange(0.8f, 1.4f);
-            p.StartSpeed = new FloatRange(4f, 7f);
-            p.StartSize = new FloatRange(0.12f, 0.25f);
-            p.GravityModifier = 0.8f;
-            p.ConeAngle = 35f;
-            p.Palette = [colour, Color.ParseHex("#FFC93C"), Palette.Cream];
-            p.Seed = 31 + (int)track;
-        });
-        burst.AddBurst(0f, 50);
+        var burst = ParticleEffects.Confetti(padObject, new Vector3(0, 0.5f, 0));
 
         var zone = padObject.AddComponent<WorldPurchase>(z =>
         {
