@@ -3,31 +3,23 @@ using FoodFling.Engine.Persistence;
 namespace FoodFling.Game.Economy;
 
 /// <summary>
-/// The bought upgrade levels, kept in the preference store per level of play and read through here
-/// by the rules they change: the player's stack limit, walking speed, the helper count and the sale
-/// price. With nothing bought every figure is the one the scene gives.
+/// The bought upgrade levels, kept in the preference store per level of play (under the bank's
+/// level, prefixed like the shops' keys, so a new level of play starts at zero) and read through
+/// here by the rules they change: the player's stack limit, walking speed, the helper count and the
+/// sale price. With nothing bought every figure is the one the scene gives.
 /// </summary>
 public static class Upgrades
 {
     private const string LevelPrefix = "Upgrade";
     private const string RemainingPrefix = "UpgradeRemaining";
 
-    // Keys per track for the level of play in use; rebuilt only when that level changes.
+    // Keys per track for the bank's level of play; rebuilt only when that level changes.
     private static readonly string[] levelKeys = new string[UpgradeTable.TrackCount];
     private static readonly string[] remainingKeys = new string[UpgradeTable.TrackCount];
     private static int keysForLevel = -1;
 
     /// <summary>Raised with the track and its new level when a level is bought.</summary>
     public static event Action<UpgradeTrack, int>? OnLevelBought;
-
-    /// <summary>The level of play the stored levels belong to (1 and up); a new level of play starts at zero.</summary>
-    public static int PlayLevel { get; private set; } = 1;
-
-    /// <summary>Makes the stored levels of <paramref name="playLevel"/> current.</summary>
-    public static void UsePlayLevel(int playLevel)
-    {
-        PlayLevel = playLevel < 1 ? 1 : playLevel;
-    }
 
     /// <summary>The bought level of <paramref name="track"/>, from 0 to <see cref="UpgradeTable.Levels"/>.</summary>
     public static int GetLevel(UpgradeTrack track) => Prefs.GetInt(LevelKey(track), 0, 0, UpgradeTable.Levels);
@@ -75,17 +67,17 @@ public static class Upgrades
 
     private static string Keys(string[] keys, UpgradeTrack track)
     {
-        if (keysForLevel != PlayLevel)
+        int level = PlayerBank.Level;
+        if (keysForLevel != level)
         {
+            string prefix = PlayerBank.LevelKeyPrefix(level);
             for (int i = 0; i < UpgradeTable.TrackCount; i++)
             {
                 var name = UpgradeTable.Tracks[i].ToString();
-                // Level 1 keeps the plain names; later levels of play carry their number.
-                string suffix = PlayLevel == 1 ? "" : "/" + PlayLevel;
-                levelKeys[i] = LevelPrefix + name + suffix;
-                remainingKeys[i] = RemainingPrefix + name + suffix;
+                levelKeys[i] = prefix + LevelPrefix + name;
+                remainingKeys[i] = prefix + RemainingPrefix + name;
             }
-            keysForLevel = PlayLevel;
+            keysForLevel = level;
         }
         return keys[(int)track];
     }

@@ -163,6 +163,29 @@ public class UpgradeTests
         Assert.False(label.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void EachLevelOfPlayKeepsItsOwnUpgrades()
+    {
+        Prefs.DeleteAll();
+        try
+        {
+            PlayerBank.UseLevel(1);
+            Assert.Equal("UpgradeSpeed", Upgrades.LevelKey(UpgradeTrack.Speed)); // a store from before levels loads as level 1
+            Prefs.SetInt(Upgrades.LevelKey(UpgradeTrack.Speed), 3);
+
+            PlayerBank.UseLevel(2);
+            Assert.Equal(0, Upgrades.GetLevel(UpgradeTrack.Speed));
+            Assert.Equal(1, Upgrades.StorePortion(UpgradeTrack.Speed, money: 0, remainingPrice: 0));
+
+            PlayerBank.UseLevel(1);
+            Assert.Equal(3, Upgrades.GetLevel(UpgradeTrack.Speed));
+        }
+        finally
+        {
+            PlayerBank.UseLevel(1);
+        }
+    }
+
     [Theory]
     [InlineData(5, 0, 5)]
     [InlineData(5, 1, 6)]
