@@ -10,14 +10,17 @@ namespace FoodFling.Game.Tutorial;
 /// <summary>
 /// A screen-edge arrow toward <see cref="target"/> while it is off screen: it sits on an inner
 /// rectangle of the screen on the line from the centre toward the target and turns that way; it is
-/// hidden while the target is on screen. The jetpack's indicator uses a wider rectangle and also
-/// hides while the player flies. This element is anchored at the canvas's bottom-left corner, so its
+/// hidden while the target is on screen, or the ground straight under it is (the tutorial's arrow
+/// floats high over its target, and a close camera can show the target while the arrow is above the
+/// screen's top: pointing up then leads away from what is in view). The jetpack's indicator uses a
+/// wider rectangle and also hides while the player flies. This element is anchored at the canvas's bottom-left corner, so its
 /// anchored position is the screen point in canvas units.
 /// </summary>
 public sealed class IndicatorPointer : Behaviour
 {
     private const float JetpackBounds = 0.9f;
     private const float DefaultBounds = 0.7f;
+    private const float GroundHeight = 0f;
 
     public bool jetpackSpecial;
     public Transform target = null!;
@@ -43,8 +46,11 @@ public sealed class IndicatorPointer : Behaviour
     protected override void Update()
     {
         if (mainCamera is null || !target.IsAlive()) return;
-        var p = IndicatorPointerHelper.GetScreenPosition(mainCamera, target.Position);
-        bool shown = !IndicatorPointerHelper.IsTargetVisible(p, screenSize) && !(jetpackSpecial && IsFlying());
+        var position = target.Position;
+        var p = IndicatorPointerHelper.GetScreenPosition(mainCamera, position);
+        var ground = IndicatorPointerHelper.GetScreenPosition(mainCamera, new Vector3(position.X, GroundHeight, position.Z));
+        bool inView = IndicatorPointerHelper.IsTargetVisible(p, screenSize) || IndicatorPointerHelper.IsTargetVisible(ground, screenSize);
+        bool shown = !inView && !(jetpackSpecial && IsFlying());
         if (pointerRect.GameObject.ActiveSelf != shown) pointerRect.GameObject.SetActive(shown);
 
         float angle = 0f;

@@ -88,6 +88,44 @@ public sealed class FirstPlayTests
             Assert.False(PurchaseService.Instance!.purchasables[0].canBePurchased); // opens after the boxes
         }
     }
+
+    [Fact]
+    public void TheScreenArrowHidesWhileTheStepsTargetIsInView()
+    {
+        Prefs.DeleteAll();
+        using var host = Launch();
+        var tutorial = TutorialManager.Instance!;
+        var bot = new AutoplayBot();
+        // Step 2: carry the beans to the blue pad.
+        for (int f = 0; f < 60 * 120 && tutorial.currentTutorialStep < 2; f++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+        }
+        Assert.Equal(2, tutorial.currentTutorialStep);
+        host.Input.SetPointer(host.Input.ScreenSize * 0.5f, false);
+        var pointers = new List<IndicatorPointer>();
+        EngineObject.FindObjectsOfType(pointers);
+        var pointer = pointers.Single(p => !p.jetpackSpecial);
+        var camera = FxService.Instance!.mainCamera!;
+        var target = tutorial.steps[2].stepTargetTransform.Position;
+
+        // Standing right by the pad, the pad is in view: no arrow leads elsewhere, whether or not
+        // the floating arrow high above it is.
+        var player = PlayerService.Instance!.playerBrain!.Transform;
+        player.Position = target + new System.Numerics.Vector3(0f, 0f, -2.5f);
+        host.Run(60 * 7, Dt); // the view first shows the bought shop's island
+        var ground = camera.WorldToScreenPoint(target);
+        var high = camera.WorldToScreenPoint(pointer.target.Position);
+        var size = host.Input.ScreenSize;
+        Assert.True(ground.X > 0 && ground.X < size.X && ground.Y > 0 && ground.Y < size.Y, $"the pad is off screen at {ground}");
+        Assert.False(pointer.IsPointerShown, $"the screen arrow shows with the pad at {ground} (floating arrow at {high})");
+
+        // On the customers' island, the arrow leads the way back again.
+        player.Position = tutorial.steps[5].stepTargetTransform.Position;
+        host.Run(120, Dt);
+        Assert.True(pointer.IsPointerShown);
+    }
 }
 
 /// <summary>The level's steps: every tracker and trigger volume waits inactive for its own step.</summary>
