@@ -36,16 +36,22 @@ public sealed class IndicatorPointer : Behaviour
     {
         rect = GetComponent<RectTransform>()!;
         mainCamera = FxService.Instance?.mainCamera ?? Camera.Main;
-        // Taken once: later changes of the screen size are not followed.
-        screenSize = mainCamera?.ScreenSize ?? new Vector2(1280, 720);
+        TakeScreenSize(mainCamera?.ScreenSize ?? new Vector2(1280, 720));
+    }
+
+    // The window can be resized or go full screen from the settings: the rectangle follows it.
+    private void TakeScreenSize(Vector2 size)
+    {
+        screenSize = size;
         float f = jetpackSpecial ? JetpackBounds : DefaultBounds;
-        screenCenter = new Vector3(screenSize.X / 2f, screenSize.Y / 2f, 0f);
-        screenBounds = new Vector3(screenSize.X / 2f * f, screenSize.Y / 2f * f, 0f);
+        screenCenter = new Vector3(size.X / 2f, size.Y / 2f, 0f);
+        screenBounds = new Vector3(size.X / 2f * f, size.Y / 2f * f, 0f);
     }
 
     protected override void Update()
     {
         if (mainCamera is null || !target.IsAlive()) return;
+        if (mainCamera.ScreenSize != screenSize) TakeScreenSize(mainCamera.ScreenSize);
         var position = target.Position;
         var p = IndicatorPointerHelper.GetScreenPosition(mainCamera, position);
         var ground = IndicatorPointerHelper.GetScreenPosition(mainCamera, new Vector3(position.X, GroundHeight, position.Z));

@@ -90,7 +90,7 @@ public sealed class FirstPlayTests
     }
 
     [Fact]
-    public void TheScreenArrowHidesWhileTheStepsTargetIsInView()
+    public void TheScreenArrowHidesWhileTheStepsTargetIsInViewAndKeepsToTheResizedScreen()
     {
         Prefs.DeleteAll();
         using var host = Launch();
@@ -119,12 +119,26 @@ public sealed class FirstPlayTests
         var high = camera.WorldToScreenPoint(pointer.target.Position);
         var size = host.Input.ScreenSize;
         Assert.True(ground.X > 0 && ground.X < size.X && ground.Y > 0 && ground.Y < size.Y, $"the pad is off screen at {ground}");
-        Assert.False(pointer.IsPointerShown, $"the screen arrow shows with the pad at {ground} (floating arrow at {high})");
+        Assert.False(pointer.pointerRect.GameObject.ActiveSelf, $"the screen arrow shows with the pad at {ground} (floating arrow at {high})");
 
         // On the customers' island, the arrow leads the way back again.
         player.Position = tutorial.steps[5].stepTargetTransform.Position;
         host.Run(120, Dt);
-        Assert.True(pointer.IsPointerShown);
+        Assert.True(pointer.pointerRect.GameObject.ActiveSelf);
+
+        // The window goes from 1280 x 720 to 1920 x 1080 (settings, full screen): the arrow keeps to
+        // the inner rectangle of the new screen, on its edge, pointing from its centre at the pad.
+        var big = new System.Numerics.Vector2(1920, 1080);
+        host.Input.ScreenSize = big;
+        host.Run(2, Dt);
+        var rect = pointer.GetComponent<Engine.UI.RectTransform>()!;
+        var at = rect.AnchoredPosition * (rect.Canvas?.ScaleFactor ?? 1f);
+        var inset = big * 0.15f;
+        Assert.True(at.X >= inset.X - 0.5f && at.X <= big.X - inset.X + 0.5f && at.Y >= inset.Y - 0.5f && at.Y <= big.Y - inset.Y + 0.5f,
+            $"the arrow at {at} is off the inner rectangle of {big}");
+        bool onEdge = MathF.Abs(at.X - inset.X) < 1f || MathF.Abs(at.X - (big.X - inset.X)) < 1f
+            || MathF.Abs(at.Y - inset.Y) < 1f || MathF.Abs(at.Y - (big.Y - inset.Y)) < 1f;
+        Assert.True(onEdge, $"the arrow at {at} is not on the edge of the inner rectangle of {big}");
     }
 
     [Fact]
