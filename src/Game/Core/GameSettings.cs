@@ -15,7 +15,7 @@ public sealed class GameSettings : Behaviour
     {
         if (!Singleton.Register(ref instance, this)) return;
         Application.TargetFrameRate = TargetFrameRate;
-        Application.VSyncCount = 0;
-        PlayerSettings.Apply();
+        // The window opened with the player's size and full screen already; only vsync is left.
+        Application.VSyncCount = PlayerSettings.VSync ? 1 : 0;
     }
 }

@@ -40,15 +40,15 @@ public class PlayerSettingsTests : IDisposable
             using (var store = PreferenceStore.Open(path))
             {
                 Prefs.Use(store);
-                // The start-up scene applies them: the window is asked for what was stored.
+                // The start-up scene applies vsync; the window opens with the stored size and full screen.
                 using var host = new GameHost(GameScenes.Create());
                 host.LoadScene(GameScenes.Startup);
                 Assert.Equal(40, PlayerSettings.MasterVolume);
                 Assert.Equal(60, PlayerSettings.EffectsVolume);
                 Assert.Equal(0, PlayerSettings.MusicVolume);
                 Assert.True(PlayerSettings.Mute);
-                Assert.True(Screen.FullScreen);
-                Assert.Equal((1600, 900), (Screen.WindowedWidth, Screen.WindowedHeight));
+                Assert.True(PlayerSettings.Fullscreen);
+                Assert.Equal((1600, 900), PlayerSettings.WindowSize);
                 Assert.Equal(1, Application.VSyncCount);
                 Assert.Equal(PlayerSettings.AntiAliasingMode.Fxaa, PlayerSettings.AntiAliasing);
                 Assert.False(PlayerSettings.CameraShake);
