@@ -54,15 +54,7 @@ public class FramingWindowTests(WindowFixture display, ITestOutputHelper output)
             Host.Run((int)(seconds / Dt), Dt);
         }
 
-        public bool StepUntil(Func<bool> done, float seconds, Action? eachFrame = null)
-        {
-            for (int i = 0; i < seconds / Dt; i++)
-            {
-                if (done()) return true;
-                if (eachFrame is null) Host.Step(Dt); else eachFrame();
-            }
-            return done();
-        }
+        public bool StepUntil(Func<bool> done, float seconds, Action? eachFrame = null) => Host.RunUntil(done, seconds, Dt, eachFrame);
 
         public void Dispose()
         {

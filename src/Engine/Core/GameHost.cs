@@ -147,6 +147,23 @@ public sealed partial class GameHost : IDisposable
         for (int i = 0; i < frames; i++) Step(delta);
     }
 
+    /// <summary>
+    /// Steps frames of <paramref name="delta"/> until <paramref name="done"/> holds, for at most
+    /// <paramref name="seconds"/>; returns whether it held. <paramref name="frame"/>, when given, is
+    /// what one frame does instead of a plain step (a test that feeds input before stepping). The
+    /// condition is tested before every frame and once more at the end.
+    /// </summary>
+    public bool RunUntil(Func<bool> done, float seconds, float delta = 1f / 60f, Action? frame = null)
+    {
+        int frames = (int)MathF.Ceiling(seconds / delta - 1e-4f);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            if (frame is null) Step(delta); else frame();
+        }
+        return done();
+    }
+
     /// <summary>Steps frames of <paramref name="delta"/> until <paramref name="seconds"/> of real time passed.</summary>
     public void RunSeconds(float seconds, float delta = 1f / 60f)
     {

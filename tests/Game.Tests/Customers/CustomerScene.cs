@@ -87,16 +87,7 @@ public sealed class CustomerScene : IDisposable
     public void RunSeconds(float seconds) => test.RunSeconds(seconds);
 
     /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> pass; returns whether it held.</summary>
-    public bool RunUntil(Func<bool> done, float seconds)
-    {
-        int frames = (int)(seconds / TestScene.Frame);
-        for (int i = 0; i < frames; i++)
-        {
-            if (done()) return true;
-            test.Step();
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, float seconds) => test.Host.RunUntil(done, seconds, TestScene.Frame);
 
     public void Dispose() => test.Dispose();
 

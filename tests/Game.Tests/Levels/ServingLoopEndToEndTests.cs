@@ -44,15 +44,7 @@ public sealed class ServingLoopEndToEndTests : IDisposable
         host.Step(Dt);
     }
 
-    private bool StepUntil(Func<bool> done, float seconds, Action? eachFrame = null)
-    {
-        for (int i = 0; i < seconds / Dt; i++)
-        {
-            if (done()) return true;
-            if (eachFrame is null) host.Step(Dt); else eachFrame();
-        }
-        return done();
-    }
+    private bool StepUntil(Func<bool> done, float seconds, Action? eachFrame = null) => host.RunUntil(done, seconds, Dt, eachFrame);
 
     private AbstractPackage? NearestLooseFood()
     {

@@ -62,13 +62,9 @@ internal sealed class FlightRig : IDisposable
     /// <summary>Steps until <paramref name="done"/> or <paramref name="seconds"/> have passed; returns the seconds taken.</summary>
     public float RunUntil(Func<bool> done, float seconds)
     {
-        int frames = (int)(seconds / ServingFixture.Frame);
-        for (int i = 0; i < frames; i++)
-        {
-            if (done()) return i * ServingFixture.Frame;
-            Step();
-        }
-        return float.PositiveInfinity;
+        var host = Rig.Fixture.Host;
+        double start = host.Clock.UnscaledTime;
+        return host.RunUntil(done, seconds, ServingFixture.Frame) ? (float)(host.Clock.UnscaledTime - start) : float.PositiveInfinity;
     }
 
     private static PlayerService FindService(Scene scene)
