@@ -196,26 +196,6 @@ public sealed class DelivererStacker : Behaviour
         return Quaternion.Slerp(current, goal, MathF.Min(1f, Time.DeltaTime * transitionRotationSpeed / angle));
     }
 
-    /// <summary>The straight flight: moves and turns at the stacker's speeds until within 0.5 of the target.</summary>
-    private IEnumerator MovePackageToStackLinear(AbstractPackage package, Transform packageTransform, AbstractPackage? last)
-    {
-        float distance = Vector3.Distance(packageTransform.Position, GetCorrectPositionForStacking(last));
-        while (distance > 0.5f)
-        {
-            var end = GetCorrectPositionForStacking(last);
-            packageTransform.Position = MathUtil.MoveTowards(packageTransform.Position, end, Time.DeltaTime * transitionMoveSpeed);
-            packageTransform.Rotation = MathUtil.RotateTowards(packageTransform.Rotation, Quaternion.Identity,
-                Time.DeltaTime * transitionRotationSpeed);
-            distance = Vector3.Distance(packageTransform.Position, GetCorrectPositionForStacking(last));
-            yield return null;
-        }
-
-        packageTransform.SetParent(stackParent, true);
-        packageTransform.Position = GetCorrectPositionForStacking(last);
-        packageTransform.LocalRotation = Quaternion.Identity;
-        JointPackageToStack(package);
-    }
-
     /// <summary>Hinges the package that just landed onto the top of the column and settles it with a push down.</summary>
     private void JointPackageToStack(AbstractPackage package)
     {
