@@ -1,5 +1,6 @@
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Scenes;
+using FoodFling.Game.Core;
 using FoodFling.Game.Content.Levels;
 
 namespace FoodFling.Game.Content;
@@ -10,9 +11,9 @@ namespace FoodFling.Game.Content;
 /// </summary>
 public static class GameScenes
 {
-    public const int Startup = 0;
-    public const int LevelSelector = 1;
-    public const int FirstLevel = 2;
+    public const int Startup = LevelLoader.StartupScene;
+    public const int LevelSelector = LevelLoader.LevelSelectorScene;
+    public const int FirstLevel = LevelLoader.FirstLevelScene;
 
     /// <summary>The number of levels in the build list (scenes 2 … 2 + Levels − 1).</summary>
     public const int Levels = 2;

@@ -13,6 +13,8 @@ namespace FoodFling.Game.Core;
 /// </summary>
 public sealed class LevelLoader : Behaviour
 {
+    // The build list's layout, here only: GameScenes builds its list by these numbers.
+    public const int StartupScene = 0;
     public const int LevelSelectorScene = 1;
     public const int FirstLevelScene = 2;
 
