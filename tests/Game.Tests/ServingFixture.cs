@@ -8,6 +8,7 @@ using FoodFling.Game.Content;
 using FoodFling.Game.Content.Prefabs;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Packages;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Tests;
 
@@ -33,7 +34,7 @@ public sealed class ServingFixture : IDisposable
             Economy = EconomyPrefab.Add(scene);
             Purchases = EconomyPrefab.AddPurchaseService(scene);
 
-            var ground = new GameObject("Ground", scene) { Layer = Layers.NameToLayer("Ground") };
+            var ground = new GameObject("Ground", scene) { Layer = GameLayers.Ground };
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(40, 1, 40));
 

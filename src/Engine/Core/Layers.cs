@@ -1,8 +1,9 @@
 namespace FoodFling.Engine.Core;
 
 /// <summary>
-/// The layer table: 32 named collision layers. The first entries are fixed; the game adds names
-/// with <see cref="Define"/> before its scenes are built.
+/// The layer table: 32 named collision layers. The engine names only its own (<see cref="Default"/>,
+/// "TransparentFX", <see cref="IgnoreRaycast"/>, "Water", "UI"); a game names the rest with
+/// <see cref="Define"/> before its scenes are built.
 /// </summary>
 public static class Layers
 {
@@ -10,15 +11,16 @@ public static class Layers
 
     public const int Default = 0;
 
+    /// <summary>Colliders on this layer are not hit by the pointer's ray.</summary>
+    public const int IgnoreRaycast = 2;
+
     static Layers()
     {
-        string[] builtIn =
-        [
-            "Default", "TransparentFX", "Ignore Raycast", "Ground", "Water", "UI",
-            "Package/Core", "Env/VirtualCollider", "Food/Core", "Customer/Core",
-            "Player", "Trigger", "Env/Sea", "Obstacle",
-        ];
-        for (int i = 0; i < builtIn.Length; i++) names[i] = builtIn[i];
+        names[Default] = "Default";
+        names[1] = "TransparentFX";
+        names[IgnoreRaycast] = "Ignore Raycast";
+        names[4] = "Water";
+        names[5] = "UI";
     }
 
     /// <summary>The layer number of <paramref name="name"/>, or −1 when no layer has that name.</summary>
@@ -32,11 +34,16 @@ public static class Layers
     /// <summary>The name of layer <paramref name="layer"/>, or "" when unnamed.</summary>
     public static string LayerToName(int layer) => (uint)layer < 32 ? names[layer] ?? "" : "";
 
-    /// <summary>Names layer <paramref name="layer"/> (or returns the existing number of that name).</summary>
+    /// <summary>
+    /// Names layer <paramref name="layer"/> (the first free one when −1) and returns its number; a name
+    /// already in the table returns its number. Naming a layer that holds another name throws.
+    /// </summary>
     public static int Define(string name, int layer = -1)
     {
         int existing = NameToLayer(name);
         if (existing >= 0) return existing;
+        if ((uint)layer <= 31 && names[layer] is { } taken)
+            throw new InvalidOperationException($"layer {layer} is '{taken}' already; '{name}' needs another");
         if (layer < 0)
             for (int i = 0; i < names.Length; i++)
                 if (names[i] is null) { layer = i; break; }

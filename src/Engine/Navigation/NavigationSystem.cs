@@ -32,12 +32,15 @@ public sealed class NavigationSystem : SceneSystem
     /// <summary>The number of agents that step with the crowd.</summary>
     public int AgentCount => agents.Count;
 
-    /// <summary>Layers whose static solid colliders are cut out of the walkable ground.</summary>
-    public LayerMask ObstacleMask { get; set; } = LayerMask.GetMask("Default", "Obstacle");
+    /// <summary>Layers whose static box colliders' top faces are walkable ground; none until the game says.</summary>
+    public LayerMask WalkableMask { get; set; } = LayerMask.None;
+
+    /// <summary>Layers whose static solid colliders are cut out of the walkable ground (default: <see cref="Layers.Default"/>).</summary>
+    public LayerMask ObstacleMask { get; set; } = LayerMask.FromLayer(Layers.Default);
 
     /// <summary>
     /// Bakes the mesh from the scene's active sources and returns it: the top faces of static box
-    /// colliders on "Ground" are walkable, static solid colliders on <see cref="ObstacleMask"/> are
+    /// colliders on <see cref="WalkableMask"/> are walkable, static solid colliders on <see cref="ObstacleMask"/> are
     /// obstacles, and every <see cref="INavMeshSource"/> adds its own shapes (area volumes).
     /// </summary>
     public NavMesh Bake()
@@ -46,8 +49,7 @@ public sealed class NavigationSystem : SceneSystem
         providers.Clear();
         colliders.Clear();
         Scene.FindComponents(colliders);
-        int ground = Layers.NameToLayer("Ground");
-        for (int i = 0; i < colliders.Count; i++) AddCollider(colliders[i], ground);
+        for (int i = 0; i < colliders.Count; i++) AddCollider(colliders[i]);
         Scene.FindComponents(providers);
         for (int i = 0; i < providers.Count; i++)
             if (providers[i] is not Behaviour b || b.IsActiveAndEnabled)
@@ -57,7 +59,7 @@ public sealed class NavigationSystem : SceneSystem
         return Mesh;
     }
 
-    private void AddCollider(Collider c, int groundLayer)
+    private void AddCollider(Collider c)
     {
         if (!c.IsActiveAndEnabled || c.IsTrigger || c is CharacterController) return;
         if (c.GetComponentInParent<Rigidbody>() is { IsKinematic: false }) return; // loose bodies move
@@ -66,7 +68,7 @@ public sealed class NavigationSystem : SceneSystem
         var centre = t.TransformPoint(c.Center);
         float yaw = MathUtil.ToEuler(t.Rotation).Y;
         var ground = new Vector2(centre.X, centre.Z);
-        if (c.GameObject.Layer == groundLayer)
+        if (WalkableMask.Contains(c.GameObject.Layer))
         {
             if (c is BoxCollider box)
             {

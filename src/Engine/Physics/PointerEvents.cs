@@ -31,7 +31,7 @@ public sealed class PointerEvents : SceneSystem
         Collider? over = null;
         if (physics.PointerRaySource is { } source && source.TryGetPointerRay(input.PointerPosition, out var origin, out var direction))
         {
-            int mask = ~(1 << Layers.NameToLayer("Ignore Raycast"));
+            int mask = ~(1 << Layers.IgnoreRaycast);
             if (physics.Raycast(origin, direction, out var hit, MaxDistance, mask, QueryTriggerInteraction.Collide)) over = hit.Collider;
         }
         if (!hovered.IsAlive() || hovered!.World is null) hovered = null;

@@ -23,7 +23,7 @@ public static class SceneBootstrap
     {
         // No trigger of the game listens for the ground: keep the islands' ground pieces out of every
         // moving volume's overlap tests.
-        scene.GetSystem<PhysicsWorld>().IgnoreLayerCollision(Layers.NameToLayer("Trigger"), Layers.NameToLayer("Ground"));
+        scene.GetSystem<PhysicsWorld>().IgnoreLayerCollision(GameLayers.Trigger, GameLayers.Ground);
         var saveData = new GameObject("SaveData", scene).AddComponent<SaveData>(s => s.levelScenes = GameScenes.Levels);
         new GameObject("AnalyticsTracker", scene).AddComponent<AnalyticsTracker>();
 

@@ -14,11 +14,11 @@ public sealed class LayersMaskHandler : Behaviour
 
     protected override void Awake()
     {
-        defaultLayer = Layers.NameToLayer("Default");
-        package = Layers.NameToLayer("Package/Core");
-        groundMask = LayerMask.GetMask("Ground");
-        virtualColliderMask = LayerMask.GetMask("Env/VirtualCollider");
-        foodMask = LayerMask.GetMask("Food/Core");
-        customersMask = LayerMask.GetMask("Customer/Core");
+        defaultLayer = Layers.Default;
+        package = GameLayers.PackageCore;
+        groundMask = LayerMask.FromLayer(GameLayers.Ground);
+        virtualColliderMask = LayerMask.FromLayer(GameLayers.VirtualCollider);
+        foodMask = LayerMask.FromLayer(GameLayers.FoodCore);
+        customersMask = LayerMask.FromLayer(GameLayers.CustomerCore);
     }
 }

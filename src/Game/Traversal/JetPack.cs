@@ -280,14 +280,14 @@ public sealed class JetPack : Behaviour
     private bool IsClear(Vector3 spot)
     {
         var centre = spot + Vector3.UnitY * 0.5f;
-        int n = Physics.OverlapSphereNonAlloc(centre, PadClearance, nearby, LayerMask.GetMask("Trigger"), QueryTriggerInteraction.Collide);
+        int n = Physics.OverlapSphereNonAlloc(centre, PadClearance, nearby, LayerMask.FromLayer(GameLayers.Trigger), QueryTriggerInteraction.Collide);
         for (int i = 0; i < n; i++)
         {
             var c = nearby[i];
             if (c.GetComponentInParent<ProducerCircleArea>() is not null || c.GetComponentInParent<WorldPurchase>() is not null
                 || c.GetComponentInParent<AbstractPurchasable>() is not null) return false;
         }
-        return Physics.OverlapSphereNonAlloc(centre, ObstacleClearance, nearby, LayerMask.GetMask("Obstacle"), QueryTriggerInteraction.Ignore) == 0;
+        return Physics.OverlapSphereNonAlloc(centre, ObstacleClearance, nearby, LayerMask.FromLayer(GameLayers.Obstacle), QueryTriggerInteraction.Ignore) == 0;
     }
 
     private void StartTiltRoutine()

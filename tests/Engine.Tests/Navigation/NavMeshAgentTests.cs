@@ -2,6 +2,7 @@ using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Navigation;
+using FoodFling.Engine.Tests;
 
 namespace FoodFling.Engine.Tests.Navigation;
 
@@ -116,16 +117,19 @@ public class NavigationBakeFromCollidersTests
     {
         using var t = new TestScene(_ =>
         {
-            var ground = new GameObject("ground") { Layer = Layers.NameToLayer("Ground") };
+            var ground = new GameObject("ground") { Layer = TestLayers.Of("Ground") };
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<FoodFling.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
-            var rock = new GameObject("rock") { Layer = Layers.NameToLayer("Obstacle") };
+            var rock = new GameObject("rock") { Layer = TestLayers.Of("Obstacle") };
             rock.AddComponent<FoodFling.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(4, 2, 4));
             var zone = new GameObject("zone");
             zone.AddComponent<FoodFling.Engine.Physics.BoxCollider>(b => { b.Size = new Vector3(6, 2, 6); b.IsTrigger = true; });
             zone.Transform.Position = new Vector3(6, 0, 6);
         });
-        var mesh = t.Scene.GetSystem<NavigationSystem>().Bake();
+        var navigation = t.Scene.GetSystem<NavigationSystem>();
+        navigation.WalkableMask = TestLayers.Mask("Ground");
+        navigation.ObstacleMask = TestLayers.Mask("Obstacle") | LayerMask.FromLayer(Layers.Default);
+        var mesh = navigation.Bake();
         Assert.True(mesh.SamplePosition(new Vector3(8, 0, 8), out var onGround, 0.5f, NavMesh.AllAreas));
         Assert.Equal(0f, onGround.Position.Y, 3);
         Assert.Equal(-1, mesh.FindPolygon(new Vector3(0, 0, 0)));    // under the rock

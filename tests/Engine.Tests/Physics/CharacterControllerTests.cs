@@ -1,6 +1,7 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Physics;
+using FoodFling.Engine.Tests;
 
 namespace FoodFling.Engine.Tests.Physics;
 
@@ -130,7 +131,7 @@ public class CharacterControllerTests
         using var t = new TestScene(_ =>
         {
             // A slab 4 wide whose top slopes from 0 down to -0.3 over its last metre in +x.
-            var slab = new GameObject("slab") { Layer = Layers.NameToLayer("Ground") };
+            var slab = new GameObject("slab") { Layer = TestLayers.Of("Ground") };
             slab.AddComponent<MeshCollider>(m =>
             {
                 m.Convex = true;

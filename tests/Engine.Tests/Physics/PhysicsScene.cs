@@ -1,6 +1,7 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Physics;
+using FoodFling.Engine.Tests;
 
 namespace FoodFling.Engine.Tests.Physics;
 
@@ -11,7 +12,7 @@ public static class PhysicsScene
 
     public static GameObject Ground(float y = 0, string layer = "Ground")
     {
-        var go = new GameObject("ground") { Layer = Layers.NameToLayer(layer) };
+        var go = new GameObject("ground") { Layer = TestLayers.Of(layer) };
         go.Transform.Position = new Vector3(0, y - 0.5f, 0);
         go.AddComponent<BoxCollider>(b => b.Size = new Vector3(100, 1, 100));
         return go;
@@ -28,7 +29,7 @@ public static class PhysicsScene
 
     public static GameObject StaticBox(string name, Vector3 position, Vector3 size, bool trigger = false, string layer = "Default")
     {
-        var go = new GameObject(name) { Layer = Layers.NameToLayer(layer) };
+        var go = new GameObject(name) { Layer = TestLayers.Of(layer) };
         go.Transform.Position = position;
         go.AddComponent<BoxCollider>(b => { b.Size = size; b.IsTrigger = trigger; });
         return go;

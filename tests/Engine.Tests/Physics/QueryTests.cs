@@ -2,6 +2,7 @@ using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Physics;
 using P = FoodFling.Engine.Physics.Physics;
+using FoodFling.Engine.Tests;
 
 namespace FoodFling.Engine.Tests.Physics;
 
@@ -55,14 +56,14 @@ public class QueryTests
         });
         Assert.True(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var any, 350));
         Assert.Equal("roof", any.Collider.Name);
-        Assert.True(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var ground, 350, LayerMask.GetMask("Ground")));
+        Assert.True(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var ground, 350, TestLayers.Mask("Ground")));
         Assert.Equal("ground", ground.Collider.Name);
         Assert.Equal(0, ground.Point.Y, 3);
         Assert.Equal(20, ground.Distance, 3);
         Assert.True(ground.Normal.Y > 0.99f);
-        Assert.False(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out _, 350, LayerMask.GetMask("Water")));
-        Assert.False(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out _, 5, LayerMask.GetMask("Ground")));
-        Assert.True(P.SphereCast(new Vector3(0, 20, 0), 0.5f, -Vector3.UnitY, out var s, 350, LayerMask.GetMask("Ground")));
+        Assert.False(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out _, 350, TestLayers.Mask("Water")));
+        Assert.False(P.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out _, 5, TestLayers.Mask("Ground")));
+        Assert.True(P.SphereCast(new Vector3(0, 20, 0), 0.5f, -Vector3.UnitY, out var s, 350, TestLayers.Mask("Ground")));
         Assert.Equal(19.5f, s.Distance, 2);
     }
 

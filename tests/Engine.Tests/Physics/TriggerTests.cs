@@ -1,6 +1,7 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Physics;
+using FoodFling.Engine.Tests;
 
 namespace FoodFling.Engine.Tests.Physics;
 
@@ -138,9 +139,9 @@ public class TriggerTests
         {
             PhysicsScene.Ground(layer: "Ground");
             box = PhysicsScene.Box("box", new Vector3(0, 1, 0), Vector3.One);
-            box.Layer = Layers.NameToLayer("Player");
+            box.Layer = TestLayers.Of("Player");
         });
-        FoodFling.Engine.Physics.Physics.IgnoreLayerCollision(Layers.NameToLayer("Player"), Layers.NameToLayer("Ground"));
+        FoodFling.Engine.Physics.Physics.IgnoreLayerCollision(TestLayers.Of("Player"), TestLayers.Of("Ground"));
         t.Step(60, S);
         Assert.True(box!.Transform.Position.Y < -1);
     }
@@ -221,14 +222,14 @@ public class TriggerTests
         using var t = new TestScene(_ =>
         {
             var body = PhysicsScene.Box("food", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
-            body.Layer = Layers.NameToLayer("Food/Core");
+            body.Layer = TestLayers.Of("Food/Core");
             body.GetComponent<Rigidbody>()!.UseGravity = false;
             GameObject Column(string name, float x)
             {
-                var go = new GameObject(name) { Layer = Layers.NameToLayer("Trigger") };
+                var go = new GameObject(name) { Layer = TestLayers.Of("Trigger") };
                 go.Transform.Position = new Vector3(x, 0, 0);
                 go.AddComponent<Rigidbody>(r => r.IsKinematic = true);
-                go.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = 1.5f; c.Height = 4; c.TriggerLayers = LayerMask.GetMask("Food/Core"); });
+                go.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = 1.5f; c.Height = 4; c.TriggerLayers = TestLayers.Mask("Food/Core"); });
                 return go;
             }
             a = Column("a", 0.5f).AddComponent<EventProbe>();

@@ -19,7 +19,7 @@ public class ServiceRegistrationTests
         });
 
         Assert.Equal(1, package!.AwakeCount);
-        Assert.Equal(Layers.NameToLayer("Package/Core"), package.PackageLayer);
+        Assert.Equal(GameLayers.PackageCore, package.PackageLayer);
         Assert.Equal(package.PackageLayer, package.GameObject.Layer);
     }
 
@@ -32,10 +32,10 @@ public class ServiceRegistrationTests
         var layers = GameFlowService.Instance!.layersMaskHandler;
         Assert.Same(services!.LayersMaskHandler, layers);
         Assert.Equal(0, layers.defaultLayer);
-        Assert.Equal(1 << Layers.NameToLayer("Ground"), layers.groundMask.Value);
-        Assert.Equal(1 << Layers.NameToLayer("Env/VirtualCollider"), layers.virtualColliderMask.Value);
-        Assert.Equal(1 << Layers.NameToLayer("Food/Core"), layers.foodMask.Value);
-        Assert.Equal(1 << Layers.NameToLayer("Customer/Core"), layers.customersMask.Value);
+        Assert.Equal(1 << GameLayers.Ground, layers.groundMask.Value);
+        Assert.Equal(1 << GameLayers.VirtualCollider, layers.virtualColliderMask.Value);
+        Assert.Equal(1 << GameLayers.FoodCore, layers.foodMask.Value);
+        Assert.Equal(1 << GameLayers.CustomerCore, layers.customersMask.Value);
     }
 
     [Fact]

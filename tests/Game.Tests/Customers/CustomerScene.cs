@@ -12,6 +12,7 @@ using FoodFling.Game.Content.Prefabs;
 using FoodFling.Game.Customers;
 using FoodFling.Game.Deliverers;
 using FoodFling.Game.Packages;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Tests.Customers;
 
@@ -50,7 +51,7 @@ public sealed class CustomerScene : IDisposable
 
             if (withGround)
             {
-                var ground = new GameObject("Ground", scene) { Layer = Layers.NameToLayer("Ground") };
+                var ground = new GameObject("Ground", scene) { Layer = GameLayers.Ground };
                 ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
                 ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(60f, 1f, 40f));
             }
@@ -133,7 +134,7 @@ public sealed class CustomerScene : IDisposable
     public static CustomerBrain AddCustomer(Scene scene, string name, Vector3 position)
     {
         var root = CharacterFigure.Create(scene, name, CharacterLooks.Tourists[0], position, CharacterControllers.Customer(() => new CustomerJumpStateBehaviour()));
-        root.Layer = Layers.NameToLayer("Customer/Core");
+        root.Layer = GameLayers.CustomerCore;
         root.AddComponent<Rigidbody>(r => r.IsKinematic = true);
         root.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); });
         root.AddComponent<NavMeshAgent>(a => { a.StoppingDistance = 0.3f; a.Acceleration = 20f; });
@@ -146,7 +147,7 @@ public sealed class CustomerScene : IDisposable
         hand.Transform.LocalPosition = new Vector3(0.3f, 1.1f, 0.3f);
         hand.AddComponent<CustomerHand>();
 
-        var detector = new GameObject("CatchDetector", scene) { Layer = Layers.NameToLayer("Trigger") };
+        var detector = new GameObject("CatchDetector", scene) { Layer = GameLayers.Trigger };
         detector.Transform.SetParent(root.Transform, false);
         detector.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         detector.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 2.5f; });
@@ -157,7 +158,7 @@ public sealed class CustomerScene : IDisposable
     /// <summary>A deliverer stand-in: a brain on its own object at <paramref name="position"/>, optionally with its front sweep.</summary>
     public static DelivererBrain AddDeliverer(Scene scene, Vector3 position, bool sweepsFront = false)
     {
-        var go = new GameObject("Deliverer", scene) { Layer = Layers.NameToLayer("Player") };
+        var go = new GameObject("Deliverer", scene) { Layer = GameLayers.Player };
         go.Transform.Position = position;
         var brain = go.AddComponent<StandInDeliverer>();
         if (sweepsFront) go.AddComponent<DelivererFrontSphereCast>();
@@ -171,7 +172,12 @@ public sealed class CustomerScene : IDisposable
 
     private sealed class BakeOnCreate : Behaviour
     {
-        protected override void Awake() => GameObject.Scene!.GetSystem<NavigationSystem>().Bake();
+        protected override void Awake()
+        {
+            var navigation = GameObject.Scene!.GetSystem<NavigationSystem>();
+            GameLayers.Configure(navigation);
+            navigation.Bake();
+        }
     }
 
     private static Transform? FindJoint(Transform t, string name)

@@ -40,7 +40,7 @@ internal sealed class DelivererRig : IDisposable
 
             var player = CharacterFigure.Create(scene, "Player", CharacterLooks.Deliverers[0], new Vector3(0, 0.1f, 0),
                 CharacterControllers.Deliverer);
-            player.Layer = Layers.NameToLayer("Player");
+            player.Layer = GameLayers.Player;
             player.AddComponent<CharacterController>(c =>
             {
                 c.Radius = 0.4f;

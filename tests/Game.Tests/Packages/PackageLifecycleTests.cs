@@ -15,7 +15,7 @@ public class PackageLifecycleTests
     {
         using var f = new ServingFixture();
         var package = f.Handler.preInstantiatedPackages[0];
-        Assert.Equal(Layers.NameToLayer("Package/Core"), package.GameObject.Layer);
+        Assert.Equal(GameLayers.PackageCore, package.GameObject.Layer);
         Assert.Equal(0.1f, package.packageRigidBody.Mass);
         Assert.True(package.packageRigidBody.IsKinematic);
         Assert.False(package.packageCollider.Enabled);

@@ -4,6 +4,7 @@ using FoodFling.Engine.Input;
 using FoodFling.Engine.Physics;
 using FoodFling.Game.Content.Prefabs;
 using FoodFling.Game.Traversal;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Tests.Traversal;
 
@@ -50,7 +51,7 @@ public class SeaInteractionTests
 
         // A second sea volume under the sinking player, half a second later.
         rig.RunSeconds(0.5f);
-        var second = new GameObject("SecondSea", rig.Player.GameObject.Scene!) { Layer = Layers.NameToLayer("Env/Sea") };
+        var second = new GameObject("SecondSea", rig.Player.GameObject.Scene!) { Layer = GameLayers.Sea };
         second.Transform.Position = rig.Player.Position;
         second.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(4, 4, 4); });
         second.AddComponent<SeaSurface>();

@@ -8,6 +8,7 @@ using FoodFling.Game.AudioFx;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Content.Prefabs;
 using FoodFling.Game.Presentation;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Content.Levels;
 
@@ -50,7 +51,7 @@ public static class LevelEnvironment
         sea.Transform.Position = new Vector3(centre.X, SeaLevel, centre.Z);
         sea.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(size, size, 64, 64); r.Material = seaMaterial; });
 
-        var catcher = new GameObject("SeaPackageCatcher", scene) { Layer = Layers.NameToLayer("Trigger") };
+        var catcher = new GameObject("SeaPackageCatcher", scene) { Layer = GameLayers.Trigger };
         catcher.Transform.Position = new Vector3(centre.X, SeaLevel - 2.5f, centre.Z);
         catcher.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(size, 3f, size); b.TriggerLayers = PackagePrefabs.BodyLayers; });
         catcher.AddComponent<SeaPackageCatcher>();
@@ -83,7 +84,7 @@ public static class LevelEnvironment
         // rectangle inside the rounded grass.
         float beach = IslandModels.BeachWidth(size);
         var ground = new Vector2((size.X - 2 * beach) * 0.86f, (size.Y - 2 * beach) * 0.86f);
-        var groundObject = new GameObject(name + " Ground", scene) { Layer = Layers.NameToLayer("Ground") };
+        var groundObject = new GameObject(name + " Ground", scene) { Layer = GameLayers.Ground };
         groundObject.Transform.SetParent(island.Transform, false);
         var pieces = IslandModels.WalkableTop(size, seed, SeaLevel);
         for (int i = 0; i < pieces.Length; i++)
@@ -107,7 +108,7 @@ public static class LevelEnvironment
         propMaterial ??= new Material("Prop") { Color = Color.White };
         var along = to - from;
         float length = along.Length();
-        var bridge = new GameObject(name, scene) { Layer = Layers.NameToLayer("Ground") };
+        var bridge = new GameObject(name, scene) { Layer = GameLayers.Ground };
         if (parent is not null) bridge.Transform.SetParent(parent, false);
         // A hair above the grass where it overlaps the shore, so the planks never flicker with it.
         bridge.Transform.Position = (from + to) / 2 + new Vector3(0, 0.03f, 0);
@@ -140,7 +141,7 @@ public static class LevelEnvironment
         prop.AddComponent<SeeThrough>();
         if (solidSize is { } size)
         {
-            prop.Layer = Layers.NameToLayer("Obstacle");
+            prop.Layer = GameLayers.Obstacle;
             prop.AddComponent<BoxCollider>(b => { b.Size = size; b.Center = new Vector3(0, size.Y / 2, 0); });
         }
         return prop;

@@ -1,5 +1,6 @@
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Navigation;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Content.Levels;
 
@@ -18,6 +19,7 @@ public sealed class NavMeshBaker : Behaviour
         var navigation = GameObject.Scene!.GetSystem<NavigationSystem>();
         navigation.Settings.AgentRadius = agentRadius;
         navigation.Settings.CellSize = cellSize;
+        GameLayers.Configure(navigation);
         if (!navigation.Settings.AreaNames.Contains("WaitingArea")) navigation.Settings.AreaNames.Add("WaitingArea");
         navigation.Bake();
     }

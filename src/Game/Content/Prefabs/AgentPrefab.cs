@@ -7,6 +7,7 @@ using FoodFling.Engine.UI;
 using FoodFling.Game.AudioFx;
 using FoodFling.Game.Content.Characters;
 using FoodFling.Game.Deliverers;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -33,7 +34,7 @@ public static class AgentPrefab
     public static AgentBrain Add(Scene scene, string name, Vector3 position, int maxStacks, bool active = true)
     {
         var agent = CharacterFigure.Create(scene, name, CharacterLooks.Deliverers[1], position, CharacterControllers.Deliverer);
-        agent.Layer = Layers.NameToLayer("Player");
+        agent.Layer = GameLayers.Player;
         agent.Tag = "Agent";
         agent.AddComponent<Rigidbody>(r => r.IsKinematic = true);
         agent.AddComponent<NavMeshAgent>(a =>

@@ -3,6 +3,7 @@ using FoodFling.Engine.Cameras;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Physics;
 using FoodFling.Game.Presentation;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -50,7 +51,7 @@ public static class CameraPrefab
     {
         var camera = FollowCamera(scene, "ServingCamera", player, ServingFollowOffset, ServingLookAhead, -10);
         camera.BlendIn = CameraBlend.EaseInOut(ServingBlend);
-        var zone = new GameObject("ServingCameraZone", scene) { Layer = Layers.NameToLayer("Trigger") };
+        var zone = new GameObject("ServingCameraZone", scene) { Layer = GameLayers.Trigger };
         zone.Transform.Position = centre + new Vector3(0f, size.Y / 2f, 0f);
         zone.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; });
         zone.AddComponent<CameraZone>(z => z.zoneCamera = camera);

@@ -6,6 +6,7 @@ using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
 using FoodFling.Game.Content.Characters;
 using FoodFling.Game.Customers;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -49,7 +50,7 @@ public static class CustomerPrefab
     public static CustomerBrain Add(Scene scene, string name, CharacterLook look, Vector3 position)
     {
         var root = CharacterFigure.Create(scene, name, look, position, CharacterControllers.Customer(() => new CustomerJumpStateBehaviour()));
-        root.Layer = Layers.NameToLayer("Customer/Core");
+        root.Layer = GameLayers.CustomerCore;
         root.Tag = "Customer";
         if (root.GetComponent<SkinnedMeshRenderer>() is { } body)
         {
@@ -70,7 +71,7 @@ public static class CustomerPrefab
         hand.Transform.LocalPosition = new Vector3(0.3f, 1.15f, 0.35f);
         hand.AddComponent<CustomerHand>();
 
-        var detector = new GameObject("CatchDetector", scene) { Layer = Layers.NameToLayer("Trigger") };
+        var detector = new GameObject("CatchDetector", scene) { Layer = GameLayers.Trigger };
         detector.Transform.SetParent(root.Transform, false);
         detector.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         // A tall column: a package flying over the customer is seen on its way up, while the

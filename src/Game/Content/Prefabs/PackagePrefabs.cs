@@ -4,6 +4,7 @@ using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Packages;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -18,7 +19,7 @@ public static class PackagePrefabs
     public static readonly Vector3 BodySize = new(0.6f, 0.45f, 0.6f);
     public const float Height = 0.47f;
     /// <summary>The layers of the packages' solid bodies (the colliders that carry a <see cref="PackageCollider"/>).</summary>
-    public static readonly LayerMask BodyLayers = LayerMask.GetMask("Food/Core", "Package/Core");
+    public static readonly LayerMask BodyLayers = LayerMask.FromLayer(GameLayers.FoodCore) | LayerMask.FromLayer(GameLayers.PackageCore);
 
     private const float PickupRadius = 0.55f;
     public const float Friction = 1.0f;
@@ -41,7 +42,7 @@ public static class PackagePrefabs
         // Rough cardboard: a landed package comes to rest within a few metres instead of sliding away.
         root.AddComponent<Rigidbody>(r => r.Friction = Friction);
 
-        var body = new GameObject("Body", scene) { Layer = Layers.NameToLayer(food ? "Food/Core" : "Package/Core") };
+        var body = new GameObject("Body", scene) { Layer = food ? GameLayers.FoodCore : GameLayers.PackageCore };
         body.Transform.SetParent(root.Transform, false);
         body.AddComponent<BoxCollider>(c => c.Size = BodySize);
         body.AddComponent<MeshRenderer>(r =>
@@ -52,7 +53,7 @@ public static class PackagePrefabs
             r.BlobShadowRadius = 0.4f;
         });
 
-        var pickup = new GameObject("Pickup", scene) { Layer = Layers.NameToLayer("Trigger") };
+        var pickup = new GameObject("Pickup", scene) { Layer = GameLayers.Trigger };
         pickup.Transform.SetParent(root.Transform, false);
         pickup.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = PickupRadius; c.Height = PickupHeight; });
         pickup.AddComponent<PackagePickupTrigger>(p => p.enabledPickup = pickupAtStart);

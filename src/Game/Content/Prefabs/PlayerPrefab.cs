@@ -37,7 +37,7 @@ public static class PlayerPrefab
         // A little above the ground: the mover settles onto it in the first steps.
         var player = CharacterFigure.Create(scene, "Player", CharacterLooks.Deliverers[0], position + new Vector3(0, 0.1f, 0),
             CharacterControllers.Deliverer);
-        player.Layer = Layers.NameToLayer("Player");
+        player.Layer = GameLayers.Player;
         player.Tag = "Player";
         player.AddComponent<CharacterController>(c =>
         {

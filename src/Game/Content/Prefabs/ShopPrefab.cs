@@ -10,6 +10,7 @@ using FoodFling.Game.Content.Models;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Packages;
 using FoodFling.Game.Presentation;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -62,7 +63,7 @@ public static class ShopPrefab
 
         var building = Child(scene, root.Transform, "Building", Vector3.Zero);
         var buildingRenderer = building.AddComponent<MeshRenderer>(r => { r.Mesh = BuildingMesh(type); r.Material = buildingMaterial; });
-        building.Layer = Layers.NameToLayer("Obstacle");
+        building.Layer = GameLayers.Obstacle;
         var footprint = ShopModels.Footprint;
         building.AddComponent<BoxCollider>(b => { b.Size = footprint; b.Center = new Vector3(0, footprint.Y / 2, 0); });
 
@@ -141,7 +142,7 @@ public static class ShopPrefab
     private static (ProducerCirclePutArea, MeshRenderer) AddPutArea(Scene scene, Transform root)
     {
         var go = Child(scene, root, "PutArea", PutPadPosition);
-        go.Layer = Layers.NameToLayer("Trigger");
+        go.Layer = GameLayers.Trigger;
         var pad = go.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.PutPad(); r.Material = buildingMaterial; });
         AreaTrigger(go);
         var centre = Child(scene, go.Transform, "Center", Vector3.Zero);
@@ -155,7 +156,7 @@ public static class ShopPrefab
         var centre = Child(scene, go.Transform, "Center", Vector3.Zero);
         // Food knocked off the belt slides on after landing: a low board at the pad's far edge stops it.
         var board = Child(scene, go.Transform, "Backstop", new Vector3(ZoneModels.PadSize / 2 + 0.1f, 0.3f, 0f));
-        board.Layer = Layers.NameToLayer("Obstacle");
+        board.Layer = GameLayers.Obstacle;
         var boardSize = new Vector3(0.2f, 0.6f, ZoneModels.PadSize);
         backstopMesh ??= MeshBuilder.Box(boardSize);
         board.AddComponent<MeshRenderer>(r => { r.Mesh = backstopMesh; r.Material = buildingMaterial; });
@@ -166,7 +167,7 @@ public static class ShopPrefab
     private static (GameObject, MeshRenderer, MeshRenderer, Transform, Transform) AddConveyorParts(Scene scene, Transform root)
     {
         var go = Child(scene, root, "Conveyor", ConveyorPosition);
-        go.Layer = Layers.NameToLayer("Obstacle");
+        go.Layer = GameLayers.Obstacle;
         var frame = go.AddComponent<MeshRenderer>(r => { r.Mesh = ConveyorModels.Frame(); r.Material = buildingMaterial; });
         go.AddComponent<BoxCollider>(b =>
         {
@@ -248,7 +249,7 @@ public static class ShopPrefab
     private static (ProducerPurchase, Transform, WorldLabel) AddPayZone(Scene scene, Transform root)
     {
         var zone = Child(scene, root, "PayZone", PayPadPosition);
-        zone.Layer = Layers.NameToLayer("Trigger");
+        zone.Layer = GameLayers.Trigger;
         AreaTrigger(zone);
         var locked = Child(scene, zone.Transform, "Locked", Vector3.Zero);
         locked.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.PayPad(); r.Material = buildingMaterial; });

@@ -102,7 +102,7 @@ public static class TraversalPrefabs
     {
         var splash = ParticleEffects.Splash(new GameObject("SplashEffect", scene));
 
-        var probe = new GameObject("SeaProbe", scene) { Layer = Layers.NameToLayer("Player") };
+        var probe = new GameObject("SeaProbe", scene) { Layer = GameLayers.Player };
         probe.Transform.SetParent(player.Transform, false);
         probe.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.25f; c.Center = new Vector3(0f, 0.3f, 0f); });
         probe.AddComponent<Rigidbody>(r => r.IsKinematic = true);
@@ -162,7 +162,7 @@ public static class TraversalPrefabs
     public static void AddSeaColliders(Scene scene, Vector3 centre, float size)
     {
         const float depth = 3f;
-        var sea = new GameObject("SeaSurface", scene) { Layer = Layers.NameToLayer("Env/Sea") };
+        var sea = new GameObject("SeaSurface", scene) { Layer = GameLayers.Sea };
         sea.Transform.Position = new Vector3(centre.X, SeaTriggerTop - depth / 2f, centre.Z);
         sea.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(size, depth, size); });
         sea.AddComponent<SeaSurface>();
@@ -178,7 +178,7 @@ public static class TraversalPrefabs
     /// <summary>The production island's trigger volume: a box of <paramref name="size"/> standing on the ground at <paramref name="centre"/>.</summary>
     public static PlayerIslandTrigger AddIslandTrigger(Scene scene, string name, Vector3 centre, Vector3 size)
     {
-        var volume = new GameObject(name, scene) { Layer = Layers.NameToLayer("Trigger") };
+        var volume = new GameObject(name, scene) { Layer = GameLayers.Trigger };
         volume.Transform.Position = centre + new Vector3(0f, size.Y / 2f, 0f);
         volume.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; });
         return volume.AddComponent<PlayerIslandTrigger>();
@@ -229,7 +229,7 @@ public static class TraversalPrefabs
 
     private static void FlightBoundary(Scene scene, Vector3 position, Vector3 size)
     {
-        var wall = new GameObject("FlightBoundary", scene) { Layer = Layers.NameToLayer("Env/VirtualCollider") };
+        var wall = new GameObject("FlightBoundary", scene) { Layer = GameLayers.VirtualCollider };
         wall.Transform.Position = position + new Vector3(0f, size.Y / 2f - 10f, 0f);
         wall.AddComponent<BoxCollider>(b => b.Size = size);
     }

@@ -6,6 +6,7 @@ using FoodFling.Engine.UI;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Tutorial;
 using Color = FoodFling.Engine.Rendering.Color;
+using FoodFling.Game.Core;
 using static FoodFling.Game.Content.Prefabs.UiBuilder;
 
 namespace FoodFling.Game.Content.Prefabs;
@@ -63,7 +64,7 @@ public static class TutorialPrefab
     /// <summary>A box trigger volume of <paramref name="size"/> standing on the ground at <paramref name="centre"/>, inactive until its step.</summary>
     public static T AddVolume<T>(Scene scene, string name, Vector3 centre, Vector3 size) where T : TutorialArrivalVolume, new()
     {
-        var volume = new GameObject(name, scene) { Layer = Layers.NameToLayer("Trigger") };
+        var volume = new GameObject(name, scene) { Layer = GameLayers.Trigger };
         volume.Transform.Position = centre + new Vector3(0f, size.Y / 2f, 0f);
         volume.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; });
         var tracker = volume.AddComponent<T>();

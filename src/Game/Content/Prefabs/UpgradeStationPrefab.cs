@@ -6,6 +6,7 @@ using FoodFling.Game.Content.Effects;
 using FoodFling.Game.Content.Models;
 using FoodFling.Game.Deliverers;
 using FoodFling.Game.Economy;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Content.Prefabs;
 
@@ -76,7 +77,7 @@ public static class UpgradeStationPrefab
     {
         var colour = TrackColour(track);
         var padObject = Child(scene, parent, "Upgrade " + track, localPosition);
-        padObject.Layer = Layers.NameToLayer("Trigger");
+        padObject.Layer = GameLayers.Trigger;
         padObject.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.UpgradePad(colour); r.Material = padMaterial; });
         padObject.AddComponent<BoxCollider>(b =>
         {

@@ -1,0 +1,30 @@
+using FoodFling.Engine.Core;
+
+namespace FoodFling.Game.Core;
+
+/// <summary>
+/// The game's physics layers, named in the engine's layer table here and nowhere else (the first
+/// use of any of them defines them all). Prefabs and rules use these numbers, never the names.
+/// </summary>
+public static class GameLayers
+{
+    public static readonly int Ground = Layers.Define("Ground", 3);
+    public static readonly int PackageCore = Layers.Define("Package/Core", 6);
+    public static readonly int VirtualCollider = Layers.Define("Env/VirtualCollider", 7);
+    public static readonly int FoodCore = Layers.Define("Food/Core", 8);
+    public static readonly int CustomerCore = Layers.Define("Customer/Core", 9);
+    public static readonly int Player = Layers.Define("Player", 10);
+    public static readonly int Trigger = Layers.Define("Trigger", 11);
+    public static readonly int Sea = Layers.Define("Env/Sea", 12);
+    public static readonly int Obstacle = Layers.Define("Obstacle", 13);
+
+    /// <summary>Static solid colliders on these are cut out of the walkable ground.</summary>
+    public static LayerMask NavigationObstacles => LayerMask.FromLayer(Layers.Default) | LayerMask.FromLayer(Obstacle);
+
+    /// <summary>Puts the game's layer choices into a scene's navigation: ground is walkable, obstacles are cut out.</summary>
+    public static void Configure(Engine.Navigation.NavigationSystem navigation)
+    {
+        navigation.WalkableMask = LayerMask.FromLayer(Ground);
+        navigation.ObstacleMask = NavigationObstacles;
+    }
+}
