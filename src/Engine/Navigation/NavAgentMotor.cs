@@ -28,6 +28,12 @@ public sealed class NavAgentMotor
     /// <summary>The agent's feet in world space; set it to place the agent (it keeps its path).</summary>
     public Vector3 Position { get; set; }
 
+    /// <summary>
+    /// A moving obstacle (a character that is not an agent): a crowd does not step it, and agents
+    /// keep clear of it by <see cref="Radius"/>, taking the whole overlap on themselves.
+    /// </summary>
+    public bool IsObstacle { get; set; }
+
     /// <summary>The facing in degrees about y, kept in (-180, 180].</summary>
     public float Yaw { get; set; }
 
@@ -278,8 +284,15 @@ public sealed class NavAgentMotor
 
             float distance = MathF.Sqrt(distanceSquared);
 
-            // Each of the pair resolves half the overlap.
-            push += away / distance * ((apart - distance) * 0.5f);
+            // Each of the pair resolves half the overlap; an obstacle gives way to nobody, and the
+            // agent also slips past it to one side, so a head-on meeting never deadlocks.
+            float overlap = apart - distance;
+            if (!other.IsObstacle)
+            {
+                push += away / distance * (overlap * 0.5f);
+                continue;
+            }
+            push += (away + new Vector2(-away.Y, away.X)) / distance * overlap;
         }
 
         float limit = MathF.Max(Speed, 1f) * dt;

@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace FoodFling.Engine.Navigation;
 
 /// <summary>
-/// A set of <see cref="NavAgentMotor"/>s stepped together so that they keep apart from each other.
+/// A set of <see cref="NavAgentMotor"/>s stepped together so that they keep apart from each other
+/// (and from the obstacle motors among them, which are not stepped).
 /// </summary>
 /// <remarks>
 /// Motors step in the order they were added; each sees the others' positions as already moved
@@ -35,7 +36,7 @@ public sealed class NavCrowd
         ReadOnlySpan<NavAgentMotor> all = CollectionsMarshal.AsSpan(motors);
         for (int i = 0; i < all.Length; i++)
         {
-            all[i].Step(dt, mesh, all);
+            if (!all[i].IsObstacle) all[i].Step(dt, mesh, all);
         }
     }
 }

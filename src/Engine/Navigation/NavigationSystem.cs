@@ -106,6 +106,20 @@ public sealed class NavigationSystem : SceneSystem
         if (!agents.Contains(agent) && !pendingAdd.Contains(agent)) pendingAdd.Add(agent);
     }
 
+    private readonly List<NavMeshObstacle> obstacles = new();
+
+    internal void Register(NavMeshObstacle obstacle)
+    {
+        if (obstacles.Contains(obstacle)) return;
+        obstacles.Add(obstacle);
+        crowd.Add(obstacle.Motor);
+    }
+
+    internal void Unregister(NavMeshObstacle obstacle)
+    {
+        if (obstacles.Remove(obstacle)) crowd.Remove(obstacle.Motor);
+    }
+
     internal void Unregister(NavMeshAgent agent)
     {
         pendingAdd.Remove(agent);
@@ -117,6 +131,7 @@ public sealed class NavigationSystem : SceneSystem
         ApplyMembership();
         if (Mesh is null || agents.Count == 0) return;
         for (int i = 0; i < agents.Count; i++) agents[i].BeforeStep(Mesh);
+        for (int i = 0; i < obstacles.Count; i++) obstacles[i].BeforeStep();
         crowd.Step(dt, Mesh);
         for (int i = 0; i < agents.Count; i++) agents[i].AfterStep();
     }

@@ -183,6 +183,27 @@ public class NavAgentMotorTests
     }
 
     [Fact]
+    public void AgentsWalkRoundAnObstacleMotorThatStandsInTheirWay()
+    {
+        var crowd = new NavCrowd();
+        var cook = new NavAgentMotor { IsObstacle = true, Radius = 0.45f, Position = new Vector3(-4f, 0f, -6f) };
+        crowd.Add(cook);
+        NavAgentMotor walker = Agent(new Vector3(-8f, 0f, -6f));
+        walker.Radius = 0.45f;
+        walker.Destination = new Vector3(-1f, 0f, -6f);
+        crowd.Add(walker);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 300; i++)
+        {
+            crowd.Step(Dt, Mesh);
+            closest = MathF.Min(closest, Vector3.Distance(walker.Position, cook.Position));
+        }
+        Assert.Equal(new Vector3(-4f, 0f, -6f), cook.Position); // never stepped, never pushed
+        Assert.True(closest > 0.7f, $"the walker came within {closest} m of the obstacle"); // radii 0.45 + 0.45, a little give while it slips past
+        Assert.True(Vector3.Distance(walker.Position, walker.Destination) < 1f, "the walker did not get past");
+    }
+
+    [Fact]
     public void SteppingACrowdAllocatesNothingAfterWarmUp()
     {
         var crowd = new NavCrowd();

@@ -188,7 +188,8 @@ public static class MainLevel
         LevelEnvironment.AddProp(scene, "Umbrella", SceneryModels.BeachUmbrella(), c + new Vector3(-9, 0, 9), 40, 1f);
         LevelEnvironment.AddProp(scene, "Bench", SceneryModels.Bench(), c + new Vector3(2, 0, 13), 180, 1f, new Vector3(2f, 1f, 0.8f));
         LevelEnvironment.AddProp(scene, "Palm", SceneryModels.PalmTree(), new Vector3(-31, 0, -7), 60, 1f, new Vector3(0.8f, 3, 0.8f));
-        LevelEnvironment.AddProp(scene, "Bush", SceneryModels.Bush(), new Vector3(-28, 0, -8.5f), 0, 1.2f);
+        // Solid, so the cook never stands (or is put back from the sea) inside its leaves.
+        LevelEnvironment.AddProp(scene, "Bush", SceneryModels.Bush(), new Vector3(-28, 0, -8.5f), 0, 1.2f, new Vector3(1.5f, 1f, 0.9f));
         LevelEnvironment.AddProp(scene, "Lamp", SceneryModels.LampPost(), new Vector3(27, 0, PierZ - 1.8f), 0, 1f, new Vector3(0.4f, 3, 0.4f));
         LevelEnvironment.AddProp(scene, "Lamp", SceneryModels.LampPost(), new Vector3(27, 0, PierZ + 1.8f), 0, 1f, new Vector3(0.4f, 3, 0.4f));
     }
