@@ -50,11 +50,20 @@ internal static class RaylibInput
         return map.ToArray();
     }
 
-    /// <summary>Feeds the state polled by the last frame's end. Press-and-release within one frame still counts.</summary>
-    /// <summary>Writes the devices into <paramref name="input"/>; without <paramref name="pointer"/> the pointer is left to someone else (the autoplay bot).</summary>
+    /// <summary>
+    /// Writes the devices into <paramref name="input"/>; without <paramref name="pointer"/> the pointer
+    /// is left to someone else (the autoplay bot). A key pressed and released between two polls still
+    /// counts as a press: the library's state shows it neither down nor pressed, but its queue of
+    /// pressed keys keeps it.
+    /// </summary>
     public static void Feed(InputState input, bool pointer = true)
     {
         input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        for (int queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
+        {
+            for (int i = 0; i < Map.Length; i++)
+                if ((int)Map[i].Raylib == queued) { input.SetKey(Map[i].Key, true); break; }
+        }
         for (int i = 0; i < Map.Length; i++)
         {
             var (key, rl) = Map[i];
