@@ -276,11 +276,7 @@ public static class SoundBank
             if (melody[i] > -99) Mallet(x, i * beat / 2, melody[i], 0.35f, 5f);
         var y = new float[loop];
         for (int i = 0; i < x.Length; i++) y[i % loop] += x[i];
-        double mean = 0;
-        for (int i = 0; i < y.Length; i++) mean += y[i];
-        mean /= y.Length;
-        for (int i = 0; i < y.Length; i++) y[i] -= (float)mean;
-        return Synth.Normalise(y, 0.9f);
+        return Synth.Normalise(Synth.RemoveMean(y), 0.9f);
     }
 
     private static void Mallet(float[] x, float start, int note, float gain, float decay)

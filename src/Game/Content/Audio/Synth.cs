@@ -85,11 +85,17 @@ internal static class Synth
             float w = (float)i / fade;
             y[i] = x[i] * w + x[loopSamples + i] * (1 - w);
         }
+        return RemoveMean(y);
+    }
+
+    /// <summary>Takes the average out of every sample, so a looped clip carries no offset.</summary>
+    public static float[] RemoveMean(float[] x)
+    {
         double mean = 0;
-        for (int i = 0; i < y.Length; i++) mean += y[i];
-        mean /= y.Length;
-        for (int i = 0; i < y.Length; i++) y[i] -= (float)mean;
-        return y;
+        for (int i = 0; i < x.Length; i++) mean += x[i];
+        mean /= x.Length;
+        for (int i = 0; i < x.Length; i++) x[i] -= (float)mean;
+        return x;
     }
 
     /// <summary>Frequency of a note <paramref name="semitones"/> above A4 (440 Hz).</summary>
