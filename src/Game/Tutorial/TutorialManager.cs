@@ -22,7 +22,7 @@ public sealed class TutorialManager : Behaviour
         /// <summary>The step's label; also the line the tutorial panel shows.</summary>
         public string name = "";
 
-        /// <summary>What the arrow points at; in step 4 also where the jetpack pick-up is placed.</summary>
+        /// <summary>What the arrow points at; in the jetpack step also where the jetpack pick-up is placed.</summary>
         public Transform stepTargetTransform = null!;
 
         /// <summary>Shown when the step begins.</summary>
@@ -34,6 +34,9 @@ public sealed class TutorialManager : Behaviour
         /// <summary>True makes the screen arrow fully transparent in this step.</summary>
         public bool disabledUiArrow;
     }
+
+    /// <summary>The steps in their order: each report below is taken in its step only.</summary>
+    public const int BoxStep = 0, UnlockStep = 1, PutStep = 2, FoodStep = 3, JetpackStep = 4, FlightStep = 5, ThrowStep = 6;
 
     public const int ThrowsToFinish = 5;
     private const float StepDelay = 0.5f;
@@ -85,41 +88,41 @@ public sealed class TutorialManager : Behaviour
 
     public void OnBoxPickUpCompleted()
     {
-        if (currentTutorialStep != 0) return;
+        if (currentTutorialStep != BoxStep) return;
         PurchaseService.Instance?.SetFirstPurchasable();
         GoNext();
     }
 
     public void OnProducerUnlocked()
     {
-        if (currentTutorialStep == 1) GoNext();
+        if (currentTutorialStep == UnlockStep) GoNext();
     }
 
     public void OnPutStepCompleted()
     {
-        if (currentTutorialStep == 2) GoNext();
+        if (currentTutorialStep == PutStep) GoNext();
     }
 
     public void OnCoffeePickUpCompleted()
     {
-        if (currentTutorialStep == 3) GoNext();
+        if (currentTutorialStep == FoodStep) GoNext();
     }
 
     public void OnJetpackAscended()
     {
-        if (currentTutorialStep == 4) GoNext();
+        if (currentTutorialStep == JetpackStep) GoNext();
     }
 
     public void OnArrivedAtCustomers()
     {
-        if (currentTutorialStep != 5) return;
+        if (currentTutorialStep != FlightStep) return;
         throwingFoodDisabledByTutorial = false;
         GoNext();
     }
 
     public void OnPlayerThrow()
     {
-        if (currentTutorialStep != 6) return;
+        if (currentTutorialStep != ThrowStep) return;
         playerThrowCount++;
         if (playerThrowCount < ThrowsToFinish) return;
         GoNext();
@@ -156,16 +159,16 @@ public sealed class TutorialManager : Behaviour
 
         int step = currentTutorialStep;
         var pickup = PlayerService.Instance?.jetPackCollectable;
-        if (step == 0 && pickup.IsAlive()) pickup.GameObject.SetActive(false);
-        if (step == 4 && pickup.IsAlive())
+        if (step == BoxStep && pickup.IsAlive()) pickup.GameObject.SetActive(false);
+        if (step == JetpackStep && pickup.IsAlive())
         {
             pickup.Transform.Position = steps[step].stepTargetTransform.Position;
             pickup.GameObject.SetActive(true);
         }
         SetArrowShown(true);
         if (tutorialArrow.IsAlive()) tutorialArrow.SetupOnStep(steps[step]);
-        // Objects shown in steps 0 to 2 stay shown.
-        if (step >= 4) SetShown(steps[step - 1].objectToActivateInStep, false);
+        // Objects shown in the steps before the food step stay shown.
+        if (step > FoodStep) SetShown(steps[step - 1].objectToActivateInStep, false);
         SetShown(steps[step].objectToActivateInStep, true);
         stepRoutine = null;
         ShownStep = step;

@@ -37,8 +37,8 @@ public sealed class TutorialStepLine : Behaviour
 
     private int Progress(int step) => step switch
     {
-        3 => Math.Min(coffeeTracker?.pickedUpPackages ?? 0, TutorialCoffeePackagesTracker.PickUpsToComplete),
-        6 => Math.Min(manager.playerThrowCount, TutorialManager.ThrowsToFinish),
+        TutorialManager.FoodStep => Math.Min(coffeeTracker?.pickedUpPackages ?? 0, TutorialCoffeePackagesTracker.PickUpsToComplete),
+        TutorialManager.ThrowStep => Math.Min(manager.playerThrowCount, TutorialManager.ThrowsToFinish),
         _ => 0,
     };
 }
