@@ -40,4 +40,13 @@ public static class HudLayout
 
     /// <summary>A line of guidance text (the tutorial's step): the top strip's middle, between the two corners.</summary>
     public static readonly Slot GuideLine = new(new(0.5f, 1f), new(0.5f, 1f), new(1100f, 76f), new(0f, -Margin));
+
+    /// <summary>Room of one track's pill in <see cref="UpgradeRow"/>.</summary>
+    public const float UpgradePillPitch = 176f;
+
+    /// <summary>The upgrade tracks' levels, a pill per track (shown once the station opens): bottom left.</summary>
+    public static readonly Slot UpgradeRow = new(Vector2.Zero, Vector2.Zero, new(Economy.UpgradeTable.TrackCount * UpgradePillPitch, 56f), new(24f, 24f));
+
+    /// <summary>What the pad the player stands on sells: the bottom's middle, shown only while on a pad.</summary>
+    public static readonly Slot UpgradePanel = new(new(0.5f, 0f), new(0.5f, 0f), new(820f, 112f), new(0f, 100f));
 }

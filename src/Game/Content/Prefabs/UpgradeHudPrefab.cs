@@ -22,12 +22,7 @@ public static class UpgradeHudPrefab
         canvasObject.AddComponent<Canvas>(c => { c.ReferenceResolution = HudLayout.ReferenceResolution; c.SortOrder = 9; });
         canvasObject.AddComponent<RectTransform>(r => r.Stretch());
 
-        var row = Element(scene, "UpgradeRow", canvasObject.Transform, r =>
-        {
-            r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.Zero;
-            r.SizeDelta = new Vector2(4 * 176, 56);
-            r.AnchoredPosition = new Vector2(24, 24);
-        });
+        var row = Element(scene, "UpgradeRow", canvasObject.Transform, HudLayout.UpgradeRow.Apply);
         var levels = new Text[UpgradeTable.TrackCount];
         for (int i = 0; i < levels.Length; i++)
         {
@@ -36,7 +31,7 @@ public static class UpgradeHudPrefab
             {
                 r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 0.5f);
                 r.SizeDelta = new Vector2(166, 52);
-                r.AnchoredPosition = new Vector2(i * 176, 0);
+                r.AnchoredPosition = new Vector2(i * HudLayout.UpgradePillPitch, 0);
             });
             pill.AddComponent<Image>(img => { img.Color = Panel; img.CornerRadius = 26; img.RaycastTarget = false; });
             var chip = Element(scene, "Level", pill.Transform, r =>
@@ -63,12 +58,7 @@ public static class UpgradeHudPrefab
             });
         }
 
-        var panel = Element(scene, "UpgradePanel", canvasObject.Transform, r =>
-        {
-            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0.5f, 0f);
-            r.SizeDelta = new Vector2(820, 112);
-            r.AnchoredPosition = new Vector2(0, 100);
-        });
+        var panel = Element(scene, "UpgradePanel", canvasObject.Transform, HudLayout.UpgradePanel.Apply);
         panel.AddComponent<Image>(img => { img.Color = Panel; img.CornerRadius = 24; img.RaycastTarget = false; });
         var title = Line(scene, panel.Transform, "Title", 24, 32);
         var body = Line(scene, panel.Transform, "Body", -22, 26);
