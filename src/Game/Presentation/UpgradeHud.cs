@@ -1,13 +1,14 @@
 using FoodFling.Engine.Core;
 using FoodFling.Engine.UI;
+using FoodFling.Game.Core;
 using FoodFling.Game.Economy;
 
 namespace FoodFling.Game.Presentation;
 
 /// <summary>
 /// The upgrades on the HUD: a compact row with each track's bought level, shown once the station is
-/// open, and a small panel while the player stands on a pad that says what the pad sells. Texts are
-/// written only when what they show changes.
+/// open and the round is on, and a small panel while the player stands on a pad that says what the
+/// pad sells. Texts are written only when what they show changes.
 /// </summary>
 public sealed class UpgradeHud : Behaviour
 {
@@ -31,7 +32,16 @@ public sealed class UpgradeHud : Behaviour
 
     protected override void Update()
     {
-        if (!station.IsOpen) return;
+        // Shown with the round's HUD only: the start, win and lose panels have the screen to themselves.
+        var ui = UIService.Instance.IsAlive() ? UIService.Instance!.uiManager : null;
+        bool inRound = ui is null || ui.CurrentPanel == UiManager.PanelScreen.Hud;
+        if (!station.IsOpen || !inRound)
+        {
+            if (row.ActiveSelf) row.SetActive(false);
+            if (panel.ActiveSelf) panel.SetActive(false);
+            shownPad = -2;
+            return;
+        }
         if (!row.ActiveSelf) row.SetActive(true);
         for (int i = 0; i < levelTexts.Length && i < station.pads.Length; i++)
         {

@@ -7,6 +7,7 @@ using FoodFling.Game.Content.Prefabs;
 using FoodFling.Game.Deliverers;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Packages;
+using FoodFling.Game.Presentation;
 using FoodFling.Game.Tests.Levels;
 
 namespace FoodFling.Game.Tests.Economy;
@@ -91,6 +92,20 @@ public class UpgradeTests
             Assert.True(Station().body.ActiveSelf);
             Assert.All(Station().pads, p => Assert.True(p.canBePurchased));
         }
+    }
+
+    [Fact]
+    public void TheUpgradeRowShowsWithTheRoundsHudOnly()
+    {
+        using var rig = Level(shopsBought: 2);
+        var hud = rig.Host.FindObjectOfType<UpgradeHud>()!;
+        var ui = UIService.Instance!.uiManager!;
+        ui.ChangeToPanel(UiManager.PanelScreen.Start);
+        rig.Step();
+        Assert.False(hud.row.ActiveSelf);
+        ui.ChangeToPanel(UiManager.PanelScreen.Hud);
+        rig.Step();
+        Assert.True(hud.row.ActiveSelf);
     }
 
     [Fact]

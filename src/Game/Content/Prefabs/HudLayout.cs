@@ -45,8 +45,8 @@ public static class HudLayout
     public const float UpgradePillPitch = 176f;
 
     /// <summary>The upgrade tracks' levels, a pill per track (shown once the station opens): bottom left.</summary>
-    public static readonly Slot UpgradeRow = new(Vector2.Zero, Vector2.Zero, new(Economy.UpgradeTable.TrackCount * UpgradePillPitch, 56f), new(24f, 24f));
+    public static readonly Slot UpgradeRow = new(Vector2.Zero, Vector2.Zero, new(Economy.UpgradeTable.TrackCount * UpgradePillPitch, 56f), new(Margin, Margin));
 
-    /// <summary>What the pad the player stands on sells: the bottom's middle, shown only while on a pad.</summary>
-    public static readonly Slot UpgradePanel = new(new(0.5f, 0f), new(0.5f, 0f), new(820f, 112f), new(0f, 100f));
+    /// <summary>What the pad the player stands on sells, shown only while on a pad: the bottom strip, right of the upgrade row.</summary>
+    public static readonly Slot UpgradePanel = new(new(0.5f, 0f), new(0.5f, 0f), new(760f, 112f), new(200f, Margin));
 }

@@ -8,9 +8,9 @@ using static FoodFling.Game.Content.Prefabs.UiBuilder;
 namespace FoodFling.Game.Content.Prefabs;
 
 /// <summary>
-/// The upgrades' screen parts, laid out for 1920 × 1080: a row of four small pills in the bottom
-/// left corner (the track's colour with its level, and its name), and a panel at the bottom centre
-/// shown while the player stands on a pad.
+/// The upgrades' screen parts, in their <see cref="HudLayout"/> slots: a row of four small pills in
+/// the bottom left corner (the track's colour with its level, and its name), and a panel in the
+/// bottom strip shown while the player stands on a pad.
 /// </summary>
 public static class UpgradeHudPrefab
 {
