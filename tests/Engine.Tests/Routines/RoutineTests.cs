@@ -235,9 +235,16 @@ public class RoutineTests
             t.Step(3); // ends on its own; the state goes back to the pool
         }
         Round(); // the pool fills
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime's tiered compiler may allocate while it recompiles a hot method: a window of
+        // 50 rounds counts as clean when one of a few is; an allocation per round shows in every one.
+        long least = long.MaxValue;
+        for (int window = 0; window < 5 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) Round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.Equal(0, t.Host.Routines.Count);
     }
 }
