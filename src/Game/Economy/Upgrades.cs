@@ -24,8 +24,6 @@ public static class Upgrades
     /// <summary>The bought level of <paramref name="track"/>, from 0 to <see cref="UpgradeTable.Levels"/>.</summary>
     public static int GetLevel(UpgradeTrack track) => Prefs.GetInt(LevelKey(track), 0, 0, UpgradeTable.Levels);
 
-    public static bool IsComplete(UpgradeTrack track) => GetLevel(track) >= UpgradeTable.Levels;
-
     /// <summary>What is left to pay for the next level of <paramref name="track"/>; 0 when complete.</summary>
     public static int GetRemainingPrice(UpgradeTrack track)
     {
