@@ -101,6 +101,8 @@ internal sealed class GameWindow : IDisposable
     // Follows what the game asked of the window (full screen, windowed size, vertical sync).
     private void FollowScreenRequests()
     {
+        int monitor = GetCurrentMonitor();
+        Screen.MonitorSize = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
         bool fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (Screen.FullScreen != fullscreen)
         {

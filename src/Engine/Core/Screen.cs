@@ -16,6 +16,9 @@ public static class Screen
     /// <summary>Height in pixels of the window when not full screen.</summary>
     public static int WindowedHeight { get; private set; } = 720;
 
+    /// <summary>The size in pixels of the monitor the window is on, written by the window each frame; (0, 0) while unknown (a headless host).</summary>
+    public static (int Width, int Height) MonitorSize { get; set; }
+
     /// <summary>Counts size requests, so the window can tell a new request from one it already followed.</summary>
     public static int SizeRequests { get; private set; }
 

@@ -43,6 +43,32 @@ public static class PlayerSettings
     public static readonly (int Width, int Height)[] WindowSizes =
         [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
+    /// <summary>
+    /// The offered size after the one of <paramref name="currentWidth"/> going up (1) or down (-1),
+    /// round the ends. A dragged size sits between two. Sizes larger than the monitor are passed over
+    /// (a window beyond the screen's edge hides the settings' lower rows); the smallest is always offered.
+    /// </summary>
+    public static (int Width, int Height) NextWindowSize(int currentWidth, int direction)
+    {
+        var sizes = WindowSizes;
+        int at = direction > 0 ? sizes.Length : -1;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            if (direction > 0 && sizes[i].Width > currentWidth) { at = i; break; }
+            if (direction < 0 && sizes[i].Width < currentWidth) at = i;
+        }
+        at = (at + sizes.Length) % sizes.Length;
+        for (int tries = 0; tries < sizes.Length && at != 0 && !FitsMonitor(sizes[at]); tries++)
+            at = (at + (direction > 0 ? 1 : -1) + sizes.Length) % sizes.Length;
+        return sizes[at];
+    }
+
+    private static bool FitsMonitor((int Width, int Height) size)
+    {
+        var (mw, mh) = Screen.MonitorSize;
+        return mw <= 0 || mh <= 0 || (size.Width <= mw && size.Height <= mh);
+    }
+
     /// <summary>Every key this class writes, the mute state's included: a progress reset keeps them.</summary>
     public static readonly string[] Keys =
     [

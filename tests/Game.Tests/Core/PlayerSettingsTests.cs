@@ -110,6 +110,25 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal((1280, 720), PlayerSettings.StoredWindowSize);
     }
 
+    [Theory]
+    [InlineData(0, 0, 1280, 1, 1600)]        // monitor unknown (headless): every size is offered
+    [InlineData(1280, 720, 1280, 1, 960)]    // on a 720p screen the larger sizes are passed over, round to the smallest
+    [InlineData(1280, 720, 960, -1, 1280)]   // and going down from the smallest wraps to the largest that fits
+    [InlineData(1920, 1080, 1280, 1, 1600)]
+    [InlineData(1920, 1080, 1920, 1, 960)]
+    [InlineData(1920, 1080, 1700, -1, 1600)] // a dragged size steps to its neighbour
+    [InlineData(800, 600, 960, 1, 960)]      // a monitor smaller than every size keeps the smallest
+    public void TheOfferedWindowSizesFitOnTheMonitor(int monitorWidth, int monitorHeight, int current, int direction, int expectedWidth)
+    {
+        var kept = Screen.MonitorSize;
+        try
+        {
+            Screen.MonitorSize = (monitorWidth, monitorHeight);
+            Assert.Equal(expectedWidth, PlayerSettings.NextWindowSize(current, direction).Width);
+        }
+        finally { Screen.MonitorSize = kept; }
+    }
+
     [Fact]
     public void DefaultsOnAnEmptyStore()
     {

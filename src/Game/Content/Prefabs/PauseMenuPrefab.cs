@@ -101,17 +101,8 @@ public static class PauseMenuPrefab
 
     private static void StepWindowSize(int direction)
     {
-        var sizes = PlayerSettings.WindowSizes;
-        var (w, _) = PlayerSettings.WindowSize;
-        // The current size's place among the offered ones (a dragged size sits between two).
-        int at = direction > 0 ? sizes.Length : -1;
-        for (int i = 0; i < sizes.Length; i++)
-        {
-            if (direction > 0 && sizes[i].Width > w) { at = i; break; }
-            if (direction < 0 && sizes[i].Width < w) at = i;
-        }
-        at = (at + sizes.Length) % sizes.Length;
-        PlayerSettings.SetWindowSize(sizes[at].Width, sizes[at].Height);
+        var (w, h) = PlayerSettings.NextWindowSize(PlayerSettings.WindowSize.Width, direction);
+        PlayerSettings.SetWindowSize(w, h);
     }
 
     private static string AntiAliasingText() => PlayerSettings.AntiAliasing switch
