@@ -56,6 +56,18 @@ public sealed class JetPack : Behaviour
     /// <summary>Height of the pick-up's base above the ground it is respawned on.</summary>
     public float pickupHeightAboveGround = 0.2f;
 
+    /// <summary>
+    /// The flight's soft boundary: beyond <see cref="homeRadius"/> (ground plane) of <see cref="home"/>
+    /// the steering is bent back towards it, fully <see cref="homePullWidth"/> further out, long before
+    /// the hard boundary at the sea's edge. No home means no soft boundary.
+    /// </summary>
+    public Transform? home;
+    public float homeRadius = 90f;
+    public float homePullWidth = 25f;
+
+    /// <summary>The flight is beyond the soft boundary and being turned back home.</summary>
+    public bool IsBeyondHome { get; private set; }
+
     private bool isAscending;
     private bool isFlying;
     private bool steeringHeld;
@@ -150,6 +162,7 @@ public sealed class JetPack : Behaviour
         steeringHeld = steering;
 
         float dt = Time.DeltaTime;
+        if (steering) dir = BendHome(dir);
         moveLerpDirection = Vector3.Lerp(moveLerpDirection, dir, Math.Clamp(dt * moveDirLerpSpeed, 0f, 1f));
         var step = moveLerpDirection * moveSpeed * dt;
         var probe = Transform.Position + 2f * step + Vector3.UnitY * ProbeHeight;
@@ -157,6 +170,27 @@ public sealed class JetPack : Behaviour
         if (!Physics.Raycast(probe, -Vector3.UnitY, out _, ProbeLength, mask)) Transform.Position += step;
         if (dir != Vector3.Zero)
             Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, MathUtil.LookRotation(dir, Vector3.UnitY), turnSpeed * dt);
+    }
+
+    // Beyond the soft boundary the outward part of the steering fades and a pull home grows, both
+    // with the distance past it: the cook turns back in a wide curve instead of meeting a wall.
+    private Vector3 BendHome(Vector3 dir)
+    {
+        IsBeyondHome = false;
+        if (home is null || homeRadius <= 0f) return dir;
+        var away = Transform.Position - home.Position;
+        away.Y = 0f;
+        float distance = away.Length();
+        float over = distance - homeRadius;
+        if (over <= 0f || distance < 1e-3f) return dir;
+        IsBeyondHome = true;
+        var outward = away / distance;
+        float pull = homePullWidth > 0f ? Math.Clamp(over / homePullWidth, 0f, 1f) : 1f;
+        float speed = MathF.Min(1f, MathF.Max(dir.Length(), pull));
+        float outwardPart = Vector3.Dot(dir, outward);
+        if (outwardPart > 0f) dir -= outward * (outwardPart * pull);
+        var bent = dir - outward * pull;
+        return bent.LengthSquared() > 1e-6f ? Vector3.Normalize(bent) * speed : bent;
     }
 
     /// <summary>The side-to-side roll for the jetpack's height: none at 0 and below, full at <see cref="tiltLimit"/>.</summary>

@@ -102,7 +102,7 @@ public static class MainLevel
         ThrowFeedbackPrefab.Add(scene, services.FxService, player);
         CameraPrefab.ServingCamera(scene, player.Transform, layout.CustomerIslandCentre,
             new Vector3(customerGround.X + 2f, 8f, customerGround.Y + 2f));
-        TraversalPrefabs.AddJetpack(scene, services.PlayerService, player);
+        var jetPack = TraversalPrefabs.AddJetpack(scene, services.PlayerService, player);
         var sea = TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
         CameraPrefab.SeaCamera(scene, player.Transform, sea);
         var pickup = TraversalPrefabs.AddPickup(scene, services.PlayerService, layout.JetpackPickup);
@@ -110,6 +110,11 @@ public static class MainLevel
             new Vector3(production.X, 6f, production.Y));
         var panels = ScreenPanelsPrefab.Add(scene, services.UIService);
         TraversalPrefabs.AddJetpackIndicator(scene, services.UIService, panels.Hud.Transform, pickup.Transform);
+        // Flights turn back 20 m past the islands, long before the sea's edge; the arrow points at the production island.
+        var between = layout.CustomerIslandCentre / 2f;
+        float islands = Math.Max(new Vector2(layout.ProductionIslandSize.X, layout.ProductionIslandSize.Y + 2 * ShopPrefab.IslandSize.Y).Length(),
+            layout.CustomerIslandSize.Length()) / 2f;
+        TraversalPrefabs.AddFlightHome(scene, jetPack, panels.Hud.Transform, between, between.Length() + islands + 20f, Vector3.Zero);
 
         var c = layout.CustomerIslandCentre;
         float hx = customerGround.X / 2 - 1.5f, hz = customerGround.Y / 2 - 1.5f;

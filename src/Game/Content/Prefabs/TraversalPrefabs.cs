@@ -227,6 +227,28 @@ public static class TraversalPrefabs
         return root;
     }
 
+    /// <summary>
+    /// The flight's soft boundary: a circle of <paramref name="radius"/> round <paramref name="centre"/>
+    /// past which <paramref name="jetPack"/> turns back, and in <paramref name="hud"/> an arrow at the
+    /// screen's edge pointing at <paramref name="home"/> while it does.
+    /// </summary>
+    public static void AddFlightHome(Scene scene, JetPack jetPack, Transform hud, Vector3 centre, float radius, Vector3 home)
+    {
+        var circle = new GameObject("FlightHome", scene);
+        circle.Transform.Position = centre;
+        jetPack.home = circle.Transform;
+        jetPack.homeRadius = radius;
+        var target = new GameObject("HomeTarget", scene);
+        target.Transform.Position = home;
+
+        var holder = UiBuilder.Element(scene, "HomeArrow", hud, r => r.Stretch());
+        var pointer = UiBuilder.Element(scene, "HomeIndicator", holder.Transform, r => r.SetAnchor(Vector2.Zero, new Vector2(1, 1), new Vector2(0.5f, 0.5f)));
+        var arrow = UiBuilder.Element(scene, "Arrow", pointer.Transform, r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(96, 96)));
+        arrow.AddComponent<Image>(i => { i.Sprite = "arrow"; i.Color = Palette.Cream; i.RaycastTarget = false; });
+        pointer.AddComponent<IndicatorPointer>(p => { p.target = target.Transform; p.pointerRect = arrow.GetComponent<RectTransform>()!; });
+        holder.AddComponent<FlightHomeArrow>(h => { h.jetPack = jetPack; h.arrow = pointer; });
+    }
+
     private static void FlightBoundary(Scene scene, Vector3 position, Vector3 size)
     {
         var wall = new GameObject("FlightBoundary", scene) { Layer = GameLayers.VirtualCollider };
