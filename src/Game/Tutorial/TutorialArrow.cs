@@ -6,14 +6,13 @@ using FoodFling.Engine.UI;
 namespace FoodFling.Game.Tutorial;
 
 /// <summary>
-/// The world arrow over the current step's target, its tip always at height 3 (just over a full
-/// stack on a standing cook), bobbing sideways along its parent's x axis. Higher, the game's low,
-/// far-back camera shows it well away from its target, over whatever lies behind it. The manager shows and hides the parent; <see cref="SetupOnStep"/> moves the parent
+/// The world arrow over the current step's target, always at height 6, bobbing sideways along its
+/// parent's x axis. The manager shows and hides the parent; <see cref="SetupOnStep"/> moves the parent
 /// and colours the arrow and the screen arrow.
 /// </summary>
 public sealed class TutorialArrow : Behaviour
 {
-    public const float Height = 3f;
+    public const float Height = 6f;
     private const float BobAmplitude = 0.1f;
     private const float BobFrequency = 2f;
 

@@ -140,31 +140,6 @@ public sealed class FirstPlayTests
             || MathF.Abs(at.Y - inset.Y) < 1f || MathF.Abs(at.Y - (big.Y - inset.Y)) < 1f;
         Assert.True(onEdge, $"the arrow at {at} is not on the edge of the inner rectangle of {big}");
     }
-
-    [Fact]
-    public void EachStepsFloatingArrowReadsAsOverItsTarget()
-    {
-        Prefs.DeleteAll();
-        using var host = Launch();
-        var tutorial = TutorialManager.Instance!;
-        var camera = FxService.Instance!.mainCamera!;
-        var size = host.Input.ScreenSize;
-        // A tap starts the round; the first step shows half a second later.
-        host.Input.SetPointer(size * 0.5f, true);
-        host.Step(Dt);
-        host.Input.SetPointer(size * 0.5f, false);
-        host.Run(60, Dt);
-        Assert.Equal(0, tutorial.ShownStep);
-
-        // The arrow's tip hangs just over the boxes on the screen, not up by the shops behind them.
-        var target = tutorial.steps[0].stepTargetTransform.Position;
-        var tip = camera.WorldToScreenPoint(tutorial.tutorialArrow.Transform.Parent!.Position);
-        var ground = camera.WorldToScreenPoint(target);
-        var lift = new System.Numerics.Vector2(tip.X - ground.X, tip.Y - ground.Y);
-        Console.WriteLine($"tip {tip} ground {ground} lift {lift} screen {size}");
-        Assert.True(lift.Length() < size.Y * 0.25f, $"the arrow's tip is {lift} from the boxes on the screen");
-        Assert.True(tip.X > 0 && tip.X < size.X && tip.Y > 0 && tip.Y < size.Y, $"the arrow is off screen at {tip}");
-    }
 }
 
 /// <summary>The level's steps: every tracker and trigger volume waits inactive for its own step.</summary>

@@ -61,7 +61,7 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
-    public void StartingShowsStepZeroAfterHalfASecondWithTheArrowAtHeightThreeOverItsTarget()
+    public void StartingShowsStepZeroAfterHalfASecondWithTheArrowAtHeightSixOverItsTarget()
     {
         manager.StartTutorial();
         Assert.Equal(0, manager.currentTutorialStep);
@@ -71,7 +71,7 @@ public sealed class TutorialManagerTests : IDisposable
         scene.RunSeconds(0.2f);
         Assert.True(ArrowRoot.ActiveSelf);
         Assert.True(stepObjects[0].ActiveSelf);
-        Assert.Equal(new Vector3(0, 3, 0), ArrowRoot.Transform.Position); // the target stands at height 20
+        Assert.Equal(new Vector3(0, 6, 0), ArrowRoot.Transform.Position); // the target stands at height 20
         Assert.True(manager.throwingFoodDisabledByTutorial);
     }
 
