@@ -27,6 +27,14 @@ public sealed class PurchaseService : Behaviour
         PlayerBank.InitBank(EconomyData.Instance!.shopsData);
     }
 
+    // The bank's level belongs to the scene that set it: once its registry is gone, the keys point at
+    // level 1 again (the level of a fresh start and of stores written before there were levels), so
+    // nothing written between scenes lands under the last level's keys.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) PlayerBank.UseLevel(1);
+    }
+
     /// <summary>Unlocks the first purchasable without payment (a later play).</summary>
     public void SetFirstUnlocked()
     {

@@ -29,6 +29,16 @@ public sealed class SecondLevelTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
+    public void OnceTheLevelIsGoneTheBanksKeysAreLevelOnesAgain()
+    {
+        Assert.Equal("Level2/RemainingPrice0", PlayerBank.RemainingPriceKey(0));
+        host.Dispose();
+        // What the next game writes before its scene loads goes under level 1's keys.
+        Assert.Equal("RemainingPrice0", PlayerBank.RemainingPriceKey(0));
+        Assert.Equal("UpgradeSpeed", Upgrades.LevelKey(UpgradeTrack.Speed));
+    }
+
+    [Fact]
     public void TheCustomersIslandIsReachedOnFootOverTheSteppingIsland()
     {
         var mesh = host.ActiveScene!.GetSystem<NavigationSystem>().Mesh!;
