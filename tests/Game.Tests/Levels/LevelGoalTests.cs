@@ -40,25 +40,6 @@ public class LevelGoalTests : IDisposable
         events.OnPlayerWon += () => wins++;
     }
 
-    /// <summary>Holds the finger and drags towards <paramref name="target"/> until the player stands on it.</summary>
-    private void WalkTo(Vector3 target)
-    {
-        var input = host.Input;
-        var anchor = input.ScreenSize * new Vector2(0.5f, 0.7f);
-        var player = PlayerService.Instance!.playerTransform;
-        input.SetPointer(anchor, true);
-        host.Step(Dt);
-        for (int i = 0; i < 60 * 20; i++)
-        {
-            var d = new Vector2(target.X - player.Position.X, target.Z - player.Position.Z);
-            if (d.Length() < 0.4f) break;
-            d = Vector2.Normalize(d);
-            input.SetPointer(anchor + new Vector2(d.X, -d.Y) * 90f, true);
-            host.Step(Dt);
-        }
-        input.SetPointer(anchor, true);
-    }
-
     /// <summary>Stands on each open pay zone in turn until every shop of the level is bought.</summary>
     private void BuyEveryShop()
     {
@@ -68,7 +49,7 @@ public class LevelGoalTests : IDisposable
             if (shops[i].IsPurchased) continue;
             for (int k = 0; k < 120 && !shops[i].canBePurchased; k++) host.Step(Dt);
             Assert.True(shops[i].canBePurchased, "pay zone " + i + " never opened");
-            WalkTo(shops[i].PurchaseWorldPoint.Position);
+            FingerWalk.To(host, shops[i].PurchaseWorldPoint.Position);
             for (int k = 0; k < 60 * 30 && !shops[i].IsPurchased; k++) host.Step(Dt);
             Assert.True(shops[i].IsPurchased, "shop " + i + " was not bought; player at " + PlayerService.Instance!.playerTransform.Position + ", pad at " + shops[i].PurchaseWorldPoint.Position + ", money " + PlayerBank.GetCurrentMoney());
         }

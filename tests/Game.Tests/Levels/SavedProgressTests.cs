@@ -35,26 +35,6 @@ public class SavedProgressTests
 
     private static Producer Shop(int i) => (Producer)PurchaseService.Instance!.purchasables[i];
 
-    /// <summary>Holds the finger and drags towards <paramref name="target"/> until the player stands on it.</summary>
-    private static void WalkTo(GameHost host, Vector3 target)
-    {
-        var input = host.Input;
-        var anchor = input.ScreenSize * new Vector2(0.5f, 0.7f);
-        var player = PlayerService.Instance!.playerTransform;
-        // The joystick appears where the finger goes down; dragging away from there steers.
-        input.SetPointer(anchor, true);
-        host.Step(Dt);
-        for (int i = 0; i < 60 * 15; i++)
-        {
-            var d = new Vector2(target.X - player.Position.X, target.Z - player.Position.Z);
-            if (d.Length() < 0.4f) break;
-            d = Vector2.Normalize(d);
-            input.SetPointer(anchor + new Vector2(d.X, -d.Y) * 90f, true);
-            host.Step(Dt);
-        }
-        input.SetPointer(anchor, true);
-    }
-
     [Fact]
     public void AnInterruptedPurchaseLosesNoPortionAndCountsNoneTwice()
     {
@@ -65,7 +45,7 @@ public class SavedProgressTests
             Assert.True(Shop(0).IsPurchased);
             host.RunSeconds(1.2f, Dt); // the ice-cream kiosk's pay zone opens after the coffee stand
             Assert.True(Shop(1).canBePurchased);
-            WalkTo(host, Shop(1).PurchaseWorldPoint.Position);
+            FingerWalk.To(host, Shop(1).PurchaseWorldPoint.Position);
             // Pay for a while, then quit in the middle of it.
             for (int i = 0; i < 40; i++) host.Step(Dt);
             storedMoney = Prefs.GetInt(PlayerBank.MONEY);
