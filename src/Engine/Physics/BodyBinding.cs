@@ -28,13 +28,6 @@ internal sealed class BodyBinding
     public int SyncedVersion = -1;
     public int Depth;
 
-    /// <summary>
-    /// For the trigger tests of step <see cref="SummaryStamp"/>: the layers of the colliders here, and
-    /// the layers that colliders here with a trigger receiver want (their <see cref="Collider.TriggerLayers"/>).
-    /// </summary>
-    public int SummaryStamp = int.MinValue;
-    public int LayerBits, WantedBits;
-
     /// <summary>Pose at the last trigger detection, and the step at which it last changed.</summary>
     public Jitter2.LinearMath.JVector TestedPosition;
     public Jitter2.LinearMath.JQuaternion TestedRotation;

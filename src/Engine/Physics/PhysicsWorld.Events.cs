@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ColliderPair> pairPool = new();
     private readonly List<Behaviour> receivers = new(16);
     private readonly List<IDynamicTreeProxy> overlapCandidates = new(64);
+    private readonly List<Collider> seekers = new(64);
+    private readonly TriggerShapeGrid movingShapes = new();
+    private readonly List<int> shapeHits = new(64);
     private int stamp;
 
     private enum EventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
@@ -83,84 +86,119 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Overlap tests of every trigger against what its bounds touch; independent of sleep. The shape test
-    /// of a pair is redone only when one side moved or was rebuilt since the previous step; otherwise the
-    /// previous step's answer holds (a sleeping package's pickup volume on the ground costs a lookup).
+    /// Overlap tests of the pairs of a trigger and another collider that one side wants; independent of
+    /// sleep. A pair is found from the side that wants it (a collider with a trigger receiver looks for
+    /// its <see cref="Collider.TriggerLayers"/>), so colliders that want nothing (a package's pick-up
+    /// volume, a customer's body) never search, and a search walks only the layers it wants: the moving
+    /// shapes are filed by ground cell and layer each step. A moving collider that wants layers of the
+    /// static world searches the library's tree instead. The shape test of a pair is redone only when
+    /// one side moved or was rebuilt since the previous step; otherwise the previous answer holds (a
+    /// sleeping package's body under a still volume costs a lookup). Which side tests a pair does not
+    /// decide the callbacks' order: the pair lists, kept in collider creation order, do.
     /// </summary>
     private void DetectTriggers()
     {
         NotePoses(bindings);
         NotePoses(staticBindings);
-        var tree = World.DynamicTree;
+        seekers.Clear();
+        int wanted = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
-            var trigger = colliders[i];
-            if (!trigger.IsTrigger || trigger.Binding is null) continue;
-            var triggerBinding = trigger.Binding;
-            var triggerBody = triggerBinding.Body;
-            var tests = trigger.TriggerTests ??= new TriggerTestCache();
-            bool reuse = tests.Stamp == stamp - 1 && triggerBinding.PoseStamp != stamp;
-            tests.Begin(stamp);
-            int triggerLayer = 1 << trigger.GameObject.Layer;
-            int triggerWants = WantsAny(trigger) ? trigger.TriggerLayers.Value : 0;
-            for (int s = 0; s < trigger.Shapes.Count; s++)
+            var c = colliders[i];
+            if (c.Binding is null || c.Shapes.Count == 0) continue;
+            int wants = WantedLayers(c);
+            if (wants == 0) continue;
+            seekers.Add(c);
+            wanted |= wants;
+        }
+        if (seekers.Count == 0) return;
+        int staticLayers = 0;
+        for (int i = 0; i < staticBindings.Count; i++)
+        {
+            var list = staticBindings[i].Colliders;
+            for (int j = 0; j < list.Count; j++) staticLayers |= 1 << list[j].GameObject.Layer;
+        }
+        movingShapes.Clear();
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var list = bindings[i].Colliders;
+            for (int j = 0; j < list.Count; j++)
             {
-                var shape = trigger.Shapes[s];
+                var c = list[j];
+                int layer = c.GameObject.Layer;
+                if ((wanted & (1 << layer)) == 0) continue;
+                for (int s = 0; s < c.Shapes.Count; s++) movingShapes.Add(c.Shapes[s], c, layer);
+            }
+        }
+        movingShapes.Build();
+        for (int i = 0; i < seekers.Count; i++) Seek(seekers[i], staticLayers);
+    }
+
+    /// <summary>Tests the pairs <paramref name="seeker"/> wants against what its shapes' bounds touch.</summary>
+    private void Seek(Collider seeker, int staticLayers)
+    {
+        var binding = seeker.Binding!;
+        var tests = seeker.TriggerTests ??= new TriggerTestCache();
+        bool reuse = tests.Stamp == stamp - 1 && binding.PoseStamp != stamp;
+        tests.Begin(stamp);
+        int wants = WantedLayers(seeker);
+        bool fromTree = binding.Moves && (wants & staticLayers) != 0;
+        for (int s = 0; s < seeker.Shapes.Count; s++)
+        {
+            var shape = seeker.Shapes[s];
+            var box = shape.WorldBoundingBox;
+            if (fromTree)
+            {
                 overlapCandidates.Clear();
                 var sink = new ProxySink(overlapCandidates);
-                var box = shape.WorldBoundingBox;
-                tree.Query(ref sink, in box);
+                World.DynamicTree.Query(ref sink, in box);
                 for (int k = 0; k < overlapCandidates.Count; k++)
+                    if (overlapCandidates[k] is RigidBodyShape otherShape && shapeOwners.TryGetValue(otherShape, out var other))
+                        Consider(seeker, shape, other, otherShape, wants, reuse, tests);
+            }
+            else
+            {
+                shapeHits.Clear();
+                movingShapes.Query(in box, wants, shapeHits);
+                for (int k = 0; k < shapeHits.Count; k++)
                 {
-                    if (overlapCandidates[k] is not RigidBodyShape { RigidBody.Tag: BodyBinding candidateBinding } otherShape) continue;
-                    if (candidateBinding == triggerBinding) continue;
-                    // Static pairs never report: a still volume over the islands' ground skips its pieces at once.
-                    if (!triggerBinding.Moves && !candidateBinding.Moves) continue;
-                    // A body none of whose colliders either side wants is passed over before its colliders are looked up.
-                    Summarise(candidateBinding);
-                    if ((triggerWants & candidateBinding.LayerBits) == 0 && (candidateBinding.WantedBits & triggerLayer) == 0) continue;
-                    if ((layerMatrix[trigger.GameObject.Layer] & (uint)candidateBinding.LayerBits) == 0) continue; // no layer of that body meets the trigger's
-                    if (!shapeOwners.TryGetValue(otherShape, out var other)) continue;
-                    if (other == trigger || other.Binding == triggerBinding) continue;
-                    if (!trigger.Moves && !other.Moves) continue; // static pairs never report
-                    if (!LayersMeet(trigger.GameObject.Layer, other.GameObject.Layer)) continue;
-                    if (!WantsTriggerWith(trigger, other) && !WantsTriggerWith(other, trigger)) continue;
-                    if (other.IsTrigger && other.Id < trigger.Id) continue; // that trigger's own pass tests the pair
-                    var otherBinding = other.Binding!;
-                    bool overlaps;
-                    if (!reuse || otherBinding.PoseStamp == stamp || !tests.Previous(shape, otherShape, out overlaps))
-                    {
-                        var otherBody = otherBinding.Body;
-                        JQuaternion qa = triggerBody.Orientation, qb = otherBody.Orientation;
-                        JVector pa = triggerBody.Position, pb = otherBody.Position;
-                        overlaps = NarrowPhase.Overlap(in shape, in otherShape, in qa, in qb, in pa, in pb);
-                    }
-                    tests.Record(shape, otherShape, overlaps);
-                    if (overlaps) Touch(triggerIndex, triggerPairs, trigger, other, out _);
+                    ref var hit = ref movingShapes[shapeHits[k]];
+                    Consider(seeker, shape, hit.Owner, hit.Shape, wants, reuse, tests);
                 }
             }
         }
     }
 
-    /// <summary>True when <paramref name="self"/>'s trigger callbacks are for <paramref name="other"/> and something receives them.</summary>
-    private bool WantsTriggerWith(Collider self, Collider other) =>
-        self.TriggerLayers.Contains(other.GameObject.Layer) && WantsAny(self);
-
-    /// <summary>The layers of <paramref name="binding"/>'s colliders and the layers those with a trigger receiver want, once per step.</summary>
-    private void Summarise(BodyBinding binding)
+    private void Consider(Collider seeker, RigidBodyShape shape, Collider other, RigidBodyShape otherShape, int wants, bool reuse, TriggerTestCache tests)
     {
-        if (binding.SummaryStamp == stamp) return;
-        binding.SummaryStamp = stamp;
-        int layers = 0, wanted = 0;
-        var list = binding.Colliders;
-        for (int i = 0; i < list.Count; i++)
+        var binding = seeker.Binding!;
+        var otherBinding = other.Binding;
+        if (otherBinding is null || otherBinding == binding) return;
+        if (!seeker.IsTrigger && !other.IsTrigger) return;
+        if ((wants & (1 << other.GameObject.Layer)) == 0) return;
+        if (!binding.Moves && !otherBinding.Moves) return; // static pairs never report
+        // A pair both sides want is tested by the side created first; the other side's search finds it too.
+        if (other.Id < seeker.Id && (WantedLayers(other) & (1 << seeker.GameObject.Layer)) != 0) return;
+        bool overlaps;
+        if (!reuse || otherBinding.PoseStamp == stamp || !tests.Previous(shape, otherShape, out overlaps))
         {
-            layers |= 1 << list[i].GameObject.Layer;
-            if (WantsAny(list[i])) wanted |= list[i].TriggerLayers.Value;
+            // The trigger's shape goes first whichever side searched.
+            bool triggerFirst = seeker.IsTrigger;
+            var bodyA = triggerFirst ? binding.Body : otherBinding.Body;
+            var bodyB = triggerFirst ? otherBinding.Body : binding.Body;
+            var shapeA = triggerFirst ? shape : otherShape;
+            var shapeB = triggerFirst ? otherShape : shape;
+            JQuaternion qa = bodyA.Orientation, qb = bodyB.Orientation;
+            JVector pa = bodyA.Position, pb = bodyB.Position;
+            overlaps = NarrowPhase.Overlap(in shapeA, in shapeB, in qa, in qb, in pa, in pb);
         }
-        binding.LayerBits = layers;
-        binding.WantedBits = wanted;
+        tests.Record(shape, otherShape, overlaps);
+        if (overlaps) Touch(triggerIndex, triggerPairs, seeker, other, out _);
     }
+
+    /// <summary>The layers <paramref name="c"/>'s trigger callbacks are for that the layer matrix lets meet it; none without a receiver.</summary>
+    private int WantedLayers(Collider c) =>
+        WantsAny(c) ? c.TriggerLayers.Value & (int)layerMatrix[c.GameObject.Layer] : 0;
 
     /// <summary>True when a behaviour of <paramref name="self"/>'s object (or its body's) receives trigger callbacks.</summary>
     private bool WantsAny(Collider self)

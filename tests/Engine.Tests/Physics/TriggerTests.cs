@@ -266,4 +266,105 @@ public class TriggerTests
         t.Step(2, S);
         Assert.Equal(1, probe.TriggerExits);
     }
+
+    /// <summary>Writes down, per step, which collider told its object of which other.</summary>
+    private sealed class PairRecorder : Behaviour
+    {
+        public int Index;
+        public HashSet<(int, int)> Seen = null!;
+        protected override void OnTriggerEnter(Collider other) => Note(other);
+        protected override void OnTriggerStay(Collider other) => Note(other);
+        private void Note(Collider other) => Seen.Add((Index, int.Parse(other.GameObject.Name.AsSpan(1))));
+    }
+
+    // A seeded crowd of moving spheres (triggers and solids, small to larger than many search cells) on
+    // four layers, each wanting a random set of layers or nothing, among still boxes: every step, each
+    // side hears of exactly the overlaps it wants, whichever side searched and however the shapes
+    // are filed. Pairs within 2 cm of touching are left out (the library's test has a tolerance).
+    [Fact]
+    public void EveryWantedOverlapOfAMovingCrowdIsReportedToTheSidesThatWantIt()
+    {
+        string[] layerNames = ["Food/Core", "Player", "Trigger", "Obstacle"];
+        var rng = new Random(11);
+        var seen = new HashSet<(int, int)>();
+        const int movers = 90, boxes = 12;
+        var centres = new Vector3[movers + boxes];
+        var orbit = new (float Radius, float Speed, float Phase)[movers];
+        var radius = new float[movers];
+        var halfSize = new Vector3[movers + boxes];
+        var layer = new int[movers + boxes];
+        var wants = new int[movers + boxes]; // 0: no receiver
+        var trigger = new bool[movers + boxes];
+        var objects = new GameObject[movers + boxes];
+        int RandomWants()
+        {
+            if (rng.Next(4) == 0) return 0;
+            if (rng.Next(4) == 0) return -1;
+            int m = 0;
+            foreach (var name in layerNames) if (rng.Next(2) == 0) m |= TestLayers.Mask(name).Value;
+            return m;
+        }
+        using var t = new TestScene(_ =>
+        {
+            for (int i = 0; i < movers + boxes; i++)
+            {
+                bool still = i >= movers;
+                centres[i] = new Vector3(rng.NextSingle() * 40 - 20, rng.NextSingle() * 2 - 1, rng.NextSingle() * 40 - 20);
+                layer[i] = TestLayers.Of(layerNames[rng.Next(layerNames.Length)]);
+                wants[i] = RandomWants();
+                trigger[i] = still ? rng.Next(2) == 0 : rng.Next(10) < 7;
+                var go = new GameObject((still ? "s" : "m") + i) { Layer = layer[i] };
+                go.Transform.Position = centres[i];
+                if (still)
+                {
+                    halfSize[i] = new Vector3(0.5f + rng.NextSingle() * 3, 0.5f + rng.NextSingle(), 0.5f + rng.NextSingle() * 3);
+                    int k = i;
+                    go.AddComponent<BoxCollider>(b => { b.Size = halfSize[k] * 2; b.IsTrigger = trigger[k]; if (wants[k] != 0) b.TriggerLayers = wants[k]; });
+                }
+                else
+                {
+                    radius[i] = i == 0 ? 14f : 0.3f + rng.NextSingle() * rng.NextSingle() * 4;
+                    orbit[i] = (rng.NextSingle() * 6, 0.1f + rng.NextSingle() * 0.3f, rng.NextSingle() * 6.3f);
+                    int k = i;
+                    go.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+                    go.AddComponent<SphereCollider>(c => { c.Radius = radius[k]; c.IsTrigger = trigger[k]; if (wants[k] != 0) c.TriggerLayers = wants[k]; });
+                }
+                if (wants[i] != 0) go.AddComponent<PairRecorder>(r => { r.Index = i; r.Seen = seen; });
+                objects[i] = go;
+            }
+        });
+
+        Vector3 At(int i, int frame) => centres[i] + orbit[i].Radius *
+            new Vector3(MathF.Cos(orbit[i].Speed * frame + orbit[i].Phase), 0, MathF.Sin(orbit[i].Speed * frame + orbit[i].Phase));
+        int compared = 0, overlapping = 0;
+        var expected = new HashSet<(int, int)>();
+        var doubtful = new HashSet<(int, int)>();
+        for (int frame = 1; frame <= 60; frame++)
+        {
+            for (int i = 0; i < movers; i++) objects[i].Transform.Position = At(i, frame);
+            seen.Clear();
+            t.Step(1, S);
+            expected.Clear();
+            doubtful.Clear();
+            for (int a = 0; a < movers + boxes; a++)
+                for (int b = 0; b < movers + boxes; b++)
+                {
+                    if (a == b || wants[a] == 0 || (wants[a] & (1 << layer[b])) == 0) continue;
+                    if (!trigger[a] && !trigger[b] || a >= movers && b >= movers) continue;
+                    // Distance from a sphere's centre to the other sphere's surface or to a box, less the radius.
+                    int m = a < movers ? a : b, o = a < movers ? b : a;
+                    var p = objects[m].Transform.Position;
+                    float gap = o < movers
+                        ? Vector3.Distance(p, objects[o].Transform.Position) - radius[m] - radius[o]
+                        : Vector3.Distance(p, Vector3.Clamp(p, centres[o] - halfSize[o], centres[o] + halfSize[o])) - radius[m];
+                    if (MathF.Abs(gap) < 0.02f) doubtful.Add((a, b));
+                    else if (gap < 0) expected.Add((a, b));
+                    compared++;
+                }
+            seen.ExceptWith(doubtful);
+            Assert.Equal(expected.OrderBy(x => x), seen.OrderBy(x => x));
+            overlapping += expected.Count;
+        }
+        Assert.True(overlapping > 500, $"only {overlapping} overlaps in {compared} comparisons");
+    }
 }
