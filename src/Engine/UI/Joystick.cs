@@ -12,7 +12,7 @@ namespace FoodFling.Engine.UI;
 /// −1..1, and 0 when released. A finger pulled beyond the radius drags the base along behind it
 /// (<see cref="BaseFollowsFinger"/>), so the direction is where the finger went last, not where
 /// it first touched. With no finger on it, WASD / the arrow keys and the gamepad's left
-/// stick steer instead (clamped to length 1). Values are refreshed in the frame's input step.
+/// stick and d-pad steer instead (clamped to length 1). Values are refreshed in the frame's input step.
 /// </summary>
 public sealed class Joystick : Behaviour
 {
@@ -100,6 +100,7 @@ public sealed class Joystick : Behaviour
             return;
         }
         var keys = new Vector2(Axis(input, Key.D, Key.Right, Key.A, Key.Left), Axis(input, Key.W, Key.Up, Key.S, Key.Down));
+        keys += new Vector2(Pad(input, GamepadButton.DpadRight, GamepadButton.DpadLeft), Pad(input, GamepadButton.DpadUp, GamepadButton.DpadDown));
         keys += input.GamepadLeftStick;
         if (keys.Length() > 1f) keys = Vector2.Normalize(keys);
         SetValues(keys);
@@ -118,6 +119,9 @@ public sealed class Joystick : Behaviour
         Horizontal = Vertical = 0f;
         KnobCanvasPosition = BaseCanvasPosition;
     }
+
+    private static float Pad(InputState input, GamepadButton plus, GamepadButton minus) =>
+        (input.GetGamepadButton(plus) ? 1f : 0f) - (input.GetGamepadButton(minus) ? 1f : 0f);
 
     private static float Axis(InputState input, Key plus, Key plusAlt, Key minus, Key minusAlt) =>
         (input.GetKey(plus) || input.GetKey(plusAlt) ? 1f : 0f) - (input.GetKey(minus) || input.GetKey(minusAlt) ? 1f : 0f);

@@ -65,10 +65,16 @@ public sealed class PlayerBrain : DelivererBrain
         service.onJetPackDisabled += onJetPackEnded;
     }
 
-    /// <summary>Walks at dir × moveSpeed (raised by the speed upgrade) under gravity and turns towards dir; nothing while the mover is off.</summary>
+    /// <summary>
+    /// Walks at dir × moveSpeed (raised by the speed upgrade) under gravity and turns towards dir;
+    /// nothing while the mover is off. Without a finger down (keys or a stick steer) the character
+    /// walks while dir is not zero.
+    /// </summary>
     public void Move(Vector3 dir)
     {
         if (!characterMover.Enabled) return;
+        if (!Fingers.Pointer.IsDown && !Fingers.KeyFinger.IsDown)
+            SetState(dir.LengthSquared() > MinTurnDirectionSq ? MoveState.Walking : MoveState.Idle);
         characterMover.SimpleMove(dir * Upgrades.WalkSpeed(moveSpeed));
         stateAnimator.UpdateMoveParam(dir.Length());
         if (dir.LengthSquared() < MinTurnDirectionSq) return;

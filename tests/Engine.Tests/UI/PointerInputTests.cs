@@ -138,4 +138,27 @@ public class PointerInputTests
             Fingers.OnFingerUp -= up;
         }
     }
+
+    [Theory]
+    [InlineData(GamepadButton.DpadRight, 1f, 0f)]
+    [InlineData(GamepadButton.DpadLeft, -1f, 0f)]
+    [InlineData(GamepadButton.DpadUp, 0f, 1f)]
+    [InlineData(GamepadButton.DpadDown, 0f, -1f)]
+    public void TheGamepadsDpadSteersAsTheArrowKeysDo(GamepadButton button, float h, float v)
+    {
+        var hud = new Hud();
+        using var ui = Build(hud);
+        var input = ui.Scene.Host.Input;
+        input.SetGamepadButton(button, true);
+        ui.Scene.Step();
+        Assert.Equal(new Vector2(h, v), hud.Stick.Direction);
+        // With the stick pushed the same way as well, the sum is clamped to full speed.
+        input.SetGamepad(new Vector2(h, v), false);
+        ui.Scene.Step();
+        Assert.Equal(new Vector2(h, v), hud.Stick.Direction);
+        input.SetGamepadButton(button, false);
+        input.SetGamepad(Vector2.Zero, false);
+        ui.Scene.Step();
+        Assert.Equal(Vector2.Zero, hud.Stick.Direction);
+    }
 }

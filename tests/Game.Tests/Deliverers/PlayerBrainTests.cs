@@ -67,6 +67,42 @@ public class PlayerBrainTests
         Assert.Equal(0f, rig.Brain.animator.GetLayerWeight(BrainStateAnimator.ThrowLayer));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeysOrTheStickAloneWalkWithTheWalkAnimationAndStandWhenLetGo(bool gamepad)
+    {
+        using var rig = new DelivererRig();
+        rig.Step(2);
+        if (gamepad) rig.Keys.SetGamepad(new Vector2(1f, 0f), false);
+        else rig.Keys.SetKey(Key.D, true);
+        rig.RunSeconds(0.5f);
+        Assert.True(rig.Player.Position.X > 1f);
+        Assert.True(rig.Brain.animator.GetBool(BrainStateAnimator.Move), "the character slid along in its idle pose");
+        if (gamepad) rig.Keys.SetGamepad(Vector2.Zero, false);
+        else rig.Keys.SetKey(Key.D, false);
+        rig.Step(2);
+        Assert.False(rig.Brain.animator.GetBool(BrainStateAnimator.Move));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATapOfSpaceOrOfTheGamepadsAThrowsTheLowestFood(bool gamepad)
+    {
+        using var rig = new DelivererRig();
+        var food = rig.LayFood(PackageType.Burger, new Vector3(0.5f, 0, 0.3f));
+        rig.RunSeconds(0.5f);
+        if (gamepad) rig.Keys.SetGamepad(Vector2.Zero, true);
+        else rig.Keys.SetKey(Key.Space, true);
+        rig.Step();
+        if (gamepad) rig.Keys.SetGamepad(Vector2.Zero, false);
+        else rig.Keys.SetKey(Key.Space, false);
+        rig.RunSeconds(0.6f);
+        Assert.Empty(rig.Stacker.stackedPackages);
+        Assert.True(food.Transform.Position.Z > 1.5f);
+    }
+
     [Fact]
     public void LiftingTheFingerThrowsTheLowestFoodAtTheClipsReleaseEvent()
     {

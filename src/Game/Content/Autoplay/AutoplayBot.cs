@@ -11,8 +11,9 @@ namespace FoodFling.Game.Content.Autoplay;
 
 /// <summary>
 /// Plays the game through the input a person makes: a finger held on the screen drags the floating
-/// joystick along routes of the navigation mesh, and lifting it throws. Decisions read the scene;
-/// actions only go through <see cref="Engine.Input.InputState"/>.
+/// joystick along routes of the navigation mesh, and lifting it throws (or the keys, or a gamepad:
+/// <see cref="BotControls"/>). Decisions read the scene; actions only go through
+/// <see cref="Engine.Input.InputState"/>.
 /// <para>
 /// One round: pay for the open shop once the bank holds its remaining price (or a part of it while
 /// standing near its pad), fill the stack with ingredients on the island of the best shop bought,
@@ -39,7 +40,7 @@ public sealed class AutoplayBot
     private const float TargetGiveUpSeconds = 10f;
     private const float PhaseGiveUpSeconds = 60f;
 
-    private readonly BotSteering steering = new();
+    private readonly BotSteering steering;
     private readonly UpgradePlanner upgrades = new();
     private readonly BotScene world = new();
     private readonly ThrowPlanner throws;
@@ -58,17 +59,20 @@ public sealed class AutoplayBot
 
     private enum Phase { Plan, Pay, Upgrade, Gather, Put, Collect, Serve }
 
-    public AutoplayBot()
+    /// <param name="controls">The device it plays with: a finger on the screen (the default), the keys or a gamepad.</param>
+    public AutoplayBot(BotControls controls = BotControls.Finger)
     {
+        steering = new BotSteering(BotHands.For(controls));
         throws = new ThrowPlanner(world);
         tutorial = new TutorialPlanner(world.Pickups);
     }
 
     private enum ThrowStep { Approach, Aim, Released }
 
-    /// <summary>Feeds this frame's pointer into the host's input; call before each step.</summary>
+    /// <summary>Feeds this frame's input (pointer, keys or gamepad) into the host's input; call before each step.</summary>
     public void Drive(GameHost host, float dt)
     {
+        steering.Hands.Tick(host.Input);
         var player = PlayerService.Instance?.playerTransform;
         var brain = PlayerService.Instance?.playerBrain;
         if (!player.IsAlive() || brain is null || host.ActiveScene is null) return;
@@ -76,10 +80,10 @@ public sealed class AutoplayBot
         {
             world.Survey(host);
             upgrades.Survey(host);
-            steering.Reset();
+            steering.Reset(host.Input);
             Enter(Phase.Plan);
         }
-        steering.SetAnchor(host.Input.ScreenSize);
+        steering.SetScreen(host.Input.ScreenSize);
         phaseTimer += dt;
         var best = world.BestBoughtShop();
         if (best is null || best.Pending > 0) pileEmptyTimer = 0f; else pileEmptyTimer += dt;
@@ -328,7 +332,7 @@ public sealed class AutoplayBot
             throwTimer = 0f;
             return;
         }
-        steering.Face(host.Input, from, c.Transform.Position);
+        steering.Face(host.Input, from, c.Transform.Position, player.Forward);
     }
 
     private void LedIntoTheSea()

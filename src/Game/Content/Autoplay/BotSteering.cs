@@ -5,13 +5,13 @@ using FoodFling.Engine.Navigation;
 namespace FoodFling.Game.Content.Autoplay;
 
 /// <summary>
-/// The bot's finger: holds it on the screen and drags the floating joystick along a route of the
-/// navigation mesh's corners, so the character never walks off the ground into the sea. The camera
-/// looks along +z: screen right is world +x, screen up (pixels growing downwards) is world +z.
+/// The bot's steering: walks the character along a route of the navigation mesh's corners, so it
+/// never walks off the ground into the sea, through its <see cref="BotHands"/> (a finger dragging the
+/// floating joystick, the keys or a gamepad's stick). The camera looks along +z: screen right is
+/// world +x, screen up is world +z.
 /// </summary>
-internal sealed class BotSteering
+internal sealed class BotSteering(BotHands hands)
 {
-    private const float FullDragPixels = 90f;
     private const float CornerReached = 0.3f;
     private const float RepathSeconds = 0.5f;
     private const float TargetMoved = 0.5f;
@@ -24,24 +24,23 @@ internal sealed class BotSteering
     private Vector3 pathTarget;
     private int corner;
     private float repathTimer;
-    private bool fingerDown;
-    private Vector2 anchor;
     private Vector3 stuckFrom;
     private float stuckTimer;
     private float sidestepTimer;
     private bool sidestepLeft;
 
-    /// <summary>Where the finger first touches: the joystick's centre.</summary>
-    public void SetAnchor(Vector2 screenSize) => anchor = screenSize * new Vector2(0.5f, 0.72f);
+    /// <summary>The device the steering presses.</summary>
+    public BotHands Hands => hands;
 
-    public bool FingerDown => fingerDown;
+    /// <summary>The screen's size this frame (a finger touches at a place on it).</summary>
+    public void SetScreen(Vector2 screenSize) => hands.SetScreen(screenSize);
 
-    /// <summary>Forgets the route (a new scene or a new plan).</summary>
-    public void Reset()
+    /// <summary>Forgets the route and lets go of the device (a new scene or a new plan).</summary>
+    public void Reset(InputState input)
     {
         path.Clear();
         repathTimer = 0f;
-        fingerDown = false;
+        hands.Reset(input);
     }
 
     /// <summary>
@@ -95,35 +94,33 @@ internal sealed class BotSteering
         return false;
     }
 
-    /// <summary>Turns the character towards <paramref name="to"/> with a short drag (it creeps while turning).</summary>
-    public void Face(InputState input, Vector3 from, Vector3 to)
+    /// <summary>Turns the character, now facing <paramref name="forward"/>, towards <paramref name="to"/> (it creeps while turning).</summary>
+    public void Face(InputState input, Vector3 from, Vector3 to, Vector3 forward)
     {
         if (!PressFirst(input)) return;
-        Drag(input, Flat(to - from), 0.15f);
+        var d = Flat(to - from);
+        var f = Flat(forward);
+        if (d.LengthSquared() < 1e-6f || f.LengthSquared() < 1e-6f)
+        {
+            hands.Stand(input);
+            return;
+        }
+        d = Vector3.Normalize(d);
+        f = Vector3.Normalize(f);
+        hands.Turn(input, new Vector2(d.X, d.Z), new Vector2(f.X, f.Z));
     }
 
-    /// <summary>Keeps the finger down on the joystick's centre: the character stands.</summary>
+    /// <summary>Keeps still on the device (a finger rests on the joystick's centre): the character stands.</summary>
     public void Hold(InputState input)
     {
         if (!PressFirst(input)) return;
-        input.SetPointer(anchor, true);
+        hands.Stand(input);
     }
 
-    /// <summary>Lifts the finger (a throw, when food is held).</summary>
-    public void Lift(InputState input)
-    {
-        input.SetPointer(input.PointerPosition, false);
-        fingerDown = false;
-    }
+    /// <summary>Lets go (a throw when food is held, a landing in flight).</summary>
+    public void Lift(InputState input) => hands.Release(input);
 
-    // A finger that was up goes down on the anchor first, so the floating joystick centres there.
-    private bool PressFirst(InputState input)
-    {
-        if (fingerDown) return true;
-        input.SetPointer(anchor, true);
-        fingerDown = true;
-        return false;
-    }
+    private bool PressFirst(InputState input) => hands.Ready(input);
 
     private void Route(NavMesh? mesh, Vector3 from, Vector3 to)
     {
@@ -138,11 +135,10 @@ internal sealed class BotSteering
         float length = direction.Length();
         if (length < 1e-3f)
         {
-            input.SetPointer(anchor, true);
+            hands.Stand(input);
             return;
         }
-        var d = new Vector2(direction.X, direction.Z) / length;
-        input.SetPointer(anchor + new Vector2(d.X, -d.Y) * (FullDragPixels * strength), true);
+        hands.Steer(input, new Vector2(direction.X, direction.Z) / length, strength);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -11,7 +11,7 @@ using FoodFling.Game.Tutorial;
 namespace FoodFling.Game.Content.Autoplay;
 
 /// <summary>
-/// The bot's first play, through input only: taps the start panel away, then follows the tutorial
+/// The bot's first play, through input only: taps the start panel away (or presses Enter or A), then follows the tutorial
 /// step by step (boxes, gold pad, blue pad, green pad, the jetpack flight to the customers, the walk
 /// back to the coffee island). Steps that are the game's ordinary play (gathering more beans,
 /// serving the customers) are handed back to the bot's own phases.
@@ -101,7 +101,7 @@ internal sealed class TutorialPlanner
         {
             // Let go: the jetpack lands a second later unless the finger touches again.
             if (landing) return true;
-            if (jetPack!.animating || !jetPack.IsActive || step == 4)
+            if (jetPack!.animating || !jetPack.IsActive)
             {
                 steering.Hold(input);
                 return true;
@@ -140,8 +140,9 @@ internal sealed class TutorialPlanner
         return true;
     }
 
-    // Enter pressed and let go once while the win panel is shown: its button opens the next level.
-    // Where nothing loads it (a scene without the loader), play goes on behind the panel.
+    // The confirm button (Enter, or A on a gamepad) pressed and let go once while the win panel is
+    // shown: its button opens the next level. Where nothing loads it (a scene without the loader),
+    // play goes on behind the panel.
     private bool ContinueAfterWin(InputState input, BotSteering steering)
     {
         var ui = UIService.Instance?.uiManager;
@@ -151,36 +152,35 @@ internal sealed class TutorialPlanner
         if (!continueDown)
         {
             steering.Lift(input);
-            input.SetKey(Key.Enter, true);
+            steering.Hands.Confirm(input, true, startPanel: false);
             continueDown = true;
         }
         else
         {
-            input.SetKey(Key.Enter, false);
+            steering.Hands.Confirm(input, false, startPanel: false);
             continueDown = false;
             continued = true;
-            steering.Reset();
+            steering.Reset(input);
         }
         return true;
     }
 
-    // A press and a release on the screen's centre while the start panel is shown.
+    // A press and a release (a tap on the screen's centre, Enter or A) while the start panel is shown.
     private bool TapToStart(InputState input, BotSteering steering)
     {
         var ui = UIService.Instance?.uiManager;
         bool startShown = ui is not null && ui.startPanel.IsAlive() && ui.startPanel.ActiveSelf;
         if (!startShown && !tapDown) return false;
-        var centre = input.ScreenSize * 0.5f;
         if (!tapDown)
         {
-            input.SetPointer(centre, true);
+            steering.Hands.Confirm(input, true, startPanel: true);
             tapDown = true;
         }
         else
         {
-            input.SetPointer(centre, false);
+            steering.Hands.Confirm(input, false, startPanel: true);
             tapDown = false;
-            steering.Reset();
+            steering.Reset(input);
         }
         return true;
     }
