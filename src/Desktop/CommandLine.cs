@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using FoodFling.Game.Content;
+using FoodFling.Game.Content.Autoplay;
 using FoodFling.Game.Core;
 
 namespace FoodFling.Desktop;
@@ -47,6 +48,11 @@ internal static class CommandLine
         var screenshot = OutputFile("--screenshot", "Write a PNG of the last frame to FILE");
         var report = OutputFile("--report", "Write a JSON run report (frames, times, allocations, the game's counters) to FILE at exit");
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person would make" };
+        var autoplayWith = new Option<string>("--autoplay-with") { Description = "The bot plays with a finger (the default), the keys only or a gamepad only (implies --autoplay)", HelpName = "finger|keys|gamepad" };
+        autoplayWith.Validators.Add(r =>
+        {
+            if (Token(r) is { } v && ParseBotControls(v) is null) r.AddError($"--autoplay-with needs finger, keys or gamepad, not '{v}'.");
+        });
         var headless = new Option<bool>("--headless") { Description = "No window: run the scene with a fixed step" };
         var hidden = new Option<bool>("--hidden") { Description = "Open the window hidden (tests)", Hidden = true };
         var serving = new Option<bool>("--serving") { Description = "Open the one-island serving scene (development)" };
@@ -82,7 +88,7 @@ internal static class CommandLine
         });
 
         var root = new RootCommand("FoodFling: carry food, fling it to customers, grow your business.");
-        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, aa, analyticsUrl, noAnalytics, frames, screenshot, report, record, replay, autoplay, headless, serving, showcase, hidden, stress })
+        foreach (var o in new Option[] { dataDir, fresh, level, seed, size, width, height, fullscreen, mute, aa, analyticsUrl, noAnalytics, frames, screenshot, report, record, replay, autoplay, autoplayWith, headless, serving, showcase, hidden, stress })
             root.Options.Add(o);
         root.Validators.Add(r =>
         {
@@ -91,7 +97,7 @@ internal static class CommandLine
             if (r.GetResult(fullscreen) is not null && r.GetValue(headless)) r.AddError("--fullscreen and --headless exclude each other.");
             if (r.GetResult(screenshot) is not null && r.GetValue(headless)) r.AddError("--screenshot needs a window; drop --headless.");
             if (r.GetResult(replay) is not null)
-                foreach (var other in new Option[] { record, autoplay, fresh, seed, level, showcase, stress })
+                foreach (var other in new Option[] { record, autoplay, autoplayWith, fresh, seed, level, showcase, stress })
                     if (r.GetResult(other) is not null) r.AddError($"--replay plays a recording from its own start; drop {other.Name}.");
         });
 
@@ -131,7 +137,8 @@ internal static class CommandLine
             Report = result.GetValue(report),
             Record = result.GetValue(record),
             Replay = result.GetValue(replay),
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetValue(autoplay) || result.GetResult(autoplayWith) is not null,
+            AutoplayControls = ParseBotControls(result.GetValue(autoplayWith)) ?? BotControls.Finger,
             Headless = result.GetValue(headless),
             Showcase = result.GetValue(showcase),
             Serving = result.GetValue(serving),
@@ -144,6 +151,15 @@ internal static class CommandLine
     /// <summary>An absolute http or https address, or null.</summary>
     public static Uri? ParseHttpUrl(string text) =>
         Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
+
+    /// <summary>The bot's device named finger, keys or gamepad (any case); null for anything else.</summary>
+    public static BotControls? ParseBotControls(string? name) => name?.ToLowerInvariant() switch
+    {
+        "finger" => BotControls.Finger,
+        "keys" => BotControls.Keys,
+        "gamepad" => BotControls.Gamepad,
+        _ => null,
+    };
 
     /// <summary>The anti-aliasing mode named off, fxaa or msaa (any case); null for anything else.</summary>
     public static PlayerSettings.AntiAliasingMode? ParseAntiAliasing(string? name) => name?.ToLowerInvariant() switch

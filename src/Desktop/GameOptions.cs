@@ -22,6 +22,9 @@ internal sealed record GameOptions
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The device the autoplay bot plays with.</summary>
+    public Game.Content.Autoplay.BotControls AutoplayControls { get; init; }
     public bool Headless { get; init; }
     /// <summary>Run the one-island serving scene instead of the game (development).</summary>
     public bool Serving { get; init; }

@@ -44,7 +44,7 @@ internal sealed class GameSession : IDisposable
         analytics = AnalyticsSetup.Open(replay is null ? options : options with { NoAnalytics = true });
         if (options.Record is { } recordPath) recorder = StartRecording(recordPath, seed);
         Host = new GameHost(GameScenes.Create(), seed);
-        if (options.Autoplay) bot = new AutoplayBot();
+        if (options.Autoplay) bot = new AutoplayBot(options.AutoplayControls);
         if (options.Autoplay && options.Headless) soak = new SoakChecker();
     }
 

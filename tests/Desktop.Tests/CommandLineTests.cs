@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--replay", "play.rec", "--seed", "3")]
     [InlineData("--replay", "play.rec", "--autoplay")]
+    [InlineData("--autoplay-with", "mouse")]
     public void BadOptionsExitWithTwoAndAMessage(params string[] args)
     {
         var error = new StringWriter();
@@ -32,6 +33,8 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(new GameOptions { DataDir = "/tmp/d", Fresh = true, Level = 2, Seed = 7, Width = 800, Height = 600, SizeGiven = true, Mute = true, Frames = 30, Screenshot = "a.png", Autoplay = true, Showcase = true }, o);
         Assert.Equal(new GameOptions(), CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out _));
+        Assert.Equal(new GameOptions { Autoplay = true, AutoplayControls = Game.Content.Autoplay.BotControls.Gamepad },
+            CommandLine.Parse(["--autoplay-with", "Gamepad"], TextWriter.Null, TextWriter.Null, out _));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace FoodFling.Game.Content.Prefabs;
 /// </summary>
 internal static class ControlsSheet
 {
-    private const float RowHeight = 84f, Top = -160f, CapHeight = 60f, CapGap = 10f;
+    private const float RowHeight = 76f, Top = -160f, CapHeight = 60f, CapGap = 10f;
 
     private static readonly Color CapFace = new(0.95f, 0.94f, 0.9f);
     private static readonly Color CapShadow = new(0.55f, 0.56f, 0.62f);
@@ -35,7 +35,8 @@ internal static class ControlsSheet
         ([Arrow("up"), Arrow("left"), Arrow("down"), Arrow("right")], "Walk"),
         ([K("Mouse left", 190), Word("drag")], "Walk where you drag"),
         ([K("Mouse left", 190), Word("let go")], "Throw food"),
-        ([K("Space", 160), Word("let go")], "Throw food"),
+        ([K("Space", 160), Word("tap")], "Throw food"),
+        ([K("Enter", 110), Word("or"), K("Space", 160)], "Start, continue"),
         ([K("Esc", 80), K("P")], "Pause menu"),
         ([K("F11", 80), Word("or"), K("Alt", 80), new(Kind.Plus, "+", 24f), K("Enter", 110)], "Full screen"),
         ([K("F12", 80)], "Screenshot (Pictures folder)"),
@@ -43,8 +44,9 @@ internal static class ControlsSheet
 
     private static readonly (Cap[] Caps, string What)[] Gamepad =
     [
-        ([new(Kind.Stick, "L")], "Walk"),
-        ([new(Kind.Pad, "A", 60f, PadA), Word("let go")], "Throw the lowest food"),
+        ([new(Kind.Stick, "L"), Word("or"), new(Kind.Dpad, "")], "Walk"),
+        ([new(Kind.Pad, "A", 60f, PadA), Word("tap")], "Throw food"),
+        ([new(Kind.Pad, "A", 60f, PadA)], "Start, continue"),
         ([new(Kind.Pill, "Start", 120f)], "Pause menu"),
         ([new(Kind.Dpad, ""), Word("or"), new(Kind.Stick, "L")], "Choose in menus"),
         ([new(Kind.Pad, "A", 60f, PadA)], "Select, change a setting"),
