@@ -53,7 +53,7 @@ public static class CameraPrefab
         camera.BlendIn = CameraBlend.EaseInOut(ServingBlend);
         var zone = new GameObject("ServingCameraZone", scene) { Layer = GameLayers.Trigger };
         zone.Transform.Position = centre + new Vector3(0f, size.Y / 2f, 0f);
-        zone.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; });
+        zone.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; b.TriggerLayers = PlayerPrefab.BodyLayers; });
         zone.AddComponent<CameraZone>(z => z.zoneCamera = camera);
         return camera;
     }

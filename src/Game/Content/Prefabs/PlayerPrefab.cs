@@ -23,6 +23,12 @@ public static class PlayerPrefab
     public const float PushMass = 1f;
     public const float PickupRadius = DelivererParts.PickupRadius;
     public static readonly Vector3 StackBaseOffset = DelivererParts.StackBaseOffset;
+    /// <summary>
+    /// The layer of the player's own colliders (the body and the pick-up sphere on its object): the
+    /// trigger volumes that only ever answer the player want this one, so a crowd or a heap of
+    /// packages inside them is never tested.
+    /// </summary>
+    public static readonly LayerMask BodyLayers = LayerMask.FromLayer(GameLayers.Player);
 
     /// <summary>The player input object: one per level, after the services.</summary>
     public static PlayerInput AddInput(Scene scene)

@@ -250,7 +250,7 @@ public static class ShopPrefab
     {
         var zone = Child(scene, root, "PayZone", PayPadPosition);
         zone.Layer = GameLayers.Trigger;
-        AreaTrigger(zone);
+        AreaTrigger(zone).TriggerLayers = PlayerPrefab.BodyLayers;
         var locked = Child(scene, zone.Transform, "Locked", Vector3.Zero);
         locked.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.PayPad(); r.Material = buildingMaterial; });
         var panel = Child(scene, locked.Transform, "Panel", Vector3.Zero);

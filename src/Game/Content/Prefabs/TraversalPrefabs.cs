@@ -104,7 +104,7 @@ public static class TraversalPrefabs
 
         var probe = new GameObject("SeaProbe", scene) { Layer = GameLayers.Player };
         probe.Transform.SetParent(player.Transform, false);
-        probe.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.25f; c.Center = new Vector3(0f, 0.3f, 0f); });
+        probe.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.25f; c.Center = new Vector3(0f, 0.3f, 0f); c.TriggerLayers = LayerMask.FromLayer(GameLayers.Sea); });
         probe.AddComponent<Rigidbody>(r => r.IsKinematic = true);
         var sea = probe.AddComponent<PlayerSeaInteraction>(s => s.splash = splash);
         service.playerSeaInteraction = sea;
@@ -122,6 +122,7 @@ public static class TraversalPrefabs
             c.IsTrigger = true;
             c.Radius = PickupRadius;
             c.Center = new Vector3(0f, PropModels.PickupJetpackHeight, 0f);
+            c.TriggerLayers = PlayerPrefab.BodyLayers;
         });
 
         var barObject = new GameObject("PickupBar", scene);
@@ -180,7 +181,7 @@ public static class TraversalPrefabs
     {
         var volume = new GameObject(name, scene) { Layer = GameLayers.Trigger };
         volume.Transform.Position = centre + new Vector3(0f, size.Y / 2f, 0f);
-        volume.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; });
+        volume.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; b.TriggerLayers = PlayerPrefab.BodyLayers; });
         return volume.AddComponent<PlayerIslandTrigger>();
     }
 

@@ -66,7 +66,7 @@ public static class TutorialPrefab
     {
         var volume = new GameObject(name, scene) { Layer = GameLayers.Trigger };
         volume.Transform.Position = centre + new Vector3(0f, size.Y / 2f, 0f);
-        volume.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; });
+        volume.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; b.TriggerLayers = PlayerPrefab.BodyLayers; });
         var tracker = volume.AddComponent<T>();
         volume.SetActive(false);
         return tracker;

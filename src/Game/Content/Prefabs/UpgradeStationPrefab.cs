@@ -84,6 +84,7 @@ public static class UpgradeStationPrefab
             b.IsTrigger = true;
             b.Size = new Vector3(ZoneModels.PadSize, 2f, ZoneModels.PadSize);
             b.Center = new Vector3(0, 1f, 0);
+            b.TriggerLayers = PlayerPrefab.BodyLayers;
         });
 
         // The plate stands at the pad's far edge; it grows while the player stands on the pad.
