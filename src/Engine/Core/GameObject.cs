@@ -1,3 +1,5 @@
+using FoodFling.Engine.Physics;
+
 namespace FoodFling.Engine.Core;
 
 /// <summary>
@@ -94,6 +96,7 @@ public sealed partial class GameObject : EngineObject
         if (component is Behaviour behaviour)
         {
             behaviour.Callbacks = BehaviourCallbackCache.For(behaviour.GetType());
+            behaviour.ContactCallbackMask = ContactCallbacks.For(behaviour.GetType());
             Host?.BehaviourAdded(behaviour);
         }
         ComponentAdded?.Invoke(component);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using FoodFling.Engine.Core;
 
@@ -7,10 +8,13 @@ namespace FoodFling.Engine.Physics;
 /// Which trigger and contact callbacks a behaviour's type overrides, one bit per callback in the order
 /// enter, stay, exit for triggers then for contacts. Worked out once per type; the world sends a
 /// callback only to behaviours whose type overrides it (the others would run the empty base method).
+/// A behaviour gets its type's mask when it is added, so the reflection runs while a scene is built,
+/// not at a type's first contact in play.
 /// </summary>
 internal static class ContactCallbacks
 {
-    private static readonly Dictionary<Type, int> masks = new();
+    // Shared by every host in the process (tests run hosts on parallel threads).
+    private static readonly ConcurrentDictionary<Type, int> masks = new();
 
     private static readonly (string Name, Type Argument)[] methods =
     [
@@ -22,19 +26,21 @@ internal static class ContactCallbacks
     public static int Of(Behaviour behaviour)
     {
         int mask = behaviour.ContactCallbackMask;
-        if (mask >= 0) return mask;
-        var type = behaviour.GetType();
-        if (!masks.TryGetValue(type, out mask))
+        if (mask < 0) behaviour.ContactCallbackMask = mask = For(behaviour.GetType());
+        return mask;
+    }
+
+    /// <summary>The mask of <paramref name="type"/>, worked out on its first call.</summary>
+    public static int For(Type type) => masks.GetOrAdd(type, Scan);
+
+    private static int Scan(Type type)
+    {
+        int mask = 0;
+        for (int i = 0; i < methods.Length; i++)
         {
-            mask = 0;
-            for (int i = 0; i < methods.Length; i++)
-            {
-                var m = type.GetMethod(methods[i].Name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [methods[i].Argument]);
-                if (m is not null && m.DeclaringType != typeof(Behaviour)) mask |= 1 << i;
-            }
-            masks.Add(type, mask);
+            var m = type.GetMethod(methods[i].Name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [methods[i].Argument]);
+            if (m is not null && m.DeclaringType != typeof(Behaviour)) mask |= 1 << i;
         }
-        behaviour.ContactCallbackMask = mask;
         return mask;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using FoodFling.Engine.Core;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
-using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
 namespace FoodFling.Engine.Physics;
 
@@ -23,7 +22,10 @@ public sealed class HingeJoint : Behaviour
     private bool autoConfigure = true, useLimits, useSpring;
     private JointLimits limits;
     private JointSpring spring;
-    private JHinge? constraint;
+    // The library's hinge is these two constraints; made directly, a connection builds no joint
+    // object and bookkeeping list around them.
+    private HingeAngle? hingeAngle;
+    private BallSocket? ballSocket;
     private Rigidbody? madeFor;
     private bool dirty = true;
     private PhysicsWorld? world;
@@ -79,30 +81,29 @@ public sealed class HingeJoint : Behaviour
     public JointSpring Spring { get => spring; set => spring = value; }
 
     /// <summary>The current hinge angle in degrees (0 when no constraint exists).</summary>
-    public float Angle => constraint is null ? 0 : constraint.HingeAngle.Angle.Degree;
+    public float Angle => hingeAngle is null ? 0 : hingeAngle.Angle.Degree;
 
     /// <summary>World position of the anchor on this body, as the simulation has it.</summary>
-    public Vector3 WorldAnchor => constraint is not null ? (Vector3)constraint.BallSocket.Anchor2 : Transform.TransformPoint(anchor);
+    public Vector3 WorldAnchor => ballSocket is not null ? (Vector3)ballSocket.Anchor2 : Transform.TransformPoint(anchor);
 
     /// <summary>World position of the anchor on the connected body (or in the world).</summary>
     public Vector3 WorldConnectedAnchor =>
-        constraint is not null ? (Vector3)constraint.BallSocket.Anchor1 : connectedBody.IsAlive() ? connectedBody.Transform.TransformPoint(connectedAnchor) : connectedAnchor;
+        ballSocket is not null ? (Vector3)ballSocket.Anchor1 : connectedBody.IsAlive() ? connectedBody.Transform.TransformPoint(connectedAnchor) : connectedAnchor;
 
     /// <summary>True while a constraint holds the bodies.</summary>
-    public bool IsConnected => constraint is not null;
+    public bool IsConnected => ballSocket is not null;
 
     /// <summary>A body joined or left the simulation: re-make the constraint if it is one of this joint's.</summary>
     internal void BodiesChanged(Rigidbody body)
     {
-        if (constraint is null || body == madeFor || body == connectedBody) dirty = true;
+        if (ballSocket is null || body == madeFor || body == connectedBody) dirty = true;
     }
 
     /// <summary>A body of this joint leaves the simulation: the constraint on it goes now, and is re-made when both are back.</summary>
     internal void BodyLeaving(Rigidbody body)
     {
-        if (constraint is null || (body != madeFor && body != connectedBody)) return;
-        if (constraint.BallSocket.IsValid) constraint.Remove();
-        constraint = null;
+        if (ballSocket is null || (body != madeFor && body != connectedBody)) return;
+        RemoveFromWorld();
         madeFor = null;
         dirty = true;
     }
@@ -125,7 +126,7 @@ public sealed class HingeJoint : Behaviour
     {
         if (connectedBody is not null && !connectedBody.IsAlive()) { connectedBody = null; capturedReference = null; dirty = true; }
         if (dirty) Make(physics);
-        if (constraint is null || !useSpring || dt <= 0) return;
+        if (hingeAngle is null || !useSpring || dt <= 0) return;
         ApplySpring(dt);
     }
 
@@ -160,11 +161,14 @@ public sealed class HingeJoint : Behaviour
         var axisWorld = Vector3.Transform(localAxis, rest);
         var limit = useLimits ? AngularLimit.FromDegree(MathF.Min(limits.Min, limits.Max), MathF.Max(limits.Min, limits.Max)) : AngularLimit.Full;
         body2.Orientation = rest;
-        constraint = new JHinge(physics.World, body1, body2, anchorWorld, axisWorld, limit, JointDrive.None);
+        hingeAngle = physics.World.CreateConstraint<HingeAngle>(body1, body2);
+        hingeAngle.Initialize(JVector.Normalize(axisWorld), limit);
+        ballSocket = physics.World.CreateConstraint<BallSocket>(body1, body2);
+        ballSocket.Initialize(anchorWorld);
         body2.Orientation = current;
         // Each anchor stays where its own body has it: a gap between them is closed by the joint.
-        constraint.BallSocket.Anchor1 = connectedWorld;
-        constraint.BallSocket.Anchor2 = anchorWorld;
+        ballSocket.Anchor1 = connectedWorld;
+        ballSocket.Anchor2 = anchorWorld;
         madeFor = own;
         lastAngle = 0;
     }
@@ -172,7 +176,7 @@ public sealed class HingeJoint : Behaviour
     /// <summary>Implicit spring on the hinge axis: stable for any stiffness at the fixed step.</summary>
     private void ApplySpring(float dt)
     {
-        var hinge = constraint!;
+        var hinge = hingeAngle!;
         var b1 = hinge.Body1;
         var b2 = hinge.Body2;
         Vector3 a = Vector3.Transform(localAxis, (Quaternion)b2.Orientation);
@@ -182,7 +186,7 @@ public sealed class HingeJoint : Behaviour
         float inv = Vector3.Dot(a, JVector.Transform(a, i1)) + Vector3.Dot(a, JVector.Transform(a, i2));
         if (inv < 1e-9f) return;
         float m = 1 / inv;
-        float angle = hinge.HingeAngle.Angle.Radian;
+        float angle = hinge.Angle.Radian;
         float error = angle - spring.TargetPosition * MathF.PI / 180f;
         float speed = Vector3.Dot(a, w2 - w1);
         float k = MathF.Max(0, spring.Spring), c = MathF.Max(0, spring.Damper);
@@ -198,10 +202,19 @@ public sealed class HingeJoint : Behaviour
 
     private void RemoveConstraint()
     {
-        if (constraint is not null && madeFor?.Binding is not null && constraint.BallSocket.IsValid) constraint.Remove();
-        constraint = null;
+        if (madeFor?.Binding is not null) RemoveFromWorld();
+        hingeAngle = null;
+        ballSocket = null;
         madeFor = null;
         dirty = true;
+    }
+
+    private void RemoveFromWorld()
+    {
+        if (hingeAngle is { IsValid: true }) hingeAngle.Body1.World.Remove(hingeAngle);
+        if (ballSocket is { IsValid: true }) ballSocket.Body1.World.Remove(ballSocket);
+        hingeAngle = null;
+        ballSocket = null;
     }
 
     protected override void OnDestroy() => RemoveConstraint();

@@ -213,7 +213,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private void Park(Rigidbody rb, BodyBinding binding)
     {
         var body = binding.Body;
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        DetachShapes(body);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.MotionType = MotionType.Static;
@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Takes a body out of the library's world with its shapes detached first, so they can be used again.</summary>
     private void RemoveLibraryBody(JBody body)
     {
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        DetachShapes(body);
         World.Remove(body);
     }
 
@@ -320,7 +320,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         binding.ShapesDirty = false;
         var body = binding.Body;
         for (int i = 0; i < binding.Colliders.Count; i++) ForgetShapes(binding.Colliders[i]);
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        DetachShapes(body);
         scratchShapes.Clear();
         var rootScale = binding.Transform.LossyScale;
         for (int i = 0; i < binding.Colliders.Count; i++)
@@ -354,10 +354,20 @@ public sealed partial class PhysicsWorld : SceneSystem
                 shapeOwners[scratchShapes[s]] = c;
             }
         }
-        if (scratchShapes.Count > 0) body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < scratchShapes.Count; i++) body.AddShape(scratchShapes[i], MassInertiaUpdateMode.Preserve);
         binding.PoseStamp = stamp + 1; // trigger tests of these shapes start over at the next detection
         if (binding.Owner is not null) RefreshMass(binding.Owner);
         else if (binding.IsMover) body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+    }
+
+    /// <summary>
+    /// Takes every shape off the body, one at a time: the library's all-at-once forms build a set
+    /// and an enumerator per call, and pooled objects come and go all through play.
+    /// </summary>
+    private static void DetachShapes(JBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>True when the collider's kept shapes fit its shape and pose and belong to no body.</summary>

@@ -41,19 +41,41 @@ public abstract class BrainStateAnimator
 
     /// <summary>
     /// Fades a layer's weight from the far end to 1 (active) or 0 over about 0.57 s, whatever its weight
-    /// was before. The caller starts it on a component and stops the previous fade first.
+    /// was before. The caller starts it on a component and stops the previous fade first: the animator
+    /// keeps one fade routine and restarts it, so a fade allocates nothing.
     /// </summary>
-    protected IEnumerator LerpWeight(int layer, bool active)
+    protected IEnumerator LerpWeight(int layer, bool active) => (fade ??= new LayerFade(this)).Restart(layer, active);
+
+    private LayerFade? fade;
+
+    private sealed class LayerFade(BrainStateAnimator owner) : IEnumerator
     {
-        float start = active ? 0f : 1f;
-        float target = active ? 1f : 0f;
-        float t = 0f;
-        while (t <= 1f)
+        private int layer;
+        private float start, target, t;
+
+        public LayerFade Restart(int layer, bool active)
         {
-            t += Time.DeltaTime * LayerFadeRate;
-            stateMachineAnimator.SetLayerWeight(layer, start + MathF.Min(t, 1f) * (target - start));
-            yield return null;
+            this.layer = layer;
+            start = active ? 0f : 1f;
+            target = active ? 1f : 0f;
+            t = 0f;
+            return this;
         }
-        stateMachineAnimator.SetLayerWeight(layer, target);
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (t <= 1f)
+            {
+                t += Time.DeltaTime * LayerFadeRate;
+                owner.stateMachineAnimator.SetLayerWeight(layer, start + MathF.Min(t, 1f) * (target - start));
+                return true;
+            }
+            owner.stateMachineAnimator.SetLayerWeight(layer, target);
+            return false;
+        }
+
+        public void Reset() => t = 0f;
     }
 }

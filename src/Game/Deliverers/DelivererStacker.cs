@@ -51,11 +51,13 @@ public sealed class DelivererStacker : Behaviour
 
     private readonly Action<AbstractPackage> removePackageFromStack;
     private readonly Action<AbstractPackage> onPackageRestocked;
+    private readonly DelayedCall endCooldown;
 
     public DelivererStacker()
     {
         removePackageFromStack = RemovePackageFromStack;
         onPackageRestocked = OnPackageRestocked;
+        endCooldown = new DelayedCall(this, () => removingFromStackCooldown = false, Delays.zeroPointOne);
     }
 
     protected override void Awake()
@@ -121,7 +123,8 @@ public sealed class DelivererStacker : Behaviour
         if (transitionPackages.Contains(package)) return;
         transitionPackages.Add(package);
         var last = stackedPackages.Count > 0 ? stackedPackages[^1] : null;
-        StartCoroutine(MovePackageToStack(package, package.Transform, last));
+        var flight = freeFlights.Count > 0 ? freeFlights.Pop() : new StackFlight(this);
+        StartCoroutine(flight.Begin(package, last));
     }
 
     private Vector3 GetCorrectPositionForStacking(AbstractPackage? last) =>
@@ -129,26 +132,60 @@ public sealed class DelivererStacker : Behaviour
             ? stackParent.Position
             : last.Transform.Position + last.Transform.Up * last.packageHeight;
 
-    // Follows the moving target of one flight every frame until stopped; its first update runs at once.
-    private sealed class StackTarget : IEnumerator
+    /// <summary>
+    /// One package's flight along a quadratic arc 1.25 above the midpoint onto the current top, turning
+    /// it back over; then it is hinged on. Flights are kept by the stacker and used again, so stacking
+    /// allocates nothing. The target follows the top of the column: each step flies towards the point
+    /// worked out at the end of the step before (the first at the start).
+    /// </summary>
+    private sealed class StackFlight(DelivererStacker stacker) : IEnumerator
     {
-        private readonly DelivererStacker stacker;
-        private readonly AbstractPackage? last;
+        private AbstractPackage package = null!;
+        private AbstractPackage? last;
+        private Quaternion startRotation, endRotation;
+        private Vector3 start, end;
+        private float t;
 
-        public StackTarget(DelivererStacker stacker, AbstractPackage? last)
+        public StackFlight Begin(AbstractPackage package, AbstractPackage? last)
         {
-            this.stacker = stacker;
+            this.package = package;
             this.last = last;
+            var transform = package.Transform;
+            startRotation = transform.Rotation;
+            endRotation = MathUtil.Euler(180f, 0f, 0f) * startRotation;
+            start = transform.Position;
+            end = stacker.GetCorrectPositionForStacking(last);
+            t = 0f;
+            return this;
         }
-
-        public Vector3 End { get; private set; }
 
         public object? Current => null;
 
         public bool MoveNext()
         {
-            End = stacker.GetCorrectPositionForStacking(last);
-            return true;
+            var packageTransform = package.Transform;
+            if (t < 1f)
+            {
+                float before = t;
+                float distance = Vector3.Distance(start, end);
+                t = distance > 0f ? Math.Clamp(t + Time.DeltaTime * stacker.transitionMoveSpeed / distance, 0f, 1f) : 1f;
+                var c = (start + end) * 0.5f + Vector3.UnitY * ArcRise;
+                float u = 1f - t;
+                packageTransform.Position = u * u * start + 2f * t * u * c + t * t * end;
+                packageTransform.Rotation = stacker.TurnTowards(packageTransform.Rotation,
+                    Quaternion.Lerp(startRotation, endRotation, Math.Clamp(before, 0f, 1f)));
+                end = stacker.GetCorrectPositionForStacking(last);
+                return true;
+            }
+            packageTransform.SetParent(stacker.stackParent, true);
+            packageTransform.Position = stacker.GetCorrectPositionForStacking(last);
+            packageTransform.LocalRotation = Quaternion.Identity;
+            var landed = package;
+            package = null!;
+            last = null;
+            stacker.freeFlights.Push(this);
+            stacker.JointPackageToStack(landed);
+            return false;
         }
 
         public void Reset()
@@ -156,37 +193,7 @@ public sealed class DelivererStacker : Behaviour
         }
     }
 
-    /// <summary>Flies the package along a quadratic arc 1.25 above the midpoint onto the current top, turning it back over.</summary>
-    private IEnumerator MovePackageToStack(AbstractPackage package, Transform packageTransform, AbstractPackage? last)
-    {
-        var startRotation = packageTransform.Rotation;
-        var endRotation = MathUtil.Euler(180f, 0f, 0f) * startRotation;
-        float t = 0f;
-        var start = packageTransform.Position;
-
-        var target = new StackTarget(this, last);
-        var follow = StartCoroutine(target);
-
-        while (t < 1f)
-        {
-            var end = target.End;
-            float before = t;
-            float distance = Vector3.Distance(start, end);
-            t = distance > 0f ? Math.Clamp(t + Time.DeltaTime * transitionMoveSpeed / distance, 0f, 1f) : 1f;
-            var c = (start + end) * 0.5f + Vector3.UnitY * ArcRise;
-            float u = 1f - t;
-            packageTransform.Position = u * u * start + 2f * t * u * c + t * t * end;
-            packageTransform.Rotation = TurnTowards(packageTransform.Rotation,
-                Quaternion.Lerp(startRotation, endRotation, Math.Clamp(before, 0f, 1f)));
-            yield return null;
-        }
-
-        StopCoroutine(follow);
-        packageTransform.SetParent(stackParent, true);
-        packageTransform.Position = GetCorrectPositionForStacking(last);
-        packageTransform.LocalRotation = Quaternion.Identity;
-        JointPackageToStack(package);
-    }
+    private readonly Stack<StackFlight> freeFlights = new();
 
     private Quaternion TurnTowards(Quaternion current, Quaternion goal)
     {
@@ -303,7 +310,7 @@ public sealed class DelivererStacker : Behaviour
         }
         if (food is null) return;
 
-        StartCoroutine(RemoveCooldown());
+        StartCooldown();
         food.ChangeStateToThrownWithDelay();
         food.GetThrownInDirection(transformForward);
         onPackageThrown?.Invoke(food);
@@ -320,17 +327,16 @@ public sealed class DelivererStacker : Behaviour
         {
             var package = stackedPackages[i];
             if (package.GetType() != typeof(PackageIngradient) || package.type != producer.shopPackageType) continue;
-            StartCoroutine(RemoveCooldown());
+            StartCooldown();
             return package;
         }
         return null;
     }
 
-    private IEnumerator RemoveCooldown()
+    private void StartCooldown()
     {
         removingFromStackCooldown = true;
-        yield return Delays.zeroPointOne;
-        removingFromStackCooldown = false;
+        endCooldown.Start();
     }
 
     /// <summary>False during the give-away cooldown; otherwise whether a food package is stacked.</summary>

@@ -1,4 +1,4 @@
-using System.Collections;
+using FoodFling.Engine.Routines;
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Rendering;
@@ -39,8 +39,13 @@ public sealed class PlayerStackUi : Behaviour
     private readonly string space = "/";
 
     private readonly Action refresh;
+    private readonly DelayedCall hideWhenEmpty;
 
-    public PlayerStackUi() => refresh = Refresh;
+    public PlayerStackUi()
+    {
+        refresh = Refresh;
+        hideWhenEmpty = new DelayedCall(this, HideIfEmpty, Delays.fiveSecond);
+    }
 
     protected override void Awake()
     {
@@ -92,12 +97,11 @@ public sealed class PlayerStackUi : Behaviour
         stackCounterLabel.SetText(text[..(written + more)]);
 
         ScaleDownToNormalLabel(null);
-        StartCoroutine(ControlLabel());
+        hideWhenEmpty.Start();
     }
 
-    private IEnumerator ControlLabel()
+    private void HideIfEmpty()
     {
-        yield return Delays.fiveSecond;
         // A player carrying food needs the count in sight; only an empty stack's label goes.
         if (currentCount == 0) stackCounterLabel.Enabled = false;
     }

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
 using FoodFling.Game.Packages;
 
 namespace FoodFling.Game.Economy;
@@ -41,5 +43,68 @@ public abstract class ProducerCircleArea : Behaviour
         var control = (start + end) * 0.5f + new Vector3(0f, ArcRise, 0f);
         float u = 1f - t;
         return u * u * start + 2f * t * u * control + t * t * end;
+    }
+}
+
+/// <summary>
+/// A package's arc flight (see <see cref="ProducerCircleArea.ArcStep"/>) to a point fixed at its start,
+/// optionally turning it over on the way, as a routine that its owner keeps and starts again: a flight
+/// allocates nothing. At the end the owner's landing step gets the package and the landing point;
+/// the flight is free again before it runs.
+/// </summary>
+internal sealed class ArcFlight(Stack<ArcFlight> free, Action<AbstractPackage, Vector3> landed, float turnDegreesPerSecond = 0f) : IEnumerator
+{
+    private AbstractPackage? package;
+    private Vector3 start;
+    private Quaternion startRotation, endRotation;
+    private float t;
+
+    /// <summary>Where the flight ends.</summary>
+    public Vector3 Landing { get; private set; }
+
+    /// <summary>A free flight of the pool, or a new one.</summary>
+    public static ArcFlight Take(Stack<ArcFlight> free, Action<AbstractPackage, Vector3> landed, float turnDegreesPerSecond = 0f) =>
+        free.Count > 0 ? free.Pop() : new ArcFlight(free, landed, turnDegreesPerSecond);
+
+    /// <summary>Takes the package off its parent and out of the simulation and aims it at <paramref name="end"/>.</summary>
+    public ArcFlight Begin(AbstractPackage package, Vector3 end)
+    {
+        this.package = package;
+        var transform = package.Transform;
+        transform.SetParent(null);
+        package.packageRigidBody.IsKinematic = true;
+        startRotation = transform.Rotation;
+        endRotation = MathUtil.Euler(180f, 0f, 0f) * startRotation;
+        start = transform.Position;
+        Landing = end;
+        t = 0f;
+        return this;
+    }
+
+    public object? Current => null;
+
+    public bool MoveNext()
+    {
+        var flying = package!;
+        var transform = flying.Transform;
+        if (t < 1f)
+        {
+            float before = t;
+            transform.Position = ProducerCircleArea.ArcStep(start, Landing, ref t, Time.DeltaTime);
+            if (turnDegreesPerSecond > 0f)
+            {
+                var goal = Quaternion.Lerp(startRotation, endRotation, before);
+                transform.Rotation = MathUtil.RotateTowards(transform.Rotation, goal, turnDegreesPerSecond * Time.DeltaTime);
+            }
+            return true;
+        }
+        package = null;
+        free.Push(this);
+        landed(flying, Landing);
+        return false;
+    }
+
+    public void Reset()
+    {
     }
 }

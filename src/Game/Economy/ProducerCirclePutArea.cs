@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Mathematics;
@@ -19,14 +18,19 @@ public sealed class ProducerCirclePutArea : ProducerCircleArea
     /// <summary>Raised when a package has landed on the pile.</summary>
     public event Action? OnPackageMovedToStack;
 
+    private readonly Stack<ArcFlight> freeFlights = new();
+    private readonly Action<AbstractPackage, Vector3> landed;
+
+    public ProducerCirclePutArea() => landed = Landed;
+
     /// <summary>Takes one ingredient from a deliverer; a package already flying here is ignored.</summary>
     public void AddToStack(AbstractPackage package)
     {
         if (transitionPackages.Contains(package)) return;
         transitionPackages.Add(package);
         package.GetThrownInDirection(Vector3.Zero);
-        // Runs to its first yield at once: the landing place is taken from the pile without this package.
-        StartCoroutine(MovePackageToStack(package));
+        // The landing place is taken from the pile without this package.
+        StartCoroutine(ArcFlight.Take(freeFlights, landed, TurnDegreesPerSecond).Begin(package, GetCorrectPositionForStacking()));
         packagesStack.Push(package);
     }
 
@@ -46,28 +50,10 @@ public sealed class ProducerCirclePutArea : ProducerCircleArea
         return position;
     }
 
-    private IEnumerator MovePackageToStack(AbstractPackage package)
+    private void Landed(AbstractPackage package, Vector3 end)
     {
-        var packageTransform = package.Transform;
-        packageTransform.SetParent(null);
-        package.packageRigidBody.IsKinematic = true;
-
-        var startRotation = packageTransform.Rotation;
-        var endRotation = MathUtil.Euler(180f, 0f, 0f) * startRotation;
-        var start = packageTransform.Position;
-        var end = GetCorrectPositionForStacking();
-        float t = 0f;
-        while (t < 1f)
-        {
-            float before = t;
-            packageTransform.Position = ArcStep(start, end, ref t, Time.DeltaTime);
-            var goal = Quaternion.Lerp(startRotation, endRotation, before);
-            packageTransform.Rotation = MathUtil.RotateTowards(packageTransform.Rotation, goal, TurnDegreesPerSecond * Time.DeltaTime);
-            yield return null;
-        }
-
-        packageTransform.Position = end;
-        packageTransform.LocalRotation = Quaternion.Identity;
+        package.Transform.Position = end;
+        package.Transform.LocalRotation = Quaternion.Identity;
         transitionPackages.Remove(package);
         OnPackageMovedToStack?.Invoke();
     }

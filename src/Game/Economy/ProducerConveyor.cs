@@ -32,6 +32,10 @@ public sealed class ProducerConveyor : Behaviour
 
     // Packages riding the belt, reused so that a turn of the belt allocates nothing.
     private readonly Stack<BeltRide> freeRides = new();
+    private readonly Stack<ArcFlight> freeFlights = new();
+    private readonly Action<AbstractPackage, Vector3> onBelt;
+
+    public ProducerConveyor() => onBelt = OnBelt;
 
     protected override void Awake()
     {
@@ -53,21 +57,11 @@ public sealed class ProducerConveyor : Behaviour
 
     /// <summary>Flies the package onto the belt's start and sends it down the belt.</summary>
     public void MoveToConveyor(AbstractPackage package) =>
-        StartCoroutine(MovePackageToStack(package, package.Transform, conveyStartPoint.Position, continueAfterTransition: true));
+        StartCoroutine(ArcFlight.Take(freeFlights, onBelt).Begin(package, conveyStartPoint.Position));
 
-    private IEnumerator MovePackageToStack(AbstractPackage package, Transform packageTransform, Vector3 end, bool continueAfterTransition)
+    private void OnBelt(AbstractPackage package, Vector3 landing)
     {
-        packageTransform.SetParent(null);
-        package.packageRigidBody.IsKinematic = true;
-        var start = packageTransform.Position;
-        float t = 0f;
-        while (t < 1f)
-        {
-            packageTransform.Position = ProducerCircleArea.ArcStep(start, end, ref t, Time.DeltaTime);
-            yield return null;
-        }
-        if (!continueAfterTransition) yield break;
-
+        var packageTransform = package.Transform;
         // Snapped to the belt's start as it is now, upright.
         packageTransform.Position = conveyStartPoint.Position;
         packageTransform.LocalRotation = Quaternion.Identity;

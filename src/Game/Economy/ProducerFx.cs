@@ -1,9 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Particles;
 using FoodFling.Engine.Rendering;
+using FoodFling.Engine.Routines;
 using FoodFling.Engine.Tweens;
 using FoodFling.Game.Core;
 
@@ -41,11 +41,14 @@ public sealed class ProducerFx : Behaviour
 
     private readonly Action scaleDown;
     private readonly Action scaleUp;
+    // The effect runs until half a second after the last food's start.
+    private readonly DelayedCall stopAfterSeconds;
 
     public ProducerFx()
     {
         scaleDown = ScaleDown;
         scaleUp = ScaleUp;
+        stopAfterSeconds = new DelayedCall(this, () => ControlFx(false), Delays.halfSecond);
     }
 
     public void ControlLockedTint(bool locked)
@@ -67,8 +70,7 @@ public sealed class ProducerFx : Behaviour
             // One pulse chain at a time: a second food while a half runs restarts it instead of adding one.
             Tween.Kill(scalingTransform);
             ScaleDown();
-            StopAllCoroutines();
-            StartCoroutine(StopAfterSeconds());
+            stopAfterSeconds.Start();
             return;
         }
 
@@ -82,11 +84,6 @@ public sealed class ProducerFx : Behaviour
 
     public float GetRandomDuration() => Rng.Range(MinPulseSeconds, MaxPulseSeconds);
 
-    private IEnumerator StopAfterSeconds()
-    {
-        yield return Delays.halfSecond;
-        ControlFx(false);
-    }
 
     private void ScaleDown()
     {

@@ -32,7 +32,11 @@ public abstract class AbstractPackage : Behaviour
 
     private PackagePickupTrigger? pickupTrigger;
     private bool initialized;
-    private Coroutine? ThrowRoutine;
+    // A package let go of the stack counts as thrown 1.5 s later (its flight first).
+    private readonly DelayedCall becomeThrown;
+
+    protected AbstractPackage() =>
+        becomeThrown = new DelayedCall(this, () => ChangeState(PackageState.Thrown), Delays.oneSecond, Delays.halfSecond);
 
     public event Action<AbstractPackage>? onPickedUp;
     public event Action<AbstractPackage>? onPlayerReleased;
@@ -83,11 +87,7 @@ public abstract class AbstractPackage : Behaviour
     public void ChangeState(PackageState packageState)
     {
         if (packageState == currentState) return;
-        if (ThrowRoutine is not null)
-        {
-            StopCoroutine(ThrowRoutine);
-            ThrowRoutine = null;
-        }
+        becomeThrown.Stop();
 
         switch (packageState)
         {
@@ -119,17 +119,8 @@ public abstract class AbstractPackage : Behaviour
     /// <summary>Restarts the thrown-delay routine: after 1.5 s the package becomes <see cref="PackageState.Thrown"/>.</summary>
     public void ChangeStateToThrownWithDelay()
     {
-        if (ThrowRoutine is not null) StopCoroutine(ThrowRoutine);
-        ThrowRoutine = StartCoroutine(ThrownDelay());
-    }
-
-    private IEnumerator ThrownDelay()
-    {
-        packageCollider.Enabled = true;
-        yield return Delays.oneSecond;
-        yield return Delays.halfSecond;
-        ThrowRoutine = null;
-        ChangeState(PackageState.Thrown);
+        becomeThrown.Start();
+        if (becomeThrown.IsWaiting) packageCollider.Enabled = true; // not for a package already gone
     }
 
     /// <summary>Lets the stack go of the package; food also flies off (see <see cref="PackageFood"/>).</summary>

@@ -50,6 +50,7 @@ public sealed class UIPurchaseCanvas : Behaviour
     private readonly char[] saleAmountText = new char[12];
     // One hide callback per icon, made on its first flight, so a sale builds no closures for its icons.
     private readonly Dictionary<RectTransform, Action> hideOnArrival = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RectTransform, PayFlight> payFlights = new(ReferenceEqualityComparer.Instance);
 
     protected override void Start()
     {
@@ -127,18 +128,50 @@ public sealed class UIPurchaseCanvas : Behaviour
         float r = Rng.Range(-100, 100);
         Tween.LocalRotation(image.Transform, MathUtil.Euler(0, 0, r), 0.35f).SetEase(type).SetUnscaled();
         var target = to - vfxImageParent.CanvasPivot;
-        Tween.AnchoredPosition(image, target, 0.35f).SetEase(type).SetUnscaled().OnComplete(() =>
+        if (!payFlights.TryGetValue(image, out var flight))
         {
-            var scale = image.Transform.LocalScale;
-            Tween.Scale(image.Transform, Vector3.Zero, 0.1f).SetUnscaled().OnComplete(() =>
-            {
-                onPayIconLanded?.Invoke();
-                callback?.Invoke();
-                image.GameObject.SetActive(false);
-                image.Transform.LocalScale = scale;
-                VfxImages.Add(image);
-            });
-        });
+            flight = new PayFlight(this, image);
+            payFlights.Add(image, flight);
+        }
+        flight.Callback = callback;
+        Tween.AnchoredPosition(image, target, 0.35f).SetEase(type).SetUnscaled().OnComplete(flight.Landed);
+    }
+
+    // A pay icon's flight, one per image and reused: an image is out of the free list while it flies,
+    // so it never has two flights at once, and a paid portion builds no closures.
+    private sealed class PayFlight
+    {
+        private readonly UIPurchaseCanvas canvas;
+        private readonly RectTransform image;
+        private Vector3 scale;
+        public readonly Action Landed;
+        private readonly Action shrunk;
+        public Action? Callback;
+
+        public PayFlight(UIPurchaseCanvas canvas, RectTransform image)
+        {
+            this.canvas = canvas;
+            this.image = image;
+            Landed = OnLanded;
+            shrunk = OnShrunk;
+        }
+
+        private void OnLanded()
+        {
+            scale = image.Transform.LocalScale;
+            Tween.Scale(image.Transform, Vector3.Zero, 0.1f).SetUnscaled().OnComplete(shrunk);
+        }
+
+        private void OnShrunk()
+        {
+            var callback = Callback;
+            Callback = null;
+            canvas.onPayIconLanded?.Invoke();
+            callback?.Invoke();
+            image.GameObject.SetActive(false);
+            image.Transform.LocalScale = scale;
+            canvas.VfxImages.Add(image);
+        }
     }
 
     /// <summary>Ten icons burst from <paramref name="worldTransform"/> and fly into the counter; <paramref name="callback"/> runs when the first arrives.</summary>
@@ -208,17 +241,22 @@ public sealed class UIPurchaseCanvas : Behaviour
     {
         if (!hideOnArrival.TryGetValue(image, out var hide))
         {
-            var go = image.GameObject;
-            // Every free image flies home; only the ones shown are icons that arrive.
-            hide = () =>
-            {
-                if (!go.ActiveSelf) return;
-                go.SetActive(false);
-                onCollectIconArrived?.Invoke();
-            };
+            hide = new IconArrival(this, image.GameObject).Hide;
             hideOnArrival.Add(image, hide);
         }
         return hide;
+    }
+
+    // Every free image flies home; only the ones shown are icons that arrive. A class rather than a
+    // lambda: the compiler would build the lambda's closure on every call, found or not.
+    private sealed class IconArrival(UIPurchaseCanvas canvas, GameObject icon)
+    {
+        public void Hide()
+        {
+            if (!icon.ActiveSelf) return;
+            icon.SetActive(false);
+            canvas.onCollectIconArrived?.Invoke();
+        }
     }
 
     private void ScaleUp()
