@@ -143,7 +143,7 @@ internal sealed class GameWindow : IDisposable
     public RunReport Run(GameHost host, SceneDefinition? scene, int sceneIndex = -1, Action<Image>? onLastFrame = null,
         Func<GameHost, float, float>? beforeStep = null, Func<bool>? stopBeforeStep = null)
     {
-        var report = new RunReport(host.Timings);
+        var report = new RunReport(host);
         host.Draw = () => renderer.Render(host);
         RaylibInput.Feed(host.Input);
         // Without a scene the host goes on with what it has loaded (tests play headless first).

@@ -144,7 +144,7 @@ public static class Program
         int sceneIndex = development ? -1 : options.Serving ? GameScenes.Serving : session.StartScene;
         if (options.Headless)
         {
-            var report = new RunReport(host.Timings);
+            var report = new RunReport(host);
             host.LoadScene(scene, sceneIndex);
             // A replay runs to the recording's end unless a frame count is given.
             int frames = options.Frames ?? (session.Replaying ? int.MaxValue : 600);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using FoodFling.Engine.Core;
 using FoodFling.Engine.Diagnostics;
 
 namespace FoodFling.Desktop;
@@ -8,6 +9,8 @@ namespace FoodFling.Desktop;
 /// Frame timing and allocation figures of a run, measured over the steady state after
 /// <see cref="WarmUpFrames"/> frames; written as one JSON object. Frame times go into a fixed-size
 /// histogram, so a run of any length keeps the same memory and the report allocates nothing per frame.
+/// With the host it also tells play from scene loads: a frame that activated a scene and the frame
+/// after it (the new scene's starts) build the scene, and their allocations are counted apart.
 /// </summary>
 internal sealed class RunReport
 {
@@ -17,6 +20,11 @@ internal sealed class RunReport
     private readonly FrameTimeHistogram frameMs = new();
     private readonly double[] phaseMsAtWarmUp = new double[FrameTimings.PhaseCount];
     private readonly FrameTimings? timings;
+    private readonly GameHost? host;
+    private int scenesSeen;
+    private bool loadedLastFrame;
+    private int loadFrames, sceneLoads;
+    private long loadBytes;
     private int steadyFrames;
     private long steadyStartBytes;
     private long lastBytes;
@@ -24,6 +32,13 @@ internal sealed class RunReport
 
     /// <param name="timings">The host's phase timings, reported as milliseconds per steady frame (<c>phaseMs</c>).</param>
     public RunReport(FrameTimings? timings = null) => this.timings = timings;
+
+    /// <summary>A report on <paramref name="host"/>'s frames, with its phase timings and its scene loads told apart.</summary>
+    public RunReport(GameHost host) : this(host.Timings)
+    {
+        this.host = host;
+        scenesSeen = host.ScenesActivated;
+    }
 
     public int Frames { get; private set; }
     public double GameSeconds { get; private set; }
@@ -33,7 +48,21 @@ internal sealed class RunReport
     {
         long now = Stopwatch.GetTimestamp();
         // Read at the frame's end, so the report's own work afterwards is not counted.
+        long frameStartBytes = lastBytes;
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        if (host is not null)
+        {
+            int activated = host.ScenesActivated;
+            bool loaded = activated != scenesSeen;
+            if (Frames > WarmUpFrames && (loaded || loadedLastFrame))
+            {
+                loadFrames++;
+                loadBytes += lastBytes - frameStartBytes;
+                if (loaded) sceneLoads += activated - scenesSeen;
+            }
+            scenesSeen = activated;
+            loadedLastFrame = loaded;
+        }
         if (Frames == WarmUpFrames)
         {
             steadyStartBytes = lastBytes;
@@ -54,6 +83,10 @@ internal sealed class RunReport
 
     public double AllocatedBytesPerFrame =>
         steadyFrames == 0 ? 0 : (double)(lastBytes - steadyStartBytes) / steadyFrames;
+
+    /// <summary>Bytes per steady frame of play: the frames that built a scene left out.</summary>
+    public double AllocatedBytesPerPlayFrame =>
+        steadyFrames - loadFrames <= 0 ? 0 : (double)(lastBytes - steadyStartBytes - loadBytes) / (steadyFrames - loadFrames);
 
     /// <summary>Milliseconds per steady frame spent in each phase of the frame, by phase name.</summary>
     public Dictionary<string, double> PhaseMs()
@@ -81,6 +114,9 @@ internal sealed class RunReport
             ["medianFrameMs"] = Math.Round(MedianFrameMs, 3),
             ["p95FrameMs"] = Math.Round(P95FrameMs, 3),
             ["allocatedBytesPerFrame"] = Math.Round(AllocatedBytesPerFrame, 2),
+            ["allocatedBytesPerPlayFrame"] = Math.Round(AllocatedBytesPerPlayFrame, 2),
+            ["sceneLoads"] = sceneLoads,
+            ["sceneLoadMegabytes"] = Math.Round(loadBytes / 1048576.0, 2),
             ["phaseMs"] = PhaseMs(),
             // Live managed memory after a full collection at the end of the run (a long run's should not grow).
             ["managedMegabytes"] = Math.Round(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, 2),

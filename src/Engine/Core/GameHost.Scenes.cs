@@ -19,6 +19,9 @@ public sealed partial class GameHost
     /// <summary>The scene new objects go to: the one being built, else the active one.</summary>
     internal Scene? SceneForNewObjects => buildingScene ?? ActiveScene ?? EnsureScratchScene();
 
+    /// <summary>Scenes activated so far (a run report tells the frames that built one from play).</summary>
+    public int ScenesActivated { get; private set; }
+
     /// <summary>The most recently loaded scene.</summary>
     public Scene? ActiveScene { get; private set; }
 
@@ -129,6 +132,7 @@ public sealed partial class GameHost
     private void Activate(Scene scene)
     {
         scene.IsBuilding = false;
+        ScenesActivated++;
         for (int i = loadedScenes.Count - 1; i >= 0; i--) loadedScenes[i].DestroyAll();
         loadedScenes.Clear();
         scratchScene = null;

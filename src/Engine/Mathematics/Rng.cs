@@ -7,25 +7,34 @@ namespace FoodFling.Engine.Mathematics;
 /// gives the same sequence on every machine and runtime, so a run can be repeated exactly.
 /// </summary>
 /// <remarks>
-/// One shared state for the main thread; not thread-safe. Starts from seed 0 until
-/// <see cref="Seed"/> is called (every <c>GameHost</c> seeds it when created). No call allocates.
+/// One state per thread, like <c>GameHost.Current</c>: the game's main thread has its own sequence,
+/// and hosts stepped on other threads at the same time (tests run in parallel) never draw from each
+/// other's. Starts from seed 0 until <see cref="Seed"/> is called on the thread (every
+/// <c>GameHost</c> seeds it when created). No call allocates.
 /// </remarks>
 public static class Rng
 {
-    private static uint s0, s1, s2, s3;
+    private struct State
+    {
+        public uint S0, S1, S2, S3;
+        public bool Seeded;
+    }
 
-    static Rng() => Seed(0);
+    [ThreadStatic] private static State state;
 
-    /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
-    public static void Seed(int seed)
+    /// <summary>Restarts this thread's sequence from <paramref name="seed"/>.</summary>
+    public static void Seed(int seed) => Reseed(ref state, seed);
+
+    private static void Reseed(ref State s, int seed)
     {
         var x = (ulong)(uint)seed;
         var a = SplitMix(ref x);
         var b = SplitMix(ref x);
-        s0 = (uint)a;
-        s1 = (uint)(a >> 32);
-        s2 = (uint)b;
-        s3 = (uint)(b >> 32);
+        s.S0 = (uint)a;
+        s.S1 = (uint)(a >> 32);
+        s.S2 = (uint)b;
+        s.S3 = (uint)(b >> 32);
+        s.Seeded = true;
     }
 
     /// <summary>A uniform float in [0, 1], both ends included.</summary>
@@ -121,14 +130,16 @@ public static class Rng
     /// <summary>The next raw 32 bits of the sequence.</summary>
     public static uint NextUInt()
     {
-        var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
-        var t = s1 << 9;
-        s2 ^= s0;
-        s3 ^= s1;
-        s1 ^= s2;
-        s0 ^= s3;
-        s2 ^= t;
-        s3 = BitOperations.RotateLeft(s3, 11);
+        ref var s = ref state;
+        if (!s.Seeded) Reseed(ref s, 0);
+        var result = BitOperations.RotateLeft(s.S1 * 5, 7) * 9;
+        var t = s.S1 << 9;
+        s.S2 ^= s.S0;
+        s.S3 ^= s.S1;
+        s.S1 ^= s.S2;
+        s.S0 ^= s.S3;
+        s.S2 ^= t;
+        s.S3 = BitOperations.RotateLeft(s.S3, 11);
         return result;
     }
 

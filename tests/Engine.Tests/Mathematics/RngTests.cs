@@ -176,4 +176,60 @@ public class RngTests
         }
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Fact]
+    public void ThreadsDrawingInTurnKeepTheirOwnSequences()
+    {
+        // Two hosts stepped at the same time on two threads (tests run in parallel): each one's
+        // draws must be those of its seed alone, whatever the other draws in between.
+        static uint[] Alone(int seed)
+        {
+            var values = new uint[50];
+            var thread = new Thread(() =>
+            {
+                Rng.Seed(seed);
+                for (int i = 0; i < values.Length; i++) values[i] = Rng.NextUInt();
+            });
+            thread.Start();
+            thread.Join();
+            return values;
+        }
+
+        var expectedA = Alone(11);
+        var expectedB = Alone(12);
+        var a = new uint[50];
+        var b = new uint[50];
+        using var turns = new Barrier(2);
+        void Draw(int seed, uint[] into)
+        {
+            Rng.Seed(seed);
+            for (int i = 0; i < into.Length; i++)
+            {
+                turns.SignalAndWait();
+                into[i] = Rng.NextUInt();
+            }
+        }
+        var first = new Thread(() => Draw(11, a));
+        var second = new Thread(() => Draw(12, b));
+        first.Start();
+        second.Start();
+        first.Join();
+        second.Join();
+
+        Assert.Equal(expectedA, a);
+        Assert.Equal(expectedB, b);
+        Assert.NotEqual(expectedA, expectedB);
+    }
+
+    [Fact]
+    public void AThreadThatNeverSeededStartsFromSeedZero()
+    {
+        Rng.Seed(0);
+        uint expected = Rng.NextUInt();
+        uint drawn = 0;
+        var thread = new Thread(() => drawn = Rng.NextUInt());
+        thread.Start();
+        thread.Join();
+        Assert.Equal(expected, drawn);
+    }
 }
