@@ -23,7 +23,10 @@ public static class SceneBootstrap
     {
         // No trigger of the game listens for the ground: keep the islands' ground pieces out of every
         // moving volume's overlap tests.
-        scene.GetSystem<PhysicsWorld>().IgnoreLayerCollision(GameLayers.Trigger, GameLayers.Ground);
+        var physics = scene.GetSystem<PhysicsWorld>();
+        physics.IgnoreLayerCollision(GameLayers.Trigger, GameLayers.Ground);
+        // A kerb stops packages, not the cook: the way on from a green pad runs over one.
+        physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.Kerb);
         var saveData = new GameObject("SaveData", scene).AddComponent<SaveData>(s => s.levelScenes = GameScenes.Levels);
         new GameObject("AnalyticsTracker", scene).AddComponent<AnalyticsTracker>();
 

@@ -17,6 +17,8 @@ public static class GameLayers
     public static readonly int Trigger = Layers.Define("Trigger", 11);
     public static readonly int Sea = Layers.Define("Env/Sea", 12);
     public static readonly int Obstacle = Layers.Define("Obstacle", 13);
+    /// <summary>Low kerbs that keep loose packages in place; characters walk over them.</summary>
+    public static readonly int Kerb = Layers.Define("Env/Kerb", 14);
 
     /// <summary>Static solid colliders on these are cut out of the walkable ground.</summary>
     public static LayerMask NavigationObstacles => LayerMask.FromLayer(Layers.Default) | LayerMask.FromLayer(Obstacle);

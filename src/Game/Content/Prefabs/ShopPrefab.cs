@@ -39,6 +39,8 @@ public static class ShopPrefab
     public const int IngradientsPerPool = 10;
 
     private const float BeltEnd = 1.8f;
+    /// <summary>The take pad's kerb: over half a food box.</summary>
+    private const float BackstopHeight = 0.25f;
     private const float PlateScale = 0.3117186f;
     private static readonly Vector3 LockClosed = new(0f, 0.9f, 0f);
     private static readonly Vector3 LockOpen = new(-0.75f, 1.6f, 0f);
@@ -154,10 +156,13 @@ public static class ShopPrefab
         var go = Child(scene, root, "TakeArea", TakePadPosition);
         var pad = go.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.TakePad(); r.Material = buildingMaterial; });
         var centre = Child(scene, go.Transform, "Center", Vector3.Zero);
-        // Food knocked off the belt slides on after landing: a low board at the pad's far edge stops it.
-        var board = Child(scene, go.Transform, "Backstop", new Vector3(ZoneModels.PadSize / 2 + 0.1f, 0.3f, 0f));
-        board.Layer = GameLayers.Obstacle;
-        var boardSize = new Vector3(0.2f, 0.6f, ZoneModels.PadSize);
+        // Food knocked off the belt slides on after landing: a kerb at the pad's far edge stops it.
+        // The cook walks over it (its layer does not meet the player's): the way on from the pad (to
+        // the jetpack, on a first play) runs across it, and the 0.6 board it was stood there as a
+        // wall that the carried column reached over.
+        var board = Child(scene, go.Transform, "Backstop", new Vector3(ZoneModels.PadSize / 2 + 0.1f, BackstopHeight / 2, 0f));
+        board.Layer = GameLayers.Kerb;
+        var boardSize = new Vector3(0.2f, BackstopHeight, ZoneModels.PadSize);
         backstopMesh ??= MeshBuilder.Box(boardSize);
         board.AddComponent<MeshRenderer>(r => { r.Mesh = backstopMesh; r.Material = buildingMaterial; });
         board.AddComponent<BoxCollider>(b => { b.Size = boardSize; });
