@@ -4,6 +4,7 @@ using FoodFling.Game.Content;
 using FoodFling.Game.Content.Autoplay;
 using FoodFling.Game.Core;
 using FoodFling.Game.Economy;
+using FoodFling.Game.Packages;
 using FoodFling.Game.Presentation;
 using FoodFling.Game.Tutorial;
 
@@ -180,5 +181,34 @@ public sealed class FirstPlayPlacementTests
         Assert.True(tutorial.steps[7].objectToActivateInStep[0].GetComponent<TutorialArriveAtCoffeeIsland>() is not null);
         Assert.True(tutorial.steps[7].objectToActivateInStep[0].ActiveSelf);
         Assert.True(SaveData.Instance!.IsFirstPlay());
+    }
+
+    [Fact]
+    public void AFirstPlayStartedOnTheSecondLevelLeadsThroughItsOwnFirstShop()
+    {
+        Prefs.DeleteAll();
+        using var host = new GameHost(GameScenes.Create(), 7);
+        host.LoadScene(GameScenes.FirstLevel + 1);
+        var tutorial = TutorialManager.Instance!;
+        var line = host.FindObjectOfType<TutorialStepLine>(includeInactive: true)!;
+        var texts = new List<string>();
+        var bot = new AutoplayBot();
+        for (int f = 0; f < 60 * 300 && SaveData.Instance!.IsFirstPlay(); f++)
+        {
+            bot.Drive(host, 1f / 60f);
+            host.Step(1f / 60f);
+            if (line.line.Value is { Length: > 0 } shown && (texts.Count == 0 || texts[^1] != shown)) texts.Add(shown);
+        }
+
+        // The ice cream stand opens level 2: the boxes are its cream, the texts name it, and the
+        // first play ends on its ingredient island.
+        Assert.False(SaveData.Instance!.IsFirstPlay());
+        Assert.Contains("Walk over the cream to pick it up", texts);
+        Assert.Contains("Stand on the gold pad to open the ice cream stand", texts);
+        Assert.Contains("Go back to the ice cream island for more cream", texts);
+        Assert.DoesNotContain(texts, t => t.Contains("coffee", StringComparison.OrdinalIgnoreCase));
+        var boxes = host.FindObjectOfType<TutorialStepTracker>(includeInactive: true)!.packages;
+        Assert.All(boxes, b => Assert.Equal(PackageType.IceCream, b.type));
+        Assert.True(PurchaseService.Instance!.purchasables[0].IsPurchased);
     }
 }

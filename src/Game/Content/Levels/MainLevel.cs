@@ -151,7 +151,7 @@ public static class MainLevel
         VfxPrefab.Add(scene, services);
 
         FirstPlayTutorial.Add(scene, tutorial, coffee!, handlerObject.Transform, panels.Hud.Transform, layout.JetpackPickup,
-            layout.CustomerIslandCentre, customerGround, waitingAreaCentre);
+            layout.CustomerIslandCentre, customerGround, waitingAreaCentre, layout.PlayerStart);
         new GameObject("TutorialStars", scene).AddComponent<TutorialStepStars>(s =>
         {
             s.manager = tutorial;
