@@ -143,6 +143,14 @@ public sealed class NavAgentMotor
             return;
         }
 
+        Advance(dt, mesh);
+        Separate(dt, neighbours);
+        Settle(mesh);
+    }
+
+    /// <summary>The first part of a step: plans a pending path and moves along the corners.</summary>
+    internal void Advance(float dt, NavMesh mesh)
+    {
         if (pathPending)
         {
             Plan(mesh);
@@ -159,8 +167,11 @@ public sealed class NavAgentMotor
         }
 
         Velocity = (Position - start) / dt;
-        Separate(dt, neighbours);
+    }
 
+    /// <summary>The last part of a step, after the separation: onto the mesh, and the distance left.</summary>
+    internal void Settle(NavMesh mesh)
+    {
         if (mesh.SamplePosition(Position, out NavMeshHit hit, Radius + 2f, AreaMask))
         {
             Position = hit.Position;
@@ -262,7 +273,11 @@ public sealed class NavAgentMotor
         return sum;
     }
 
-    private void Separate(float dt, ReadOnlySpan<NavAgentMotor> neighbours)
+    /// <summary>
+    /// Pushes out of the overlaps with <paramref name="neighbours"/>, in their order. Those farther than
+    /// the two radii add nothing, so any list holding every nearer one in the same order gives the same push.
+    /// </summary>
+    internal void Separate(float dt, ReadOnlySpan<NavAgentMotor> neighbours)
     {
         Vector2 push = Vector2.Zero;
         var here = new Vector2(Position.X, Position.Z);

@@ -203,6 +203,65 @@ public class NavAgentMotorTests
         Assert.True(Vector3.Distance(walker.Position, walker.Destination) < 1f, "the walker did not get past");
     }
 
+    // The crowd hands each motor only the motors in the cells around it; a dense, seeded crowd of
+    // mixed radii with two obstacles (one wider) must move exactly as when every motor is handed the
+    // whole crowd in order, to the last bit, through new destinations and a teleport across the square.
+    [Fact]
+    public void CrowdMovesExactlyAsWhenEveryMotorSeesTheWholeCrowd()
+    {
+        var rng = new Random(17);
+        var crowd = new NavCrowd();
+        var reference = new List<NavAgentMotor>();
+        for (int i = 0; i < 120; i++)
+        {
+            bool obstacle = i is 7 or 60;
+            var position = new Vector3(rng.NextSingle() * 18f - 9f, 0f, rng.NextSingle() * 18f - 9f);
+            var destination = new Vector3(rng.NextSingle() * 18f - 9f, 0f, rng.NextSingle() * 18f - 9f);
+            float radius = i == 60 ? 0.7f : 0.3f + rng.NextSingle() * 0.3f;
+            NavAgentMotor Make() => new NavAgentMotor { Position = position, Radius = radius, IsObstacle = obstacle, Speed = 3.5f + i % 3, StoppingDistance = 0.3f };
+            NavAgentMotor a = Make(), b = Make();
+            if (!obstacle)
+            {
+                a.Destination = destination;
+                b.Destination = destination;
+            }
+
+            crowd.Add(a);
+            reference.Add(b);
+        }
+
+        NavAgentMotor[] all = reference.ToArray();
+        for (int step = 0; step < 300; step++)
+        {
+            if (step == 100)
+            {
+                for (int i = 0; i < all.Length; i += 3)
+                {
+                    var destination = new Vector3(-all[i].Position.X, 0f, -all[i].Position.Z);
+                    crowd.Motors[i].Destination = destination;
+                    all[i].Destination = destination;
+                }
+
+                crowd.Motors[5].Position = all[5].Position = new Vector3(8f, 0f, 8f);
+            }
+
+            crowd.Step(Dt, Mesh);
+            for (int i = 0; i < all.Length; i++)
+            {
+                if (!all[i].IsObstacle)
+                {
+                    all[i].Step(Dt, Mesh, all);
+                }
+            }
+
+            for (int i = 0; i < all.Length; i++)
+            {
+                Assert.True(crowd.Motors[i].Position == all[i].Position && crowd.Motors[i].Yaw == all[i].Yaw,
+                    $"step {step}, motor {i}: {crowd.Motors[i].Position} against {all[i].Position}");
+            }
+        }
+    }
+
     [Fact]
     public void SteppingACrowdAllocatesNothingAfterWarmUp()
     {
