@@ -133,7 +133,7 @@ public class FramingWindowTests(WindowFixture display, ITestOutputHelper output)
         CustomerBrain? catcher = null;
         Assert.True(level.StepUntil(() => (catcher = customers.FirstOrDefault(c => c.GetLastCatchData()?.package == food)) is not null, 3f),
             "no customer went for the throw");
-        var landing = catcher!.GetLastCatchData()!.catchPoint;
+        var landing = catcher!.GetLastCatchData()!.Value.catchPoint;
 
         // In flight: the cook, the food, the landing point and the customer running there are all in the play area.
         var px = level.Grab();

@@ -9,6 +9,13 @@ internal static class SteadyAllocations
 {
     public static void None(Action stretch, int windows = 3)
     {
+        long fewest = Fewest(stretch, windows);
+        Assert.True(fewest == 0, $"{fewest} bytes allocated in the quietest window");
+    }
+
+    /// <summary>The bytes of the quietest of <paramref name="windows"/> runs of <paramref name="stretch"/> (stops early at 0).</summary>
+    public static long Fewest(Action stretch, int windows = 3)
+    {
         long fewest = long.MaxValue;
         for (int i = 0; i < windows && fewest > 0; i++)
         {
@@ -16,6 +23,6 @@ internal static class SteadyAllocations
             stretch();
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.True(fewest == 0, $"{fewest} bytes allocated in the quietest window");
+        return fewest;
     }
 }

@@ -148,6 +148,10 @@ public sealed class RoutineScheduler
                 c.Kind = RoutineRun.WaitKind.Scaled;
                 c.Until = (time?.Time ?? 0) + w.Seconds;
                 break;
+            case WaitForVariableSeconds v:
+                c.Kind = RoutineRun.WaitKind.Scaled;
+                c.Until = (time?.Time ?? 0) + v.Seconds;
+                break;
             case WaitForSecondsRealtime r:
                 c.Kind = RoutineRun.WaitKind.Real;
                 c.Until = (time?.UnscaledTime ?? 0) + r.Seconds;

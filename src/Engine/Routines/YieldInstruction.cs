@@ -15,6 +15,16 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
 }
 
 /// <summary>Waits the given seconds of real time, whatever the time scale.</summary>
+/// <summary>
+/// Waits <see cref="Seconds"/> of scaled time, read when it is yielded: a routine object that is kept
+/// and restarted sets its own wait anew for each run instead of allocating one. Never share one
+/// between routines.
+/// </summary>
+public sealed class WaitForVariableSeconds : YieldInstruction
+{
+    public float Seconds { get; set; }
+}
+
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
     public float Seconds { get; } = seconds;

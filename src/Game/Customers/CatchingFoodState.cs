@@ -31,8 +31,7 @@ public sealed class CatchingFoodState(CustomerStateBehaviour customer) : Walking
 
     public override void Update()
     {
-        var data = customer.customerBrain.GetLastCatchData();
-        if (data is null || !data.package.IsAlive() || data.package.currentState != PackageState.Thrown) return;
+        if (customer.customerBrain.GetLastCatchData() is not { } data || !data.package.IsAlive() || data.package.currentState != PackageState.Thrown) return;
         sawThrown = true;
         if (overlappedFoods is null) return;
 

@@ -55,11 +55,11 @@ public sealed class CustomerBrain : Brain
     /// <summary>After a catch: the package goes back to the pool and the customer gets a new look.</summary>
     public void OnEnteringGameZone()
     {
-        if (lastCatchData is null || !lastCatchData.package.IsAlive()) return;
+        if (lastCatchData is not { } last || !last.package.IsAlive()) return;
         // A new look from the ordinary groups (code 0, never the chef look).
         var skinControl = FxService.Instance?.skinControl;
         if (skinControl is not null && skin is not null) skinControl.ApplyRandom(skin, 0);
-        lastCatchData.package.ChangeState(PackageState.StockPool);
+        last.package.ChangeState(PackageState.StockPool);
         UpdatePackageToCatch(null, Vector3.Zero);
     }
 
@@ -83,8 +83,8 @@ public sealed class CustomerBrain : Brain
     /// <summary>The chased package is sold and goes into the hand.</summary>
     public void CatchPackage()
     {
-        if (lastCatchData is null) return;
-        var package = lastCatchData.package;
+        if (lastCatchData is not { } last) return;
+        var package = last.package;
         package.ChangeState(PackageState.Customer);
         package.GetCaught(_customerHand);
         PackageService.Instance?.RaisePackageCaught(package);

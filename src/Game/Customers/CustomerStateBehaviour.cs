@@ -111,8 +111,7 @@ public sealed class CustomerStateBehaviour : Behaviour
     /// <summary>Steers to the chased food: its predicted catch point while it is high, else the food itself.</summary>
     public void SetDestinationForFood()
     {
-        var data = customerBrain.GetLastCatchData();
-        if (data is null || !data.package.IsAlive()) return;
+        if (customerBrain.GetLastCatchData() is not { } data || !data.package.IsAlive()) return;
         var packagePosition = data.package.Transform.Position;
         navigationAgent.SetDestination(packagePosition.Y > FoodChaseHeight ? data.catchPoint : packagePosition);
     }

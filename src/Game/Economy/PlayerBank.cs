@@ -32,8 +32,12 @@ public static class PlayerBank
     /// <summary>Sales credited since the process started (the run report's count).</summary>
     public static int SalesCredited { get; private set; }
 
-    // Sales caught whose icons have not reached the counter yet, oldest first.
-    private static readonly List<SaleInFlight> salesInFlight = new();
+    // Sales caught whose icons have not reached the counter yet, oldest first, and finished sales to
+    // use again. Per thread, like the host that plays them (tests step hosts on parallel threads).
+    [ThreadStatic] private static List<SaleInFlight>? salesInFlightOfThread;
+    [ThreadStatic] private static Stack<SaleInFlight>? freeSalesOfThread;
+    private static List<SaleInFlight> salesInFlight => salesInFlightOfThread ??= new();
+    private static Stack<SaleInFlight> freeSales => freeSalesOfThread ??= new();
 
     // Keys with a shop id appended, built once per level so that paying writes without allocating.
     // Level 1 uses the bare keys (stores written before there were levels load as level 1); a later
@@ -191,10 +195,10 @@ public static class PlayerBank
             Log.Error("purchase service is not found");
             return;
         }
-        var sale = new SaleInFlight(package);
+        var sale = (freeSales.Count > 0 ? freeSales.Pop() : new SaleInFlight()).Begin(package);
         salesInFlight.Add(sale);
         if (EconomyData.Instance.IsAlive()) service.uiPurchaseCanvas.ShowSaleAmount(EconomyData.Instance!.GetSalePrice(package), package.Transform.Position);
-        service.uiPurchaseCanvas.PlayCollectVfx(sale.Credit, package.Transform);
+        service.uiPurchaseCanvas.PlayCollectVfx(sale.Arrived, package.Transform);
     }
 
     /// <summary>
@@ -213,32 +217,48 @@ public static class PlayerBank
     /// <summary>How many sales are caught but not credited yet.</summary>
     public static int SalesInFlight => salesInFlight.Count;
 
-    /// <summary>One caught package whose sale is credited when its icons arrive, or earlier at exit.</summary>
+    /// <summary>
+    /// One caught package whose sale is credited when its icons arrive, or earlier at exit. The money
+    /// counter calls <see cref="Arrived"/> exactly once and then lets go of it, so only then is it free
+    /// for another sale: a sale credited early at exit is never used again.
+    /// </summary>
     private sealed class SaleInFlight
     {
-        private readonly AbstractPackage package;
+        private AbstractPackage package = null!;
 
         // The price at the catch, for a credit made when the scene (and its table) is going away.
-        private readonly int priceAtCatch;
+        private int priceAtCatch;
 
-        public SaleInFlight(AbstractPackage package)
+        public SaleInFlight() => Arrived = OnArrival;
+
+        public SaleInFlight Begin(AbstractPackage package)
         {
             this.package = package;
             Host = GameHost.Current;
             priceAtCatch = EconomyData.Instance.IsAlive() ? EconomyData.Instance!.GetSalePrice(package) : 0;
-            Credit = CreditOnce;
+            return this;
         }
 
-        public GameHost? Host { get; }
+        public GameHost? Host { get; private set; }
 
-        public Action Credit { get; }
+        /// <summary>The counter's callback: credits the sale unless that was done already, then frees it.</summary>
+        public Action Arrived { get; }
 
-        private void CreditOnce()
+        /// <summary>Credits the sale once; a second call credits nothing.</summary>
+        public void Credit()
         {
             if (!salesInFlight.Remove(this)) return;
             SalesCredited++;
             // The price is looked up on arrival, not at the catch.
             ReceiveMoney(EconomyData.Instance.IsAlive() ? EconomyData.Instance!.GetSalePrice(package) : priceAtCatch);
+        }
+
+        private void OnArrival()
+        {
+            Credit();
+            package = null!;
+            Host = null;
+            freeSales.Push(this);
         }
     }
 

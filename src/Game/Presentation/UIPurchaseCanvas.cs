@@ -212,13 +212,58 @@ public sealed class UIPurchaseCanvas : Behaviour
             earlier?.Invoke(); // the earlier sale is still credited, exactly once
         }
         pendingCallback = callback;
-        uiUpdateRoutine = StartCoroutine(UiMoneyRoutine());
+        moneyFlight ??= new MoneyFlight(this);
+        uiUpdateRoutine = StartCoroutine(moneyFlight.Restart());
     }
 
-    private IEnumerator UiMoneyRoutine()
+    private MoneyFlight? moneyFlight;
+
+    /// <summary>
+    /// A sale's icons into the counter, as a routine object the counter keeps and restarts (it stops
+    /// the running one first), so a sale allocates nothing: after the spread, every icon flies home;
+    /// when the first arrives the sale is credited and the counter pops.
+    /// </summary>
+    private sealed class MoneyFlight(UIPurchaseCanvas canvas) : IEnumerator
+    {
+        private readonly WaitForVariableSeconds firstArrival = new();
+        private int step;
+
+        public MoneyFlight Restart()
+        {
+            step = 0;
+            return this;
+        }
+
+        public object? Current => step == 1 ? canvas.flowDelay : firstArrival;
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    return true;
+                case 1:
+                    firstArrival.Seconds = canvas.FlyIconsHome();
+                    return true;
+                case 2:
+                    canvas.counter = 0;
+                    var callback = canvas.pendingCallback;
+                    canvas.pendingCallback = null;
+                    callback?.Invoke();
+                    canvas.ScaleUp();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
+    }
+
+    /// <summary>Sends every icon to the counter; returns the shortest flight time.</summary>
+    private float FlyIconsHome()
     {
         float minTime = 10f;
-        yield return flowDelay;
         for (int i = 0; i < VfxImages.Count; i++)
         {
             var image = VfxImages[i];
@@ -229,12 +274,7 @@ public sealed class UIPurchaseCanvas : Behaviour
             minTime = MathF.Min(minTime, time);
             Tween.AnchoredPosition(image, Vector2.Zero, time).SetEase(type).SetUnscaled().OnComplete(HideOnArrival(image));
         }
-        yield return new WaitForSeconds(minTime);
-        counter = 0;
-        var callback = pendingCallback;
-        pendingCallback = null;
-        callback?.Invoke();
-        ScaleUp();
+        return minTime;
     }
 
     private Action HideOnArrival(RectTransform image)

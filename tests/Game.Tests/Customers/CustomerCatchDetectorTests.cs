@@ -50,7 +50,7 @@ public class CustomerCatchDetectorTests
         package.Transform.Position = at + new Vector3(1f, 1.5f, 0f);
         s.Step(2);
         Assert.Equal(CustomerState.CatchingFood, s.States.currentState);
-        Assert.Same(package, s.Customer.GetLastCatchData()!.package);
+        Assert.Same(package, s.Customer.GetLastCatchData()!.Value.package);
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public class CustomerCatchDetectorTests
         s.Step(2);
         Assert.Equal(CustomerState.CatchingFood, s.States.currentState);
         // The customer has set off since the entry; the point is where the detector was then.
-        Assert.True(Vector3.Distance(detector.Transform.Position, s.Customer.GetLastCatchData()!.catchPoint) < 0.05f);
+        Assert.True(Vector3.Distance(detector.Transform.Position, s.Customer.GetLastCatchData()!.Value.catchPoint) < 0.05f);
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public class CustomerCatchDetectorTests
         package.Transform.Position = at + new Vector3(0.5f, 1f, 0f);
         package.packageRigidBody.Velocity = new Vector3(0f, -20f, 0f);
         s.Step();
-        var point = s.Customer.GetLastCatchData()!.catchPoint;
+        var point = s.Customer.GetLastCatchData()!.Value.catchPoint;
         // One prediction step at about 20 m/s downwards from the entry, 0.5 to 1 m up.
         Assert.InRange(point.Y, 0.5f - 20.5f * step - 5f * step * step, 1f - 19.5f * step);
         Assert.Equal(at.X + 0.5f, point.X, 2);

@@ -50,8 +50,8 @@ public class CustomerCatchTests
         var landed = Touchdown(s, free) - lane;
         var data = s.Customer.GetLastCatchData();
         Assert.NotNull(data);
-        Assert.Same(chased, data.package);
-        var catchPoint = data.catchPoint;
+        Assert.Same(chased, data.Value.package);
+        var catchPoint = data.Value.catchPoint;
         Assert.True(Vector2.Distance(new(catchPoint.X, catchPoint.Z), new(landed.X, landed.Z)) < 0.5f,
             $"predicted {catchPoint}, came down at {landed}");
     }

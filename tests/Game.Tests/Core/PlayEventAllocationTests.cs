@@ -1,0 +1,128 @@
+using System.Numerics;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Customers;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Packages;
+using FoodFling.Game.Tests.Customers;
+using FoodFling.Game.Tests.Deliverers;
+using FoodFling.Game.Tests.Economy;
+
+namespace FoodFling.Game.Tests.Core;
+
+/// <summary>
+/// The play events of every minute (stacking, paying for a shop, a sale), done a few times first so
+/// that pools fill, then measured over whole events in a few windows: the quietest window counts, so
+/// a one-off of the runtime (optimised code swapped in) in one window decides nothing.
+/// </summary>
+public class PlayEventAllocationTests
+{
+    /// <summary>
+    /// A store on a file, as the game has it: its writes (the SQLite work, about 1 KB a transaction)
+    /// run on its writer thread, so the play's own allocations are what the main thread counts.
+    /// </summary>
+    private sealed class FileStore : IDisposable
+    {
+        private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("foodfling-alloc-");
+        private readonly PreferenceStore store;
+
+        public FileStore()
+        {
+            store = PreferenceStore.Open(Path.Combine(folder.FullName, "prefs.db"));
+            Prefs.Use(store);
+        }
+
+        public void Dispose()
+        {
+            Prefs.Release(store);
+            store.Dispose();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // A new connection makes the physics library's two constraints of a hinge (its angle and its
+    // ball socket, 56 bytes each); nothing else of a stacking allocates.
+    private const long HingeConstraintsBytes = 2 * 56;
+
+    [Fact]
+    public void PickingUpStackingThrowingAndRestockingAPackageAllocatesOnlyTheLibrarysHingeConstraints()
+    {
+        using var rig = new DelivererRig();
+        AbstractPackage? food = null;
+        void Round()
+        {
+            food = rig.LayFood(PackageType.Burger, new Vector3(0.5f, 0, 0.3f));
+            rig.RunSeconds(0.5f); // picked up, flown onto the column, hinged
+            rig.Brain.ANIM_EVENT_THROW();
+            rig.RunSeconds(2f); // flies, lands, becomes Thrown 1.5 s after the release
+            food.ChangeState(PackageState.StockPool);
+            rig.Step(2);
+        }
+        Round();
+        Round();
+
+        long fewest = SteadyAllocations.Fewest(Round);
+
+        Assert.True(fewest <= HingeConstraintsBytes, $"{fewest} bytes allocated in the quietest round");
+        Assert.Equal(PackageState.StockPool, food!.currentState);
+        Assert.Empty(rig.Stacker.stackedPackages);
+    }
+
+    [Fact]
+    public void PayingForAShopAllocatesNothingBesideTheStoresWrites()
+    {
+        using var store = new FileStore();
+        using var rig = new ShopRig(money: 5000, stored: [(PlayerBank.RemainingPriceKey(0), 2000)]);
+        rig.OpenFirstZone();
+        rig.StandInPayZone(rig.First);
+        rig.RunSeconds(1f);
+        int before = PlayerBank.GetCurrentMoney();
+
+        SteadyAllocations.None(() => rig.RunSeconds(0.5f));
+
+        Assert.True(PlayerBank.GetCurrentMoney() < before, "nothing was paid in the measured windows");
+        Assert.False(rig.First.Producer.IsPurchased);
+    }
+
+    [Fact]
+    public void ACatchAndItsSaleAllocateNothing()
+    {
+        using var store = new FileStore();
+        using var s = new CustomerScene(seed: 5);
+        s.Step();
+        int sales = 0;
+        void Sale()
+        {
+            var at = s.Customer.Transform.Position;
+            var package = s.Throw(at + new Vector3(-12f, 1.5f, 0f), Vector3.UnitX);
+            // Stepped by hand: a condition lambda would capture the package and allocate in the window.
+            for (int frame = 0; frame < 300 && package.currentState != PackageState.Customer; frame++) s.Step();
+            Assert.True(package.currentState == PackageState.Customer, "the customer caught nothing");
+            s.RunSeconds(3f); // the icons reach the counter: the sale is credited
+            sales++;
+        }
+        void BackToIdle()
+        {
+            Assert.True(s.RunUntil(() => s.States.currentState == CustomerState.Idle, 40f), "the customer did not come back");
+            s.RunSeconds(0.5f);
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            BackToIdle();
+            Sale();
+        }
+        int money = PlayerBank.GetCurrentMoney();
+        int salesBefore = sales;
+
+        long fewest = long.MaxValue;
+        for (int i = 0; i < 3 && fewest > 0; i++)
+        {
+            BackToIdle(); // a new customer walks in: its new look is not part of the sale
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Sale();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(fewest == 0, $"{fewest} bytes allocated by the quietest catch and sale");
+        Assert.Equal(money + 20 * (sales - salesBefore), PlayerBank.GetCurrentMoney());
+    }
+}
