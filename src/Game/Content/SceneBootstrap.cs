@@ -21,12 +21,7 @@ public static class SceneBootstrap
     /// </summary>
     public static CoreServices AddCoreServices(Scene scene)
     {
-        // No trigger of the game listens for the ground: keep the islands' ground pieces out of every
-        // moving volume's overlap tests.
-        var physics = scene.GetSystem<PhysicsWorld>();
-        physics.IgnoreLayerCollision(GameLayers.Trigger, GameLayers.Ground);
-        // A kerb stops packages, not the cook: the way on from a green pad runs over one.
-        physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.Kerb);
+        GameLayers.Configure(scene.GetSystem<PhysicsWorld>());
         var saveData = new GameObject("SaveData", scene).AddComponent<SaveData>(s => s.levelScenes = GameScenes.Levels);
         new GameObject("AnalyticsTracker", scene).AddComponent<AnalyticsTracker>();
 

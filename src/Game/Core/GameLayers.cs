@@ -17,11 +17,25 @@ public static class GameLayers
     public static readonly int Trigger = Layers.Define("Trigger", 11);
     public static readonly int Sea = Layers.Define("Env/Sea", 12);
     public static readonly int Obstacle = Layers.Define("Obstacle", 13);
-    /// <summary>Low kerbs that keep loose packages in place; characters walk over them.</summary>
+    /// <summary>Low kerbs that keep loose packages in place; nothing but packages meets them (characters walk over them).</summary>
     public static readonly int Kerb = Layers.Define("Env/Kerb", 14);
 
     /// <summary>Static solid colliders on these are cut out of the walkable ground.</summary>
     public static LayerMask NavigationObstacles => LayerMask.FromLayer(Layers.Default) | LayerMask.FromLayer(Obstacle);
+
+    /// <summary>
+    /// The game's collision matrix: triggers never test the islands' ground; the cook's capsule passes
+    /// through loose packages (a kinematic capsule walking at 6 m/s into a 0.1 kg package kicked it
+    /// metres away: off its pad, out of reach); kerbs meet only packages.
+    /// </summary>
+    public static void Configure(Engine.Physics.PhysicsWorld world)
+    {
+        world.IgnoreLayerCollision(Trigger, Ground);
+        world.IgnoreLayerCollision(Player, PackageCore);
+        world.IgnoreLayerCollision(Player, FoodCore);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != PackageCore && layer != FoodCore) world.IgnoreLayerCollision(Kerb, layer);
+    }
 
     /// <summary>Puts the game's layer choices into a scene's navigation: ground is walkable, obstacles are cut out.</summary>
     public static void Configure(Engine.Navigation.NavigationSystem navigation)

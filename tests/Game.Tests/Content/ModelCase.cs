@@ -46,7 +46,7 @@ internal sealed record ModelCase(Func<Mesh> Get, Vector3 Size, OriginRule Origin
         ["PizzaShop"] = new(ShopModels.PizzaShop, ShopModels.Footprint, OriginRule.BottomCentre, SizeIsLimit: true),
         ["ConveyorFrame"] = new(ConveyorModels.Frame, new(ConveyorModels.Length, ConveyorModels.TopHeight, ConveyorModels.Width), OriginRule.BottomCentre),
         ["PutPad"] = new(ZoneModels.PutPad, new(ZoneModels.PadSize, ZoneModels.PadHeight, ZoneModels.PadSize), OriginRule.BottomCentre),
-        ["TakePad"] = new(ZoneModels.TakePad, new(ZoneModels.PadSize, ZoneModels.PadHeight, ZoneModels.PadSize), OriginRule.BottomCentre),
+        ["TakePad"] = new(ZoneModels.TakePad, new(ZoneModels.TakePadSize, ZoneModels.PadHeight, ZoneModels.TakePadSize), OriginRule.BottomCentre),
         ["PayPad"] = new(ZoneModels.PayPad, new(ZoneModels.PadSize, ZoneModels.PadHeight, ZoneModels.PadSize), OriginRule.BottomCentre),
         ["Lock"] = new(ZoneModels.Lock, new(0.6f, 0.7f, 0.28f), OriginRule.Centre),
         ["Coin"] = new(PropModels.Coin, new(0.5f, 0.5f, 0.08f), OriginRule.Centre),

@@ -27,7 +27,7 @@ public sealed class TakePadKerbTests : IDisposable
         rig.FillStack();
         rig.Touch();
         rig.Walk(new Vector2(1, 0), 1.2f);
-        float board = pad.X + ZoneModels.PadSize / 2;
+        float board = pad.X + ZoneModels.TakePadSize / 2 + ZoneModels.KerbThickness;
         Assert.True(rig.Player.Position.X > board + 1.5f, $"the cook stopped at x {rig.Player.Position.X:F2} (the board is at {board:F2})");
         Assert.True(rig.ColumnTilt() < 45f);
     }
@@ -56,7 +56,7 @@ public sealed class TakePadKerbTests : IDisposable
             rig.RunSeconds(0.6f);
         }
         rig.RunSeconds(3f);
-        float kerb = -21f + ShopPrefab.TakePadPosition.X + ZoneModels.PadSize / 2;
+        float kerb = -21f + ShopPrefab.TakePadPosition.X + ZoneModels.TakePadSize / 2 + ZoneModels.KerbThickness;
         foreach (var food in foods)
             Assert.True(food.Transform.Position.X < kerb, $"a coffee slid over the kerb to {food.Transform.Position}");
     }

@@ -16,13 +16,35 @@ public static class ZoneModels
     /// <summary>The pads' tallest point (the rim), metres.</summary>
     public const float PadHeight = 0.1f;
 
-    private static Mesh? putPad, takePad, payPad, lockIcon;
+    /// <summary>Diameter of the take pad: wider than the others, the belt's throws land over 2.3 m of it and pile up.</summary>
+    public const float TakePadSize = 3.1f;
+
+    /// <summary>Height and thickness of the low kerb around the take pad that keeps a pile of food on it.</summary>
+    public const float KerbHeight = 0.25f, KerbThickness = 0.12f;
+
+    /// <summary>Straight pieces of the kerb around the circle (its colliders follow them).</summary>
+    public const int KerbSegments = 24;
+
+    private static Mesh? putPad, takePad, takePadKerb, payPad, lockIcon;
 
     /// <summary>The put area: a blue disc with a cream rim and four arrows pointing in.</summary>
     public static Mesh PutPad() => putPad ??= BuildRoundPad("PutPad", Palette.PutZone, inwards: true);
 
     /// <summary>The take area: a green disc with a cream rim and four arrows pointing out.</summary>
-    public static Mesh TakePad() => takePad ??= BuildRoundPad("TakePad", Palette.TakeZone, inwards: false);
+    public static Mesh TakePad() => takePad ??= BuildRoundPad("TakePad", Palette.TakeZone, inwards: false, TakePadSize / 2f);
+
+    /// <summary>The kerb around the take pad: a cream ring just outside its edge, <see cref="KerbHeight"/> tall.</summary>
+    public static Mesh TakePadKerb() => takePadKerb ??= BuildKerb();
+
+    private static Mesh BuildKerb()
+    {
+        var m = new ModelParts();
+        const float inner = TakePadSize / 2f, outer = inner + KerbThickness;
+        // Outer wall up, bevelled top inwards, inner wall down (facing the pad).
+        m.Facets.Lathe([new(outer, 0f), new(outer, KerbHeight - 0.03f), new(outer - 0.03f, KerbHeight),
+            new(inner + 0.03f, KerbHeight), new(inner, KerbHeight - 0.03f), new(inner, 0f)], KerbSegments, Palette.Cream);
+        return m.Build("TakePadKerb", ModelOrigin.BottomCentre);
+    }
 
     /// <summary>The pay zone: an orange rounded square with a darker border and a coin in the middle.</summary>
     public static Mesh PayPad() => payPad ??= BuildPayPad();
@@ -47,10 +69,9 @@ public static class ZoneModels
     /// <summary>A gold padlock, about 0.6 × 0.7 × 0.28, centred on the origin, keyhole facing −z.</summary>
     public static Mesh Lock() => lockIcon ??= BuildLock();
 
-    private static Mesh BuildRoundPad(string name, Color colour, bool inwards)
+    private static Mesh BuildRoundPad(string name, Color colour, bool inwards, float radius = PadSize / 2f)
     {
         var m = new ModelParts();
-        const float radius = PadSize / 2f;
         m.Cylinder(radius, radius - 0.03f, 0.05f, Vector3.Zero, colour, 16);
         m.Torus(radius - 0.1f, 0.05f, new Vector3(0f, 0.05f, 0f), Palette.Cream, default, 16, 4);
         m.Cylinder(0.25f, 0.25f, 0.015f, new Vector3(0f, 0.05f, 0f), Palette.Cream, 12);

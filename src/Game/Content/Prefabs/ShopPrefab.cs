@@ -18,13 +18,14 @@ namespace FoodFling.Game.Content.Prefabs;
 /// A whole shop, in the shop's own frame (front −z, belt along +x):
 /// <code>
 ///            [ shop building 6 × 4 × 5 ]                       ingredient island at islandOffset
-///   put pad (-4.6, -3.4)  ==conveyor (0, -3.4)==>  take pad (5.0, -3.4)
+///   put pad (-4.6, -3.4)  ==conveyor (0, -3.4)==>  take pad (4.4, -3.4)
 ///                      pay pad (0, -7.2)
 /// </code>
 /// Tuning written here: the pay plate opens from flat to 0.3117 in 1 s; the belt's ends stand
 /// 1.8 either side of its centre with a package's origin 0.23 above the belt (its half height);
 /// the food leaves the belt's end at about 5 to 9 m/s, so it lands 2 to 4 m further, on the take
-/// pad. The pool on the island: a pause of 1.5 to 3.5 s between drops, spawn rectangle x ±3.5 by
+/// pad, which starts 0.7 past the belt's end and is 3.1 across inside a kerb 0.25 tall, with a 0.8 board
+/// behind its far edge. The pool on the island: a pause of 1.5 to 3.5 s between drops, spawn rectangle x ±3.5 by
 /// z −2.5 to 2.5 at 1.2 above the pool, launch velocity (±1.2, 3, ±1.2) and spin (±2, ±4, ±1);
 /// 10 ingredients (5 waiting plus those carried, piled and on the belt). Production pulse of the
 /// building: 0.96 to 1.05 of its size. The island camera rests at priority 0, under the player's 10.
@@ -33,14 +34,15 @@ public static class ShopPrefab
 {
     public static readonly Vector3 PutPadPosition = new(-4.6f, 0f, -3.4f);
     public static readonly Vector3 ConveyorPosition = new(0f, 0f, -3.4f);
-    public static readonly Vector3 TakePadPosition = new(5.0f, 0f, -3.4f);
+    public static readonly Vector3 TakePadPosition = new(4.4f, 0f, -3.4f);
     public static readonly Vector3 PayPadPosition = new(0f, 0f, -7.2f);
     public static readonly Vector2 IslandSize = new(13f, 11f);
     public const int IngradientsPerPool = 10;
 
     private const float BeltEnd = 1.8f;
-    /// <summary>The take pad's kerb: over half a food box.</summary>
-    private const float BackstopHeight = 0.25f;
+    private const float FrameSolidHeight = 0.6f;
+    private const float BeltClearance = 0.02f;
+    private const float BackstopHeight = 0.8f;
     private const float PlateScale = 0.3117186f;
     private static readonly Vector3 LockClosed = new(0f, 0.9f, 0f);
     private static readonly Vector3 LockOpen = new(-0.75f, 1.6f, 0f);
@@ -156,17 +158,43 @@ public static class ShopPrefab
         var go = Child(scene, root, "TakeArea", TakePadPosition);
         var pad = go.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.TakePad(); r.Material = buildingMaterial; });
         var centre = Child(scene, go.Transform, "Center", Vector3.Zero);
-        // Food knocked off the belt slides on after landing: a kerb at the pad's far edge stops it.
-        // The cook walks over it (its layer does not meet the player's): the way on from the pad (to
-        // the jetpack, on a first play) runs across it, and the 0.6 board it was stood there as a
-        // wall that the carried column reached over.
-        var board = Child(scene, go.Transform, "Backstop", new Vector3(ZoneModels.PadSize / 2 + 0.1f, BackstopHeight / 2, 0f));
+        // Food knocked off the belt slides on after landing and piles up: a kerb round the pad holds it,
+        // and a board behind the far edge stops the fastest, which jump a lower one. The cook walks
+        // through both (their layer meets only packages): the way on from the pad (to the jetpack, on
+        // a first play) runs across them, where the board stood as a wall.
+        AddKerb(scene, go.Transform);
+        const float radius = ZoneModels.TakePadSize / 2;
+        var board = Child(scene, go.Transform, "Backstop", new Vector3(radius + ZoneModels.KerbThickness + 0.1f, BackstopHeight / 2, 0f));
         board.Layer = GameLayers.Kerb;
-        var boardSize = new Vector3(0.2f, BackstopHeight, ZoneModels.PadSize);
+        var boardSize = new Vector3(0.2f, BackstopHeight, ZoneModels.TakePadSize);
         backstopMesh ??= MeshBuilder.Box(boardSize);
         board.AddComponent<MeshRenderer>(r => { r.Mesh = backstopMesh; r.Material = buildingMaterial; });
         board.AddComponent<BoxCollider>(b => { b.Size = boardSize; });
         return (go.AddComponent<ProducerCircleTakeArea>(a => a.center = centre.Transform), pad);
+    }
+
+    /// <summary>
+    /// The take pad's kerb: one box per straight piece of its ring. Only packages meet it: food pushed
+    /// by the next one landing stays on the pad, and characters walk through it.
+    /// </summary>
+    private static void AddKerb(Scene scene, Transform pad)
+    {
+        var kerb = Child(scene, pad, "Kerb", Vector3.Zero);
+        kerb.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.TakePadKerb(); r.Material = buildingMaterial; });
+        const int pieces = ZoneModels.KerbSegments;
+        float middle = ZoneModels.TakePadSize / 2 + ZoneModels.KerbThickness / 2;
+        float length = 2f * (middle + ZoneModels.KerbThickness / 2) * MathF.Tan(MathF.PI / pieces);
+        var size = new Vector3(length, ZoneModels.KerbHeight, ZoneModels.KerbThickness);
+        for (int i = 0; i < pieces; i++)
+        {
+            // The ring's piece i spans the angles i and i + 1 of its lathe, measured from +x towards +z.
+            float angle = (i + 0.5f) * MathF.Tau / pieces;
+            var piece = Child(scene, kerb.Transform, "KerbPiece", new Vector3(MathF.Cos(angle) * middle, ZoneModels.KerbHeight / 2, MathF.Sin(angle) * middle));
+            piece.Layer = GameLayers.Kerb;
+            // Its length runs along the tangent: turned so that local +z points out from the centre.
+            piece.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)), Vector3.UnitY);
+            piece.AddComponent<BoxCollider>(b => b.Size = size);
+        }
     }
 
     private static (GameObject, MeshRenderer, MeshRenderer, Transform, Transform) AddConveyorParts(Scene scene, Transform root)
@@ -174,10 +202,23 @@ public static class ShopPrefab
         var go = Child(scene, root, "Conveyor", ConveyorPosition);
         go.Layer = GameLayers.Obstacle;
         var frame = go.AddComponent<MeshRenderer>(r => { r.Mesh = ConveyorModels.Frame(); r.Material = buildingMaterial; });
+        // The solid frame: full length up to below the food's way off the end, and over it a bed that
+        // stops a package short of the belt's top and ends under the back of a package at the belt's
+        // end. Food released there leaves touching nothing: a bed up to the rails held it sunk 0.1 m
+        // in, and friction on its edge sent it off spinning, to tumble over the pad and off its side.
         go.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(ConveyorModels.Length, ConveyorModels.TopHeight, ConveyorModels.Width);
-            b.Center = new Vector3(0, ConveyorModels.TopHeight / 2, 0);
+            b.Size = new Vector3(ConveyorModels.Length, FrameSolidHeight, ConveyorModels.Width);
+            b.Center = new Vector3(0, FrameSolidHeight / 2, 0);
+        });
+        var bed = Child(scene, go.Transform, "BeltBed", Vector3.Zero);
+        bed.Layer = GameLayers.Obstacle;
+        float bedStart = -ConveyorModels.Length / 2, bedEnd = BeltEnd - PackagePrefabs.BodySize.X / 2;
+        float bedTop = ConveyorModels.BeltHeight - BeltClearance;
+        bed.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(bedEnd - bedStart, bedTop - FrameSolidHeight, ConveyorModels.Width);
+            b.Center = new Vector3((bedStart + bedEnd) / 2, (bedTop + FrameSolidHeight) / 2, 0);
         });
         var belt = Child(scene, go.Transform, "Belt", Vector3.Zero)
             .AddComponent<MeshRenderer>(r => { r.Mesh = ConveyorModels.BeltSurface(); r.Material = buildingMaterial; });
