@@ -31,17 +31,19 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(GameOptions options)
     {
         this.options = options;
-        // Multisampling is fixed when the window opens; FXAA and off follow the setting frame by frame.
+        // Every mode follows the setting frame by frame (multisampling through an off-screen target);
+        // only where that target cannot be made is multisampling the window's, fixed when it opens.
         // --aa chooses for this run without storing it.
         var aa = options.AntiAliasing ?? PlayerSettings.AntiAliasing;
         seenAntiAliasingSetting = PlayerSettings.AntiAliasing;
         var flags = ConfigFlags.ResizableWindow;
-        if (aa == PlayerSettings.AntiAliasingMode.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (aa == PlayerSettings.AntiAliasingMode.Msaa && !MsaaPass.Exported) flags |= ConfigFlags.Msaa4xHint;
         if (Application.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, Title);
+        Screen.MultisamplingAtOnce = MsaaPass.LoadEntryPoints();
         SetExitKey(KeyboardKey.Null);
         appliedVSync = Application.VSyncCount > 0;
         var (x, y) = PlayerSettings.WindowPosition;
@@ -62,8 +64,9 @@ internal sealed class GameWindow : IDisposable
     public bool ScreenshotWritten { get; private set; } = true;
 
     /// <summary>
-    /// Edge smoothing from the next frame on. Multisampling only smooths in a window opened with it;
-    /// in another it draws like <see cref="PlayerSettings.AntiAliasingMode.Off"/>.
+    /// Edge smoothing from the next frame on. Where the off-screen multisampled target is not
+    /// available, multisampling only smooths in a window opened with it; in another it draws like
+    /// <see cref="PlayerSettings.AntiAliasingMode.Off"/>.
     /// </summary>
     public PlayerSettings.AntiAliasingMode AntiAliasing
     {

@@ -72,37 +72,77 @@ public class WindowTests(WindowFixture display, ITestOutputHelper output)
     [Fact]
     public void FxaaSmoothsSlantedEdgesAndKeepsThePicture()
     {
-        var scene = new SceneDefinition("Edges", _ =>
-        {
-            var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-            camera.Transform.Position = new Vector3(0, 0, -6);
-            camera.AddComponent<Camera>();
-            var box = new GameObject("Box");
-            box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6);
-            box.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(2, 2, 0.2f)); r.Material = new Material("Red") { Color = Color.Red }; });
-        });
+        var scene = SlantedBox();
         if (!TryCapture(scene, out var off, aa: FoodFling.Game.Core.PlayerSettings.AntiAliasingMode.Off)) return;
         TryCapture(scene, out var fxaa, aa: FoodFling.Game.Core.PlayerSettings.AntiAliasingMode.Fxaa);
 
-        var sky = off[2, 2];
-        (int red, int between) Count(Raylib_cs.Color[,] px)
-        {
-            int red = 0, between = 0;
-            for (int y = 0; y < H; y++)
-                for (int x = 0; x < W; x++)
-                {
-                    var c = px[x, y];
-                    if (Reddish(c)) red++;
-                    else if (Math.Abs(c.R - sky.R) + Math.Abs(c.G - sky.G) + Math.Abs(c.B - sky.B) > 40) between++;
-                }
-            return (red, between);
-        }
-        var (offRed, offBetween) = Count(off);
-        var (fxaaRed, fxaaBetween) = Count(fxaa);
+        var (offRed, offBetween) = CountEdges(off);
+        var (fxaaRed, fxaaBetween) = CountEdges(fxaa);
         output.WriteLine($"off: red {offRed}, in between {offBetween}; fxaa: red {fxaaRed}, in between {fxaaBetween}");
         Assert.True(fxaaBetween > offBetween + 200, $"edges not smoothed: {offBetween} → {fxaaBetween} in-between pixels");
         Assert.InRange(fxaaRed, offRed * 0.9, offRed * 1.02);
         Assert.Equal(off[W / 2, H / 2], fxaa[W / 2, H / 2]); // the inside of the face is untouched
+    }
+
+    // The red box of the FXAA test in a window opened without smoothing: the player switches
+    // multisampling on in the settings, and the very next frames draw the edges smoothed (an
+    // off-screen 4× target), then off again, all without a restart.
+    [Fact]
+    public void MultisamplingSwitchedOnInTheSettingsSmoothsTheEdgesAtOnce()
+    {
+        if (display.SkipReason is { } reason) { output.WriteLine(reason); return; }
+        var mode = FoodFling.Game.Core.PlayerSettings.AntiAliasing;
+        FoodFling.Engine.Persistence.Prefs.DeleteAll();
+        FoodFling.Game.Core.PlayerSettings.SetAntiAliasing(FoodFling.Game.Core.PlayerSettings.AntiAliasingMode.Off);
+        Raylib_cs.Color[,] Grab(GameWindow window, GameHost host, SceneDefinition? scene)
+        {
+            var result = new Raylib_cs.Color[0, 0];
+            window.Run(host, scene, onLastFrame: image => result = Read(image));
+            return result;
+        }
+        using var host = new GameHost();
+        using var window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = 3, Hidden = true, Mute = true });
+        Assert.True(Screen.MultisamplingAtOnce, "this machine's window should switch multisampling at once");
+        var off = Grab(window, host, SlantedBox());
+        FoodFling.Game.Core.PlayerSettings.SetAntiAliasing(FoodFling.Game.Core.PlayerSettings.AntiAliasingMode.Msaa);
+        var msaa = Grab(window, host, null);
+        FoodFling.Game.Core.PlayerSettings.SetAntiAliasing(FoodFling.Game.Core.PlayerSettings.AntiAliasingMode.Off);
+        var offAgain = Grab(window, host, null);
+        FoodFling.Game.Core.PlayerSettings.SetAntiAliasing(mode);
+
+        var (offRed, offBetween) = CountEdges(off);
+        var (msaaRed, msaaBetween) = CountEdges(msaa);
+        var (_, againBetween) = CountEdges(offAgain);
+        output.WriteLine($"off: red {offRed}, in between {offBetween}; msaa: red {msaaRed}, in between {msaaBetween}; off again: in between {againBetween}");
+        Assert.True(msaaBetween > offBetween + 60, $"edges not smoothed: {offBetween} → {msaaBetween} in-between pixels");
+        Assert.InRange(msaaRed, offRed * 0.9, offRed * 1.02);
+        Assert.Equal(off[W / 2, H / 2], msaa[W / 2, H / 2]);
+        Assert.Equal(offBetween, againBetween);
+    }
+
+    private static SceneDefinition SlantedBox() => new("Edges", _ =>
+    {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 0, -6);
+        camera.AddComponent<Camera>();
+        var box = new GameObject("Box");
+        box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6);
+        box.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Box(new Vector3(2, 2, 0.2f)); r.Material = new Material("Red") { Color = Color.Red }; });
+    });
+
+    // Red pixels of the box, and pixels between the box and the sky (the top-left pixel's colour).
+    private static (int Red, int Between) CountEdges(Raylib_cs.Color[,] px)
+    {
+        var sky = px[2, 2];
+        int red = 0, between = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var c = px[x, y];
+                if (Reddish(c)) red++;
+                else if (Math.Abs(c.R - sky.R) + Math.Abs(c.G - sky.G) + Math.Abs(c.B - sky.B) > 40) between++;
+            }
+        return (red, between);
     }
 
     [Fact]

@@ -55,12 +55,14 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private FxaaPass? fxaa;
+    private MsaaPass? msaa;
 
     /// <summary>
     /// Edge smoothing of the 3D scene from the next frame on: <see cref="AntiAliasingMode.Fxaa"/>
-    /// filters it as a post-process pass; <see cref="AntiAliasingMode.Msaa"/> and
-    /// <see cref="AntiAliasingMode.Off"/> draw straight to the window (multisampled when the
-    /// window was opened with it).
+    /// filters it as a post-process pass; <see cref="AntiAliasingMode.Msaa"/> draws it into a
+    /// multisampled target resolved onto the window (<see cref="MsaaPass"/>; where that is not
+    /// available, straight to the window, multisampled when the window was opened with it);
+    /// <see cref="AntiAliasingMode.Off"/> draws straight to the window.
     /// </summary>
     public AntiAliasingMode AntiAliasing { get; set; } = AntiAliasingMode.Fxaa;
 
@@ -76,6 +78,8 @@ internal sealed class SceneRenderer : IDisposable
         var settings = host.ActiveScene?.FindSystem<RenderSettings>() ?? fallbackSettings;
         var pass = AntiAliasing == AntiAliasingMode.Fxaa ? fxaa ??= new FxaaPass() : null;
         pass?.Begin();
+        var samples = AntiAliasing == AntiAliasingMode.Msaa && MsaaPass.Available ? msaa ??= new MsaaPass() : null;
+        if (samples is not null && !samples.Begin()) samples = null;
         ClearBackground(settings.Fog.Color.ToRl());
 
         var camera = Camera.Main;
@@ -89,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
             EndMode3D();
         }
         pass?.End();
+        samples?.End();
         overlay.Render(host, camera, scenes);
         meshes.Sweep();
     }
@@ -375,6 +380,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         fxaa?.Dispose();
+        msaa?.Dispose();
         lit.Dispose();
         UnloadTexture(particleTexture);
         UnloadMaterial(unlit);

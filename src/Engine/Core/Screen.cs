@@ -19,6 +19,12 @@ public static class Screen
     /// <summary>The size in pixels of the monitor the window is on, written by the window each frame; (0, 0) while unknown (a headless host).</summary>
     public static (int Width, int Height) MonitorSize { get; set; }
 
+    /// <summary>
+    /// True when the window switches multisampling on and off at once (written by the window when it
+    /// opens); false where it can only take it at the next start (and for a headless host).
+    /// </summary>
+    public static bool MultisamplingAtOnce { get; set; }
+
     /// <summary>Counts size requests, so the window can tell a new request from one it already followed.</summary>
     public static int SizeRequests { get; private set; }
 

@@ -65,7 +65,8 @@ public static class PauseMenuPrefab
             Entry(scene, pages[1], 9, "Reset progress", () => menu.ShowPage(PauseMenu.Page.ConfirmReset)),
             Entry(scene, pages[1], 10, "Back", () => menu.ShowPage(PauseMenu.Page.Main)),
         ];
-        Note(scene, pages[1], "MSAA changes apply at the next start.", 34);
+        // Where the window cannot switch multisampling while it runs (it opens with it or without it).
+        if (!Screen.MultisamplingAtOnce) Note(scene, pages[1], "MSAA changes apply at the next start on this system.", 34);
 
         pages[2] = Panel(scene, root, "ControlsPage", 1500, 960, "Controls");
         ControlsSheet.Build(scene, pages[2].Transform);
