@@ -62,31 +62,80 @@ public class BenchmarkScaling
         return host;
     }
 
-    /// <summary>Prints milliseconds per frame for every size: the median of five runs of 300 frames each.</summary>
+    /// <summary>Runs one size for <paramref name="frames"/> frames (for a profiler) and prints ms and bytes per frame.</summary>
+    public static void Soak(int customers, int packages, int frames)
+    {
+        var host = Build(customers, packages);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        host.Run(frames);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"{customers} customers, {packages} packages: {ms:0.000} ms and {(double)bytes / frames:0.0} B per frame");
+        host.Dispose();
+    }
+
+    private static readonly int[] CustomerCounts = [10, 40, 100, 200];
+    private static readonly int[] PackageCounts = [20, 100, 300];
+
+    /// <summary>
+    /// Prints milliseconds per frame for every size (min, median and max of five runs of 300 frames,
+    /// after a warm-up size that takes the compiler's work out of the first row), bytes allocated per
+    /// frame, the split by phase, and what customers cost: the frame per customer, and the growth
+    /// from the next smaller crowd with the same packages per customer added. A linear cost adds
+    /// about the same per customer at every size; a quadratic one adds several times more from 100
+    /// to 200 than from 10 to 40. The last line per package count compares the steps and flags one
+    /// over twice the smallest.
+    /// </summary>
     public static void PrintTable(TextWriter output)
     {
-        output.WriteLine("customers  packages  ms/frame (min median max of 5 × 300 frames)  ms/frame by phase");
-        foreach (int c in new[] { 10, 40, 100, 200 })
-            foreach (int p in new[] { 20, 100, 300 })
+        using (var warm = Build(40, 100)) warm.Run(1500);
+        output.WriteLine("customers  packages  ms/frame min median max  B/frame  µs/customer  µs/added customer  ms/frame by phase");
+        var medians = new Dictionary<(int, int), double>();
+        foreach (int c in CustomerCounts)
+            foreach (int p in PackageCounts)
             {
                 var host = Build(c, p);
                 var runs = new double[5];
                 var before = new double[FrameTimings.PhaseCount];
                 var after = new double[FrameTimings.PhaseCount];
                 host.Timings.CopyTotals(before);
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 for (int r = 0; r < runs.Length; r++)
                 {
                     long start = Stopwatch.GetTimestamp();
                     host.Run(300);
                     runs[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / 300;
                 }
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 host.Timings.CopyTotals(after);
                 Array.Sort(runs);
+                double median = runs[2];
+                medians[(c, p)] = median;
+                int smaller = Array.IndexOf(CustomerCounts, c) - 1;
+                string added = smaller < 0 ? "" : $"{AddedPerCustomer(medians, CustomerCounts[smaller], c, p):0.00}";
                 var phases = new System.Text.StringBuilder();
                 for (int i = 0; i < after.Length; i++)
                     phases.Append($" {(FramePhase)i} {(after[i] - before[i]) / (runs.Length * 300):0.000}");
-                output.WriteLine($"{c,9}  {p,8}  {runs[0]:0.000} {runs[2]:0.000} {runs[4]:0.000} {phases}");
+                output.WriteLine($"{c,9}  {p,8}  {runs[0],6:0.000} {median,6:0.000} {runs[4],6:0.000}  {(double)bytes / (runs.Length * 300),7:0.0}  {median * 1000 / c,11:0.00}  {added,17} {phases}");
                 host.Dispose();
             }
+        foreach (int p in PackageCounts)
+        {
+            var steps = new System.Text.StringBuilder();
+            double smallest = double.MaxValue, largest = 0;
+            for (int k = 1; k < CustomerCounts.Length; k++)
+            {
+                double added = AddedPerCustomer(medians, CustomerCounts[k - 1], CustomerCounts[k], p);
+                steps.Append($" {CustomerCounts[k - 1]}→{CustomerCounts[k]} {added:0.00} µs;");
+                smallest = Math.Min(smallest, added);
+                largest = Math.Max(largest, added);
+            }
+            double ratio = largest / Math.Max(smallest, 0.01);
+            output.WriteLine($"{p} packages, per added customer:{steps} largest {ratio:0.00}× the smallest: {(ratio > 2 ? "NOT LINEAR" : "linear")}");
+        }
     }
+
+    private static double AddedPerCustomer(Dictionary<(int, int), double> medians, int from, int to, int packages) =>
+        (medians[(to, packages)] - medians[(from, packages)]) * 1000 / (to - from);
 }

@@ -26,7 +26,6 @@ public abstract class Collider : Behaviour
     internal Quaternion KeptRotation;
     internal PhysicsWorld? World;
     internal readonly List<RigidBodyShape> Shapes = new(1);
-    internal TriggerTestCache? TriggerTests;
 
     // Pose relative to the binding's transform when the shapes were last built.
     internal int SeenVersion = -1;

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> seekers = new(64);
     private readonly TriggerShapeGrid movingShapes = new();
     private readonly List<int> shapeHits = new(64);
+    private readonly TriggerTestCache triggerTests = new();
     private int stamp;
 
     private enum EventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
@@ -111,7 +112,11 @@ public sealed partial class PhysicsWorld
             seekers.Add(c);
             wanted |= wants;
         }
-        if (seekers.Count == 0) return;
+        if (seekers.Count == 0)
+        {
+            triggerTests.Begin();
+            return;
+        }
         int staticLayers = 0;
         for (int i = 0; i < staticBindings.Count; i++)
         {
@@ -131,6 +136,7 @@ public sealed partial class PhysicsWorld
             }
         }
         movingShapes.Build();
+        triggerTests.Begin();
         for (int i = 0; i < seekers.Count; i++) Seek(seekers[i], staticLayers);
     }
 
@@ -138,9 +144,8 @@ public sealed partial class PhysicsWorld
     private void Seek(Collider seeker, int staticLayers)
     {
         var binding = seeker.Binding!;
-        var tests = seeker.TriggerTests ??= new TriggerTestCache();
-        bool reuse = tests.Stamp == stamp - 1 && binding.PoseStamp != stamp;
-        tests.Begin(stamp);
+        var tests = triggerTests;
+        bool reuse = binding.PoseStamp != stamp;
         int wants = WantedLayers(seeker);
         bool fromTree = binding.Moves && (wants & staticLayers) != 0;
         for (int s = 0; s < seeker.Shapes.Count; s++)

@@ -3,10 +3,12 @@ using Jitter2.Collision.Shapes;
 namespace FoodFling.Engine.Physics;
 
 /// <summary>
-/// The shape tests of one trigger in the last two physics steps: which (trigger shape, other shape)
-/// pairs were tested and whether they overlapped, the previous step's found through a hash table.
-/// Shapes are rebuilt as new instances, so an entry never outlives the shapes it names. The arrays
-/// grow to the most tests a step has seen and are then reused.
+/// The trigger shape tests of a world in the last two physics steps: which (searching shape, other
+/// shape) pairs were tested and whether they overlapped, the previous step's found through a hash
+/// table. Only a collider's own search records pairs that start with its shape, so an entry is that
+/// search's answer. Shapes are rebuilt as new instances, so an entry never outlives the shapes it
+/// names. One table for the whole world: the arrays grow to the most tests a step has seen, which
+/// a world reaches early, and are then reused.
 /// </summary>
 internal sealed class TriggerTestCache
 {
@@ -16,23 +18,19 @@ internal sealed class TriggerTestCache
         public bool Overlaps;
     }
 
-    private Entry[] current = new Entry[8], previous = new Entry[8];
+    private Entry[] current = new Entry[64], previous = new Entry[64];
     private int currentCount, previousCount;
     // Open addressing over the previous step's entries: index + 1, 0 for an empty slot.
-    private int[] slots = new int[16];
+    private int[] slots = new int[128];
 
-    /// <summary>Step whose tests <see cref="Record"/> collects.</summary>
-    public int Stamp { get; private set; } = int.MinValue;
-
-    /// <summary>Starts the tests of step <paramref name="stamp"/>; the ones recorded so far become the previous step's.</summary>
-    public void Begin(int stamp)
+    /// <summary>Starts the tests of a step; the ones recorded so far become the previous step's.</summary>
+    public void Begin()
     {
         int stale = previousCount;
         (current, previous) = (previous, current);
         previousCount = currentCount;
         Array.Clear(current, 0, stale); // drop shape references of two steps ago
         currentCount = 0;
-        Stamp = stamp;
         Index();
     }
 
