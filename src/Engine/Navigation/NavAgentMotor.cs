@@ -34,6 +34,12 @@ public sealed class NavAgentMotor
     /// </summary>
     public bool IsObstacle { get; set; }
 
+    /// <summary>
+    /// For an obstacle: how far above or below its position an agent's feet may be and still meet it,
+    /// in metres (a character flying overhead or sunk in the sea pushes nobody). Default: any height.
+    /// </summary>
+    public float Height { get; set; } = float.PositiveInfinity;
+
     /// <summary>The facing in degrees about y, kept in (-180, 180].</summary>
     public float Yaw { get; set; }
 
@@ -284,7 +290,7 @@ public sealed class NavAgentMotor
         for (int i = 0; i < neighbours.Length; i++)
         {
             NavAgentMotor other = neighbours[i];
-            if (ReferenceEquals(other, this))
+            if (ReferenceEquals(other, this) || other.IsObstacle)
             {
                 continue;
             }
@@ -297,17 +303,9 @@ public sealed class NavAgentMotor
                 continue;
             }
 
+            // Each of the pair resolves half the overlap, no faster than the agent walks.
             float distance = MathF.Sqrt(distanceSquared);
-
-            // Each of the pair resolves half the overlap; an obstacle gives way to nobody, and the
-            // agent also slips past it to one side, so a head-on meeting never deadlocks.
-            float overlap = apart - distance;
-            if (!other.IsObstacle)
-            {
-                push += away / distance * (overlap * 0.5f);
-                continue;
-            }
-            push += (away + new Vector2(-away.Y, away.X)) / distance * overlap;
+            push += away / distance * ((apart - distance) * 0.5f);
         }
 
         float limit = MathF.Max(Speed, 1f) * dt;
@@ -318,6 +316,39 @@ public sealed class NavAgentMotor
         }
 
         Position += new Vector3(push.X, 0f, push.Y);
+        KeepOutOfObstacles(neighbours);
+    }
+
+    /// <summary>
+    /// Obstacles give way to nobody and are solid: the agent leaves each one's circle at once, however
+    /// fast it came in (a cook walks faster than a customer), and slips past to one side by the same
+    /// amount, so a head-on meeting or a destination behind the obstacle never deadlocks.
+    /// </summary>
+    private void KeepOutOfObstacles(ReadOnlySpan<NavAgentMotor> neighbours)
+    {
+        for (int i = 0; i < neighbours.Length; i++)
+        {
+            NavAgentMotor other = neighbours[i];
+            if (!other.IsObstacle || MathF.Abs(other.Position.Y - Position.Y) >= other.Height)
+            {
+                continue;
+            }
+
+            Vector2 away = new Vector2(Position.X, Position.Z) - new Vector2(other.Position.X, other.Position.Z);
+            float apart = Radius + other.Radius;
+            float distanceSquared = away.LengthSquared();
+            if (distanceSquared >= apart * apart)
+            {
+                continue;
+            }
+
+            // Dead centre: out along the facing's right, the side the slip would take.
+            float distance = MathF.Sqrt(distanceSquared);
+            Vector2 outwards = distance > 1e-6f ? away / distance : new Vector2(Forward.Z, -Forward.X);
+            float overlap = apart - distance;
+            Vector2 move = (outwards + new Vector2(-outwards.Y, outwards.X)) * overlap;
+            Position += new Vector3(move.X, 0f, move.Y);
+        }
     }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>

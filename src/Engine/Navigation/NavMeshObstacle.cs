@@ -4,7 +4,8 @@ namespace FoodFling.Engine.Navigation;
 
 /// <summary>
 /// A character that is not an agent but that agents walk around: each navigation step the crowd's
-/// agents keep <see cref="Radius"/> plus their own radius from this object's position.
+/// agents keep <see cref="Radius"/> plus their own radius from this object's position, leaving an
+/// overlap at once (the obstacle may move faster than they walk) and slipping past to one side.
 /// </summary>
 public sealed class NavMeshObstacle : Behaviour
 {
@@ -15,6 +16,9 @@ public sealed class NavMeshObstacle : Behaviour
 
     /// <summary>Radius in metres kept clear around the position (default 0.5).</summary>
     public float Radius { get => Motor.Radius; set => Motor.Radius = value; }
+
+    /// <summary>Agents whose feet are this many metres or more above or below the position pass freely (default: any height meets it).</summary>
+    public float Height { get => Motor.Height; set => Motor.Height = value; }
 
     protected override void OnEnable()
     {

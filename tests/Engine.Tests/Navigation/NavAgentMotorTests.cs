@@ -203,6 +203,46 @@ public class NavAgentMotorTests
         Assert.True(Vector3.Distance(walker.Position, walker.Destination) < 1f, "the walker did not get past");
     }
 
+    [Theory]
+    [InlineData(0f)]    // head on
+    [InlineData(0.2f)]  // a little off the line
+    public void AnObstacleWalkingFasterThanAnAgentPushesItAsideWithoutEverOverlapping(float offset)
+    {
+        var crowd = new NavCrowd();
+        var cook = new NavAgentMotor { IsObstacle = true, Radius = 0.4f, Position = new Vector3(-9f, 0f, -6f + offset) };
+        crowd.Add(cook);
+        NavAgentMotor standing = Agent(new Vector3(-4f, 0f, -6f));
+        standing.Radius = 0.45f;
+        crowd.Add(standing);
+        float closest = float.MaxValue;
+        // 6 m/s, against the agent's 3.5 m/s.
+        for (int i = 0; i < 120; i++)
+        {
+            cook.Position += new Vector3(6f * Dt, 0f, 0f);
+            crowd.Step(Dt, Mesh);
+            closest = MathF.Min(closest, Vector2.Distance(new(standing.Position.X, standing.Position.Z), new(cook.Position.X, cook.Position.Z)));
+        }
+        Assert.True(closest >= 0.85f - 1e-4f, $"the agent was {closest} m from the obstacle's centre");
+    }
+
+    [Fact]
+    public void AnObstacleHigherThanItsHeightAboveTheAgentPushesNothing()
+    {
+        var crowd = new NavCrowd();
+        // Flying 3 m up, over the agent's head.
+        var cook = new NavAgentMotor { IsObstacle = true, Radius = 0.4f, Height = 1.5f, Position = new Vector3(-4f, 3f, -6f) };
+        crowd.Add(cook);
+        NavAgentMotor standing = Agent(new Vector3(-4.2f, 0f, -6f));
+        crowd.Add(standing);
+        var before = standing.Position;
+        crowd.Step(Dt, Mesh);
+        Assert.Equal(before, standing.Position);
+
+        cook.Position = new Vector3(-4f, 1f, -6f); // low enough to meet
+        crowd.Step(Dt, Mesh);
+        Assert.True(Vector3.Distance(before, standing.Position) > 0.5f);
+    }
+
     // The crowd hands each motor only the motors in the cells around it; a dense, seeded crowd of
     // mixed radii with two obstacles (one wider) must move exactly as when every motor is handed the
     // whole crowd in order, to the last bit, through new destinations and a teleport across the square.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Navigation;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Rendering;
 using FoodFling.Engine.UI;
@@ -38,6 +39,19 @@ public static class PlayerPrefab
         return new GameObject("PlayerInput", scene).AddComponent<PlayerInput>();
     }
 
+    /// <summary>Radius the customers' crowd keeps clear around the cook: its capsule's.</summary>
+    public const float ObstacleRadius = 0.4f;
+
+    /// <summary>A cook this far above or below a customer's feet (flying, sunk in the sea) pushes nobody.</summary>
+    public const float ObstacleHeight = 1.5f;
+
+    /// <summary>
+    /// Makes <paramref name="cook"/> an obstacle the navigation agents walk round: the cook is no agent,
+    /// and customers only kept apart from each other, so they walked through it.
+    /// </summary>
+    public static NavMeshObstacle AddCrowdObstacle(GameObject cook) =>
+        cook.AddComponent<NavMeshObstacle>(o => { o.Radius = ObstacleRadius; o.Height = ObstacleHeight; });
+
     public static PlayerBrain Add(Scene scene, CoreServices services, PlayerInput input, Vector3 position, int maxStacks)
     {
         // A little above the ground: the mover settles onto it in the first steps.
@@ -54,6 +68,7 @@ public static class PlayerPrefab
             // would otherwise be fenced in by two of them lying either side.
             c.PushMass = PushMass;
         });
+        AddCrowdObstacle(player);
         var brain = DelivererParts.Add<PlayerBrain>(scene, player, maxStacks, 30f, Color.FromRgb(255, 90, 60), b =>
         {
             b.moveSpeed = MoveSpeed;
