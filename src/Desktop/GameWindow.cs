@@ -175,7 +175,7 @@ internal sealed class GameWindow : IDisposable
             screenshots.Frame(host.Input, GetFrameTime());
             long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
             EndDrawing();
-            host.Timings.Add(Engine.Diagnostics.FramePhase.Draw, System.Diagnostics.Stopwatch.GetElapsedTime(presentStart));
+            host.Timings.Add(Engine.Diagnostics.FramePhase.Present, System.Diagnostics.Stopwatch.GetElapsedTime(presentStart));
             audio?.Update();
             report.FrameDone(dt);
             frames++;

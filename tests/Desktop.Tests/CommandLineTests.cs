@@ -76,7 +76,7 @@ public class CommandLineTests
         // Every phase of the frame is reported, in milliseconds per steady frame.
         var phases = json.GetProperty("phaseMs");
         double sum = 0;
-        foreach (var name in new[] { "input", "fixedSteps", "physics", "triggers", "behaviours", "animation", "navigation", "draw", "other" })
+        foreach (var name in new[] { "input", "fixedSteps", "physics", "triggers", "behaviours", "animation", "navigation", "draw", "present", "other" })
         {
             double ms = phases.GetProperty(name).GetDouble();
             Assert.True(ms >= 0, name);

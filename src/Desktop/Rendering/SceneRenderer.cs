@@ -41,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TransparentQueue transparent = new();
     private readonly Dictionary<StaticBatch, (int Version, List<EngineMesh> Meshes)> uploadedStatics = new(ReferenceEqualityComparer.Instance);
     private Vector3 viewPos, viewRight, viewUp;
+    private ViewFrustum frustum;
     private bool quadsPending;
 
     public SceneRenderer(TextPainter text)
@@ -108,6 +109,8 @@ internal sealed class SceneRenderer : IDisposable
         viewPos = ct.Position;
         viewRight = ct.Right.ToRl();
         viewUp = ct.Up.ToRl();
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        frustum = ViewFrustum.Of(camera, h > 0 ? (float)w / h : 1f);
         lit.Frame(viewPos.ToRl(), sunDir.ToRl(), sunColor, ambient.SkyColor.Rgb(), ambient.GroundColor.Rgb(),
             settings.Fog.Color.Rgb(), settings.Fog.EffectiveDensity, time);
         SetPointLights();
@@ -144,7 +147,9 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < lights.Count && points < LitShader.MaxPointLights; i++)
             {
                 var l = lights[i];
-                if (l.Type != LightType.Point) continue;
+                // Every light sent is paid for by every lit pixel: a dark one or one out of view adds nothing.
+                if (l.Type != LightType.Point || l.Intensity <= 0f || l.Color.Rgb() == Vector3.Zero
+                    || !frustum.Sees(l.Transform.Position, l.Range)) continue;
                 lit.SetPoint(points++, l.Transform.Position.ToRl(), l.Color.Rgb() * l.Intensity, l.Range);
             }
         }
@@ -158,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (!meshes.TryGet(g.Mesh, out Raylib_cs.Mesh gpu)) continue;
+            if (!frustum.Sees(g.Mesh.Bounds, Matrix4x4.Identity) || !meshes.TryGet(g.Mesh, out Raylib_cs.Mesh gpu)) continue;
             float wave = g.ShaderName == WaterShader ? 0.08f : 0f;
             lit.Draw(gpu, Matrix4x4.Identity, Raylib_cs.Color.White, g.Shine, g.Locked, wave);
             DrawCalls++;
@@ -167,7 +172,8 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < members.Count; i++)
         {
             var r = members[i];
-            if (!StaticBatch.IsMergeable(r) && r.Mesh is not null) transparent.Add(r, r.Transform.Position, viewPos);
+            if (!StaticBatch.IsMergeable(r) && r.Mesh is not null && frustum.Sees(r.Mesh.Bounds, r.Transform.LocalToWorldMatrix))
+                transparent.Add(r, r.Transform.Position, viewPos);
             if (r.CastsBlobShadow) QueueShadow(r.Transform.Position, r.BlobShadowRadius, r.BlobShadowHeight);
         }
     }
@@ -190,12 +196,14 @@ internal sealed class SceneRenderer : IDisposable
             var r = list[i];
             if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
             if (r.CastsBlobShadow) QueueShadow(r.Transform.Position, r.BlobShadowRadius, r.BlobShadowHeight);
+            var world = r.Transform.LocalToWorldMatrix;
+            if (!frustum.Sees(r.Mesh.Bounds, world)) continue;
             var material = r.Material;
             if (material is { IsTransparent: true } || r.Opacity < 1f) { transparent.Add(r, r.Transform.Position, viewPos); continue; }
             if (material is not null && material.ShaderName == WaterShader) { DrawRenderer(r); continue; }
             if (!meshes.TryGet(r.Mesh, out int slot)) continue;
             float shine = material is null ? 0f : r.PropertyBlock.ResolveFloat(ShaderProperty.ShineId, material);
-            opaque.Add(slot, r.Transform.LocalToWorldMatrix.ToRl(), r.ResolvedColor, shine, r.ResolvedLocked);
+            opaque.Add(slot, world.ToRl(), r.ResolvedColor, shine, r.ResolvedLocked);
         }
     }
 
@@ -212,7 +220,7 @@ internal sealed class SceneRenderer : IDisposable
             for (int p = 0; p < parts; p++)
             {
                 r.GetPart(p, out var mesh, out var material, out var world);
-                if (!meshes.TryGet(mesh, out int slot)) continue;
+                if (!frustum.Sees(mesh.Bounds, world) || !meshes.TryGet(mesh, out int slot)) continue;
                 var color = material?.Color ?? EngineColor.White;
                 if (tinted) color *= tint;
                 float shine = material?.GetFloat(ShaderProperty.ShineId) ?? 0f;
@@ -237,7 +245,10 @@ internal sealed class SceneRenderer : IDisposable
             if (system.RenderMode == ParticleRenderMode.Billboard)
             {
                 for (int k = 0; k < particles.Length; k++)
-                    transparent.Add(system, k, system.WorldPosition(particles[k]), viewPos);
+                {
+                    var at = system.WorldPosition(particles[k]);
+                    if (frustum.Sees(at, particles[k].Size)) transparent.Add(system, k, at, viewPos);
+                }
                 continue;
             }
             if (system.Mesh is not { } mesh || !meshes.TryGet(mesh, out int slot)) continue;
@@ -249,6 +260,7 @@ internal sealed class SceneRenderer : IDisposable
                 ref readonly var p = ref particles[k];
                 var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateRotationY(p.Rotation * MathUtil.Deg2Rad)
                             * Matrix4x4.CreateTranslation(system.WorldPosition(p));
+                if (!frustum.Sees(mesh.Bounds, world)) continue;
                 opaque.Add(slot, world.ToRl(), baseColor * p.Color, shine, 0f);
             }
         }
@@ -256,7 +268,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void QueueShadow(Vector3 position, float radius, float height)
     {
-        if (radius <= 0f || !meshes.TryGet(blob, out int slot)) return;
+        if (radius <= 0f || !frustum.Sees(new Vector3(position.X, height, position.Z), radius) || !meshes.TryGet(blob, out int slot)) return;
         var world = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(position.X, height, position.Z);
         shadows.Add(slot, world.ToRl(), EngineColor.White, 0f, 0f);
     }

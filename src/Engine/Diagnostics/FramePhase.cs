@@ -20,8 +20,10 @@ public enum FramePhase
     Animation,
     /// <summary>Navigation agents and their crowd step.</summary>
     Navigation,
-    /// <summary>The draw callback (and, in a window, presenting the frame).</summary>
+    /// <summary>The draw callback: a window's CPU side of drawing (culling, sorting, issuing draws).</summary>
     Draw,
+    /// <summary>A window presenting the frame: the rasteriser finishing it and the buffer swap.</summary>
+    Present,
     /// <summary>End-of-frame routines, destruction and scene loads.</summary>
     Other,
 }
