@@ -148,7 +148,7 @@ internal sealed class GameWindow : IDisposable
     {
         var report = new RunReport(host);
         host.Draw = () => renderer.Render(host);
-        RaylibInput.Feed(host.Input);
+        RaylibInput.Feed(host.Input, pointer: !options.Autoplay);
         // Without a scene the host goes on with what it has loaded (tests play headless first).
         if (scene is not null) host.LoadScene(scene, sceneIndex);
         int frames = 0;

@@ -41,6 +41,13 @@ public static class HudLayout
     /// <summary>A line of guidance text (the tutorial's step): the top strip's middle, between the two corners.</summary>
     public static readonly Slot GuideLine = new(new(0.5f, 1f), new(0.5f, 1f), new(1100f, 76f), new(0f, -Margin));
 
+    /// <summary>
+    /// Room from the canvas's centre line kept clear on each side of the top strip's middle: the wider
+    /// corner counter, its margin and a gap. A canvas narrower than the guide line and both of these
+    /// (a 4:3 window) shrinks the line (<see cref="Presentation.GuideLineFit"/>).
+    /// </summary>
+    public static float CornerClearance => Margin + MathF.Max(MoneyCounter.Size.X, StarCounter.Size.X) + 16f;
+
     /// <summary>Room of one track's pill in <see cref="UpgradeRow"/>.</summary>
     public const float UpgradePillPitch = 176f;
 

@@ -7,6 +7,7 @@ using FoodFling.Game.Content.Models;
 using FoodFling.Game.Tutorial;
 using Color = FoodFling.Engine.Rendering.Color;
 using FoodFling.Game.Core;
+using FoodFling.Game.Presentation;
 using static FoodFling.Game.Content.Prefabs.UiBuilder;
 
 namespace FoodFling.Game.Content.Prefabs;
@@ -54,6 +55,14 @@ public static class TutorialPrefab
         var text = Element(scene, "StepText", card.Transform, r => { r.Stretch(); r.SizeDelta = new Vector2(-150, 0); r.AnchoredPosition = new Vector2(40, 0); });
         var line = text.AddComponent<Text>(t => { t.FontSize = 40; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
         var stepLine = panel.AddComponent<TutorialStepLine>(s => { s.manager = manager; s.line = line; s.swatch = swatchImage; });
+        card.AddComponent<GuideLineFit>(f =>
+        {
+            f.card = card.GetComponent<RectTransform>()!;
+            f.text = line;
+            f.fullWidth = HudLayout.GuideLine.Size.X;
+            f.fullFontSize = line.FontSize;
+            f.cornerClearance = HudLayout.CornerClearance;
+        });
         panel.SetActive(false);
 
         manager.tutorialArrow = tutorialArrow;
