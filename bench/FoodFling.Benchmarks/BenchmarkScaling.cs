@@ -83,9 +83,9 @@ public class BenchmarkScaling
     /// after a warm-up size that takes the compiler's work out of the first row), bytes allocated per
     /// frame, the split by phase, and what customers cost: the frame per customer, and the growth
     /// from the next smaller crowd with the same packages per customer added. A linear cost adds
-    /// about the same per customer at every size; a quadratic one adds several times more from 100
-    /// to 200 than from 10 to 40. The last line per package count compares the steps and flags one
-    /// over twice the smallest.
+    /// about the same per customer at every size; a quadratic one adds six times more from 100 to
+    /// 200 than from 10 to 40. The last line per package count compares the steps and flags one
+    /// over three times the smallest (caches make a small crowd's customers somewhat cheaper).
     /// </summary>
     public static void PrintTable(TextWriter output)
     {
@@ -131,8 +131,9 @@ public class BenchmarkScaling
                 smallest = Math.Min(smallest, added);
                 largest = Math.Max(largest, added);
             }
+            // A cost that grows with the square of the crowd adds six times as much per customer from 100 to 200 as from 10 to 40.
             double ratio = largest / Math.Max(smallest, 0.01);
-            output.WriteLine($"{p} packages, per added customer:{steps} largest {ratio:0.00}× the smallest: {(ratio > 2 ? "NOT LINEAR" : "linear")}");
+            output.WriteLine($"{p} packages, per added customer:{steps} largest {ratio:0.00}× the smallest (quadratic: 6×): {(ratio > 3 ? "NOT LINEAR" : "linear")}");
         }
     }
 

@@ -18,8 +18,17 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
 
-    /// <summary>Incremented whenever this transform's world pose may have changed.</summary>
-    public int Version { get; private set; }
+    private int version;
+
+    /// <summary>
+    /// Changes whenever this transform's world pose may have changed since it was last read: a
+    /// change marks the transform and everything below it, and the next read of the pose (or of
+    /// this) works the pose out again and moves the version on.
+    /// </summary>
+    public int Version
+    {
+        get { Refresh(); return version; }
+    }
 
     /// <summary>The parent transform, or null for a root object.</summary>
     public Transform? Parent { get; private set; }
@@ -283,9 +292,12 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].SetSceneRecursive(scene);
     }
 
+    // Below a marked transform everything is marked (a pose is only worked out after its parent's),
+    // so marking stops at one already marked: an animator writing a whole skeleton, parents first,
+    // marks each bone once instead of once per bone above it.
     private void MarkDirty()
     {
-        Version++;
+        if (dirty) return;
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
@@ -306,6 +318,7 @@ public sealed class Transform : Component
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
         dirty = false;
+        version++;
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
