@@ -333,6 +333,17 @@ public sealed class DelivererStacker : Behaviour
         return null;
     }
 
+    /// <summary>Whether an ingredient of <paramref name="producer"/>'s type is on the stack or on its way onto it.</summary>
+    public bool CarriesIngradientFor(Producer producer)
+    {
+        for (int i = 0; i < transitionPackages.Count; i++)
+        {
+            var package = transitionPackages[i];
+            if (package.GetType() == typeof(PackageIngradient) && package.type == producer.shopPackageType) return true;
+        }
+        return false;
+    }
+
     private void StartCooldown()
     {
         removingFromStackCooldown = true;

@@ -6,6 +6,7 @@ using FoodFling.Game.Core;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Packages;
 using FoodFling.Game.Presentation;
+using FoodFling.Game.Tests.Levels;
 using FoodFling.Game.Tutorial;
 
 namespace FoodFling.Game.Tests.Tutorial;
@@ -59,6 +60,43 @@ public sealed class FirstPlayTests
             Assert.Equal(money, PlayerBank.GetCurrentMoney());
             Assert.True(PlayerService.Instance!.jetPackCollectable!.GameObject.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void WalkingOffTheBluePadWithBeansLeftKeepsThePutStepUntilTheyAreIn()
+    {
+        // The put step came with the third bean on the pile; a player who then walked on to the green
+        // pad kept the other beans, had room for fewer than five coffees and never got past
+        // "Pick up 5 coffees".
+        Prefs.DeleteAll();
+        using var host = Launch();
+        var tutorial = TutorialManager.Instance!;
+        var bot = new AutoplayBot();
+        for (int f = 0; f < 60 * 120 && tutorial.currentTutorialStep < TutorialManager.PutStep; f++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+        }
+        var stacker = PlayerService.Instance!.playerBrain.delivererStacker;
+        int Beans() => stacker.transitionPackages.Count(p => p is FoodFling.Game.Packages.PackageIngradient);
+        Assert.Equal(5, Beans());
+        var trackers = new List<TutorialStepPutTracker>();
+        host.FindObjectsOfType(trackers, includeInactive: true);
+        var blue = trackers[0].putArea.Transform.Position;
+        var green = tutorial.steps[TutorialManager.FoodStep].stepTargetTransform.Position;
+
+        // On the pad just long enough to hand three beans over, then on to the green pad.
+        FingerWalk.To(host, blue);
+        for (int f = 0; f < 60 * 5 && Beans() > 4; f++) host.Step(Dt);
+        FingerWalk.To(host, green);
+        host.RunSeconds(1f, Dt);
+        Assert.True(Beans() is > 0 and < 3, $"{Beans()} beans left when the cook walked off");
+        Assert.Equal(TutorialManager.PutStep, tutorial.currentTutorialStep);
+
+        FingerWalk.To(host, blue);
+        host.RunSeconds(2f, Dt);
+        Assert.Equal(0, Beans());
+        Assert.Equal(TutorialManager.FoodStep, tutorial.currentTutorialStep);
     }
 
     [Fact]
