@@ -3,6 +3,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Input;
 using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
+using FoodFling.Game.Content.Audio;
 using FoodFling.Game.Content.Autoplay;
 using FoodFling.Game.Core;
 using FoodFling.Game.Economy;
@@ -20,6 +21,8 @@ internal sealed class GameSession : IDisposable
 
     public GameSession(GameOptions options)
     {
+        // Made while the store opens and the first scene is built.
+        SoundBank.PrepareInBackground();
         UseDataFolder(options);
         int seed;
         if (options.Replay is { } replayPath)

@@ -35,6 +35,16 @@ public static class SoundBank
     /// <summary>Every clip by name (made on first use, then shared).</summary>
     public static IReadOnlyDictionary<string, AudioClip> Clips => clips.Value;
 
+    /// <summary>
+    /// Starts making the clips on a worker thread (about 70 ms of synthesis), so that the first
+    /// scene's build finds them made, or waits only for the rest. The clips are the same either way:
+    /// each is made from its own seeded source.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (!clips.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = clips.Value, null);
+    }
+
     /// <summary>The level's sound table: one row per sound, with its volume, loop flag and group.</summary>
     public static Sounds[] CreateTable() =>
     [
