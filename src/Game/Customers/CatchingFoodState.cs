@@ -16,14 +16,13 @@ public sealed class CatchingFoodState(CustomerStateBehaviour customer) : Walking
     private const float OverlapRadius = 1f;
     private const float CatchDistance = 1.5f;
 
-    public Collider[]? overlappedFoods;
+    public Collider[]? overlappedFoods = new Collider[OverlapSlots];
     public bool hasFood;
 
     private bool sawThrown;
 
     public override void Enter()
     {
-        overlappedFoods ??= new Collider[OverlapSlots];
         hasFood = false;
         sawThrown = false;
         StartWalk();

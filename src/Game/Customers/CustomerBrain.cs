@@ -34,10 +34,13 @@ public sealed class CustomerBrain : Brain
     public NavMeshAgent navigationAgent = null!;
     public LookAtIK lookAtSolver = null!;
     private Coroutine? lookAtWeightLerpRoutine;
-    private LookAtFade? lookAtFade;
+    // Made with the customer, not on its first look: a look in play allocates nothing.
+    private readonly LookAtFade lookAtFade;
     private Coroutine? jumpMovementRoutine;
     private Coroutine? grounderRoutine;
     private CustomerCatchData? lastCatchData;
+
+    public CustomerBrain() => lookAtFade = new LookAtFade(this);
 
     protected override void Awake()
     {
@@ -127,7 +130,6 @@ public sealed class CustomerBrain : Brain
     private void ControlLookAtWeight(bool active)
     {
         if (lookAtWeightLerpRoutine is not null) StopCoroutine(lookAtWeightLerpRoutine);
-        lookAtFade ??= new LookAtFade(this);
         lookAtWeightLerpRoutine = StartCoroutine(lookAtFade.Restart(active));
     }
 

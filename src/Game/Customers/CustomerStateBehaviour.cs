@@ -28,7 +28,10 @@ public sealed class CustomerStateBehaviour : Behaviour
     public Dictionary<CustomerState, ICustomerStateUpdater> stateUpdaterDict = null!;
     private Coroutine? checkingDestinationRoutine;
     public NavMeshAgent navigationAgent = null!;
-    private DestinationCheck? destinationCheck;
+    // Made with the customer, not on its first walk: a walk in play allocates nothing.
+    private readonly DestinationCheck destinationCheck;
+
+    public CustomerStateBehaviour() => destinationCheck = new DestinationCheck(this);
 
     protected override void Awake()
     {
@@ -120,7 +123,6 @@ public sealed class CustomerStateBehaviour : Behaviour
     public void StartCheckingDestination(Action? callBack)
     {
         if (checkingDestinationRoutine is not null) StopCoroutine(checkingDestinationRoutine);
-        destinationCheck ??= new DestinationCheck(this);
         checkingDestinationRoutine = StartCoroutine(destinationCheck.Restart(callBack));
     }
 

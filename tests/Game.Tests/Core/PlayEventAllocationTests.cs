@@ -1,5 +1,4 @@
 using System.Numerics;
-using FoodFling.Engine.Persistence;
 using FoodFling.Game.Customers;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Packages;
@@ -16,29 +15,6 @@ namespace FoodFling.Game.Tests.Core;
 /// </summary>
 public class PlayEventAllocationTests
 {
-    /// <summary>
-    /// A store on a file, as the game has it: its writes (the SQLite work, about 1 KB a transaction)
-    /// run on its writer thread, so the play's own allocations are what the main thread counts.
-    /// </summary>
-    private sealed class FileStore : IDisposable
-    {
-        private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("foodfling-alloc-");
-        private readonly PreferenceStore store;
-
-        public FileStore()
-        {
-            store = PreferenceStore.Open(Path.Combine(folder.FullName, "prefs.db"));
-            Prefs.Use(store);
-        }
-
-        public void Dispose()
-        {
-            Prefs.Release(store);
-            store.Dispose();
-            folder.Delete(recursive: true);
-        }
-    }
-
     // A new connection makes the physics library's two constraints of a hinge (its angle and its
     // ball socket, 56 bytes each); nothing else of a stacking allocates.
     private const long HingeConstraintsBytes = 2 * 56;
@@ -110,6 +86,12 @@ public class PlayEventAllocationTests
             BackToIdle();
             Sale();
         }
+        // As in SteadyAllocations: a collection of our own, then a sale to build again what it dropped.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        BackToIdle();
+        Sale();
         int money = PlayerBank.GetCurrentMoney();
         int salesBefore = sales;
 

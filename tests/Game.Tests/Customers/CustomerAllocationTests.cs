@@ -40,12 +40,22 @@ public class CustomerAllocationTests
     [Fact]
     public void SteadyFramesOfWalkingAndChasingCustomersAllocateNothing()
     {
+        // The store on a file, as in the game: a sale's write runs on the writer thread.
+        using var store = new FileStore();
         using var s = new CustomerScene(customers: 3, seed: 22);
         s.Step(60);
-        var package = s.Take(new Vector3(0f, 0.225f, 0f));
-        package.packageCollider.Enabled = true;
-        package.ChangeState(PackageState.Thrown);
-        s.Customers[0].customerStateBehaviour.CatchPackage(package, package.Transform.Position);
+        void Chase()
+        {
+            var package = s.Take(new Vector3(0f, 0.225f, 0f));
+            package.packageCollider.Enabled = true;
+            package.ChangeState(PackageState.Thrown);
+            s.Customers[0].customerStateBehaviour.CatchPackage(package, package.Transform.Position);
+        }
+        // A first chase, catch and sale fills what a sale uses once (tweens, money icons, routine
+        // states): a chase caught inside the measured windows then adds nothing.
+        Chase();
+        s.RunSeconds(4f);
+        Chase();
         s.Step(30);
 
         SteadyAllocations.None(() => s.Step(60));
