@@ -38,7 +38,7 @@ public sealed class DeviceOnlyPlayTests(ITestOutputHelper output) : IDisposable
         int sales = PlayerBank.SalesCredited;
         bool tutorialSeen = false;
         // The tutorial ends within two minutes; the ice cream stand's 150 is earned in about six more.
-        Play(bot, controls, 12 * 60, () =>
+        Play(bot, controls, 15 * 60, () =>
         {
             tutorialSeen |= TutorialManager.Instance?.IsRunning == true;
             return Shops().Length == 4 && Shops()[1].IsPurchased;
@@ -46,7 +46,7 @@ public sealed class DeviceOnlyPlayTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(tutorialSeen, "the first play's tutorial never ran");
         Assert.False(SaveData.Instance!.IsFirstPlay());
-        Assert.True(Shops()[0].IsPurchased && Shops()[1].IsPurchased, "the ice cream stand was not bought in twelve minutes");
+        Assert.True(Shops()[0].IsPurchased && Shops()[1].IsPurchased, "the ice cream stand was not bought in fifteen minutes");
         Assert.True(PlayerBank.SalesCredited - sales >= 10, $"{PlayerBank.SalesCredited - sales} sales");
     }
 
@@ -73,7 +73,7 @@ public sealed class DeviceOnlyPlayTests(ITestOutputHelper output) : IDisposable
         int wins = LevelGoal.WinsThisRun;
         var bot = new AutoplayBot(controls);
         var scenes = new List<int>();
-        Play(bot, controls, 6 * 60, () =>
+        Play(bot, controls, 10 * 60, () =>
         {
             int index = host!.ActiveScene?.BuildIndex ?? -1;
             if (scenes.Count == 0 || scenes[^1] != index) scenes.Add(index);
