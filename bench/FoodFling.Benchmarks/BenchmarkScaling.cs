@@ -82,10 +82,9 @@ public class BenchmarkScaling
     /// Prints milliseconds per frame for every size (min, median and max of five runs of 300 frames,
     /// after a warm-up size that takes the compiler's work out of the first row), bytes allocated per
     /// frame, the split by phase, and what customers cost: the frame per customer, and the growth
-    /// from the next smaller crowd with the same packages per customer added. A linear cost adds
-    /// about the same per customer at every size; a quadratic one adds six times more from 100 to
-    /// 200 than from 10 to 40. The last line per package count compares the steps and flags one
-    /// over three times the smallest (caches make a small crowd's customers somewhat cheaper).
+    /// from the next smaller crowd with the same packages per customer added, and a line per package
+    /// count with those steps: a linear cost adds about the same per customer at every size, a
+    /// quadratic one two to three times as much at each step as at the one before.
     /// </summary>
     public static void PrintTable(TextWriter output)
     {
@@ -120,20 +119,14 @@ public class BenchmarkScaling
                 output.WriteLine($"{c,9}  {p,8}  {runs[0],6:0.000} {median,6:0.000} {runs[4],6:0.000}  {(double)bytes / (runs.Length * 300),7:0.0}  {median * 1000 / c,11:0.00}  {added,17} {phases}");
                 host.Dispose();
             }
+        // A report, not a verdict: the 30-customer step of small frames moves by half between runs
+        // on a loaded machine, and a small crowd's data stays in the caches.
         foreach (int p in PackageCounts)
         {
             var steps = new System.Text.StringBuilder();
-            double smallest = double.MaxValue, largest = 0;
             for (int k = 1; k < CustomerCounts.Length; k++)
-            {
-                double added = AddedPerCustomer(medians, CustomerCounts[k - 1], CustomerCounts[k], p);
-                steps.Append($" {CustomerCounts[k - 1]}→{CustomerCounts[k]} {added:0.00} µs;");
-                smallest = Math.Min(smallest, added);
-                largest = Math.Max(largest, added);
-            }
-            // A cost that grows with the square of the crowd adds six times as much per customer from 100 to 200 as from 10 to 40.
-            double ratio = largest / Math.Max(smallest, 0.01);
-            output.WriteLine($"{p} packages, per added customer:{steps} largest {ratio:0.00}× the smallest (quadratic: 6×): {(ratio > 3 ? "NOT LINEAR" : "linear")}");
+                steps.Append($" {CustomerCounts[k - 1]}→{CustomerCounts[k]} {AddedPerCustomer(medians, CustomerCounts[k - 1], CustomerCounts[k], p):0.00} µs;");
+            output.WriteLine($"{p} packages, per added customer:{steps} (equal steps: linear; each two to three times the one before: quadratic)");
         }
     }
 

@@ -1,3 +1,5 @@
+using FoodFling.Engine.Physics;
+
 namespace FoodFling.Engine.Core;
 
 public sealed partial class GameObject
@@ -41,6 +43,12 @@ public sealed partial class GameObject
         component.OnRemoved();
         component.IsDestroyed = true;
         Components.Remove(component);
+        if (component is Behaviour)
+        {
+            ContactCallbackTypes = 0;
+            for (int i = 0; i < Components.Count; i++)
+                if (Components[i] is Behaviour other) ContactCallbackTypes |= ContactCallbacks.Of(other);
+        }
         ComponentRemoved?.Invoke(component);
     }
 

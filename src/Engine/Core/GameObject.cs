@@ -9,6 +9,12 @@ namespace FoodFling.Engine.Core;
 public sealed partial class GameObject : EngineObject
 {
     internal readonly List<Component> Components = new(4);
+
+    /// <summary>
+    /// The physics callbacks (<see cref="ContactCallbacks"/> bits) some behaviour here overrides,
+    /// enabled or not: the world passes over an object without the bit before looking at its components.
+    /// </summary>
+    internal int ContactCallbackTypes;
     private bool activeSelf = true;
     private int layer;
 
@@ -97,6 +103,7 @@ public sealed partial class GameObject : EngineObject
         {
             behaviour.Callbacks = BehaviourCallbackCache.For(behaviour.GetType());
             behaviour.ContactCallbackMask = ContactCallbacks.For(behaviour.GetType());
+            ContactCallbackTypes |= behaviour.ContactCallbackMask;
             Host?.BehaviourAdded(behaviour);
         }
         ComponentAdded?.Invoke(component);

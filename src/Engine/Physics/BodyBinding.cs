@@ -28,6 +28,12 @@ internal sealed class BodyBinding
     public int SyncedVersion = -1;
     public int Depth;
 
+    /// <summary>The body's pose last written to the transform and the transform's version just after (while <see cref="Pulled"/>).</summary>
+    public bool Pulled;
+    public int PulledVersion;
+    public Jitter2.LinearMath.JVector PulledPosition;
+    public Jitter2.LinearMath.JQuaternion PulledRotation;
+
     /// <summary>Pose at the last trigger detection, and the step at which it last changed.</summary>
     public Jitter2.LinearMath.JVector TestedPosition;
     public Jitter2.LinearMath.JQuaternion TestedRotation;

@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld
 
     private static bool HasReceiver(GameObject go, int bits)
     {
-        if (!go.IsAlive() || !go.ActiveInHierarchy) return false;
+        if ((go.ContactCallbackTypes & bits) == 0 || !go.IsAlive() || !go.ActiveInHierarchy) return false;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour b && (ContactCallbacks.Of(b) & bits) != 0 && b.IsActiveAndEnabled) return true;
@@ -316,7 +316,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The enabled behaviours of <paramref name="go"/> whose type overrides the callback of <paramref name="bit"/>.</summary>
     private void Collect(GameObject go, int bit)
     {
-        if (!go.IsAlive() || !go.ActiveInHierarchy) return;
+        if ((go.ContactCallbackTypes & bit) == 0 || !go.IsAlive() || !go.ActiveInHierarchy) return;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour b && (ContactCallbacks.Of(b) & bit) != 0 && b.IsActiveAndEnabled) receivers.Add(b);

@@ -105,7 +105,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Body → transform, parents before children so a parent's write never moves a child's result.</summary>
+    /// <summary>
+    /// Body → transform, parents before children so a parent's write never moves a child's result. A
+    /// body that has not moved since its last write, with a transform untouched since, is passed over:
+    /// writing would give the transform the pose it has (a heap of sleeping packages would otherwise
+    /// mark every package's transform as moved each step, and its colliders be looked at again).
+    /// </summary>
     private void PullTransforms()
     {
         for (int i = 0; i < bindings.Count; i++)
@@ -114,8 +119,21 @@ public sealed partial class PhysicsWorld
             var t = b.Transform;
             if (!b.FollowsTransform)
             {
-                t.SetPositionAndRotation(b.Body.Position, b.Body.Orientation);
+                JVector position = b.Body.Position;
+                JQuaternion orientation = b.Body.Orientation;
+                // The transform's own version at the write, not SyncedVersion: a parent's move taken
+                // in by PushTransforms leaves the transform off its body until the body is written back.
+                if (b.Pulled && t.Version == b.PulledVersion && position.Equals(b.PulledPosition) && orientation.Equals(b.PulledRotation))
+                {
+                    b.SyncedVersion = b.PulledVersion;
+                    continue;
+                }
+                t.SetPositionAndRotation(position, orientation);
                 b.RememberLocalPose();
+                b.Pulled = true;
+                b.PulledPosition = position;
+                b.PulledRotation = orientation;
+                b.PulledVersion = t.Version;
             }
             else if (b.TargetPosition is not null || b.TargetRotation is not null)
             {

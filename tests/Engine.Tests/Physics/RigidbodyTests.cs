@@ -149,4 +149,29 @@ public class RigidbodyTests
         Assert.InRange(child.Transform.Position.X, 29.9f, 30.2f);
         Assert.InRange(child.Transform.Position.Y, 5.4f, 5.6f);
     }
+
+    // A sleeping body is not written back to its transform while it stays put, but a parent that
+    // walks off still leaves it where the simulation has it, as an awake body would be.
+    [Fact]
+    public void ASleepingChildStaysWithItsBodyWhileItsParentWalksAway()
+    {
+        GameObject? shelf = null, box = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            shelf = new GameObject("shelf");
+            box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0), Vector3.One);
+            box.Transform.SetParent(shelf.Transform, true);
+        });
+        t.Step(150, S);
+        var rb = box!.GetComponent<Rigidbody>()!;
+        Assert.True(rb.IsSleeping);
+        for (int i = 0; i < 20; i++)
+        {
+            shelf!.Transform.Position += new Vector3(0.05f, 0, 0);
+            t.Step(1, S);
+            Assert.InRange(box.Transform.Position.X, -0.02f, 0.02f);
+            Assert.True(Vector3.Distance(rb.Position, box.Transform.Position) < 1e-4f);
+        }
+    }
 }
