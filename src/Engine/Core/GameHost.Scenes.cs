@@ -147,6 +147,8 @@ public sealed partial class GameHost
             if (!b.IsDestroyed && !b.Awoken && b.GameObject.ActiveInHierarchy) ActivateBehaviour(b);
         }
         pending.Clear();
+        var systems = scene.Systems;
+        for (int i = 0, count = systems.Count; i < count; i++) systems[i].SceneActivated();
         SceneLoaded?.Invoke(scene, scene.BuildIndex);
     }
 

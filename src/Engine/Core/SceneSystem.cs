@@ -26,6 +26,12 @@ public abstract class SceneSystem : IDisposable
     protected virtual void OnAttached() { }
 
     /// <summary>
+    /// Called once when the scene is activated, after the creation steps of its active objects: a
+    /// system may get ready for the objects built inactive (pools) that play switches on later.
+    /// </summary>
+    protected internal virtual void SceneActivated() { }
+
+    /// <summary>
     /// Once per frame after the input was read and pending starts ran, before the fixed steps: screen
     /// pointer events and fingers are dispatched here so every later step sees them.
     /// </summary>

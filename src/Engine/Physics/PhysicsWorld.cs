@@ -204,6 +204,24 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     private readonly List<Collider> movingScratch = new(4);
+    private readonly List<Rigidbody> inactiveBodies = new();
+
+    /// <summary>
+    /// Pooled objects are built inactive and switched on in play: their library bodies are made now
+    /// and parked (shapeless and static, as a disabled body's), so the first switch-on builds none.
+    /// </summary>
+    protected internal override void SceneActivated()
+    {
+        inactiveBodies.Clear();
+        Scene.FindComponents(inactiveBodies, includeInactive: true);
+        for (int i = 0; i < inactiveBodies.Count; i++)
+        {
+            var rb = inactiveBodies[i];
+            if (rb.Binding is null && rb.Parked is null && !rb.IsDestroyed)
+                Park(rb, new BodyBinding(NewBody(rb.Transform), rb.Transform, rb, false));
+        }
+        inactiveBodies.Clear();
+    }
 
     /// <summary>
     /// Keeps a disabled body's library body for when the component is enabled again (pooled objects

@@ -94,4 +94,28 @@ public class PooledBodyTests
         Assert.Same(body, package.GetComponent<Rigidbody>()!.Binding!.Body);
         Assert.True(perCycle < 700, $"{perCycle} B per off-and-on");
     }
+
+    [Fact]
+    public void APackageBuiltInactiveHasItsBodyFromTheStartAndUsesItWhenFirstSwitchedOn()
+    {
+        // Pools are built inactive: the library body is made when the scene starts, not in play.
+        GameObject? package = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            package = Package(new Vector3(0, 2, 0));
+            package.SetActive(false);
+        });
+        var rb = package!.GetComponent<Rigidbody>()!;
+        Assert.Null(rb.Binding);
+        var parked = rb.Parked?.Body;
+        Assert.NotNull(parked);
+
+        t.Step(10, S);
+        package.SetActive(true);
+        t.Step(100, S);
+
+        Assert.Same(parked, rb.Binding!.Body);
+        Assert.InRange(package.Transform.Position.Y, 0.2f, 0.3f); // fell and landed like any body
+    }
 }
