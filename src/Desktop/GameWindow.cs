@@ -25,6 +25,8 @@ internal sealed class GameWindow : IDisposable
     private readonly TextPainter text;
     private readonly SceneRenderer renderer;
     private readonly RaylibAudioDevice? audio;
+    private readonly X11RawButtons? rawButtons;
+    private readonly MissedClicks missedClicks = new();
     private int appliedFps = int.MinValue;
     private bool paused;
 
@@ -43,6 +45,9 @@ internal sealed class GameWindow : IDisposable
         SetConfigFlags(flags);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, Title);
+        // The library adds each window's config flags to the last one's: after a hidden window (a test)
+        // a shown one would open hidden, and an unmapped window gets no pointer.
+        if (!options.Hidden && IsWindowHidden()) ClearWindowState(ConfigFlags.HiddenWindow);
         Screen.MultisamplingAtOnce = MsaaPass.LoadEntryPoints();
         SetExitKey(KeyboardKey.Null);
         appliedVSync = Application.VSyncCount > 0;
@@ -56,6 +61,8 @@ internal sealed class GameWindow : IDisposable
         text = new TextPainter();
         renderer = new SceneRenderer(text) { AntiAliasing = aa };
         screenshots = new ScreenshotKey(text);
+        // Hidden windows (tests) take no clicks from the screen.
+        if (!options.Hidden) rawButtons = X11RawButtons.TryOpen();
         if (!options.Mute) audio = RaylibAudioDevice.TryOpen();
         AudioDevice.Current = audio is null ? new SilentAudioDevice() : audio;
     }
@@ -148,6 +155,14 @@ internal sealed class GameWindow : IDisposable
     {
         var report = new RunReport(host);
         host.Draw = () => renderer.Render(host);
+        // Late input for the overlay: a finger lifted while this frame was stepped and drawn takes the
+        // joystick off now instead of after the next frame (up to two frames, 70 ms at 28 fps, of a
+        // stick still drawn after the release). What the poll finds goes to the next step as usual.
+        renderer.BeforeOverlay = options.Autoplay || options.Replay is not null ? null : () =>
+        {
+            PollInputEvents();
+            RaylibInput.Feed(host.Input, pointer: true, rawButtons, missedClicks);
+        };
         RaylibInput.Feed(host.Input, pointer: !options.Autoplay);
         // Without a scene the host goes on with what it has loaded (tests play headless first).
         if (scene is not null) host.LoadScene(scene, sceneIndex);
@@ -165,7 +180,7 @@ internal sealed class GameWindow : IDisposable
             if (options.Replay is null)
             {
                 UpdatePause(host, ref dt);
-                RaylibInput.Feed(host.Input, pointer: !options.Autoplay);
+                RaylibInput.Feed(host.Input, pointer: !options.Autoplay, rawButtons, missedClicks);
             }
             if (beforeStep is not null) dt = beforeStep(host, dt);
             if (stopBeforeStep?.Invoke() == true) break;
@@ -247,6 +262,7 @@ internal sealed class GameWindow : IDisposable
         text.Dispose();
         AudioDevice.Current = null!;
         audio?.Dispose();
+        rawButtons?.Dispose();
         CloseWindow();
     }
 }

@@ -22,6 +22,9 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Null when windows can open.</summary>
     public string? SkipReason { get; }
 
+    /// <summary>Why a test that moves the pointer and clicks may not run: null only on the display started here.</summary>
+    public string? PointerSkipReason => SkipReason ?? (xvfb is null ? "skipped: clicks only on a virtual display started by the tests, not on DISPLAY" : null);
+
     public void Dispose()
     {
         if (xvfb is not null) Display.Stop(xvfb);

@@ -54,9 +54,11 @@ internal static class RaylibInput
     /// Writes the devices into <paramref name="input"/>; without <paramref name="pointer"/> the pointer
     /// is left to someone else (the autoplay bot). A key pressed and released between two polls still
     /// counts as a press: the library's state shows it neither down nor pressed, but its queue of
-    /// pressed keys keeps it.
+    /// pressed keys keeps it. The mouse button has no such queue: with <paramref name="rawButtons"/> a
+    /// click or tap that went down and up between two polls, over the focused window, is replayed as
+    /// a press and a release within this frame (a tap near customers throws).
     /// </summary>
-    public static void Feed(InputState input, bool pointer = true)
+    public static void Feed(InputState input, bool pointer = true, X11RawButtons? rawButtons = null, MissedClicks? missedClicks = null)
     {
         input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         for (int queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
@@ -72,8 +74,22 @@ internal static class RaylibInput
         }
         if (!pointer) return;
         var mouse = GetMousePosition();
-        if (IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(mouse, true);
-        input.SetPointer(mouse, IsMouseButtonDown(MouseButton.Left));
+        bool pressed = IsMouseButtonPressed(MouseButton.Left), down = IsMouseButtonDown(MouseButton.Left);
+        if (pressed) input.SetPointer(mouse, true);
+        input.SetPointer(mouse, down);
+        if (rawButtons is not null && missedClicks is not null)
+        {
+            int presses = 0, releases = 0;
+            rawButtons.Drain(ref presses, ref releases);
+            bool overWindow = IsWindowFocused() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < GetScreenWidth() && mouse.Y < GetScreenHeight();
+            if (!overWindow) presses = releases = 0;
+            int missed = missedClicks.Update(pressed || down || IsMouseButtonReleased(MouseButton.Left), presses, releases);
+            for (int i = 0; i < missed; i++)
+            {
+                input.SetPointer(mouse, true);
+                input.SetPointer(mouse, false);
+            }
+        }
         if (GetTouchPointCount() > 0) input.SetPointer(GetTouchPosition(0), true);
         if (IsGamepadAvailable(0))
         {

@@ -47,7 +47,10 @@ internal sealed class OverlayRenderer
                 var canvas = canvases.Canvases[i];
                 DrawTree(canvas.Transform, canvas.ScaleFactor);
             }
-            for (int i = 0; i < canvases.Joysticks.Count; i++) DrawJoystick(canvases.Joysticks[i]);
+            // A finger lifted since the step (read again just before this overlay) leaves the stick
+            // undrawn already; the step of the next frame releases it.
+            host.Input.GetRawPointer(out bool pointerDown, out _, out _);
+            for (int i = 0; i < canvases.Joysticks.Count; i++) DrawJoystick(canvases.Joysticks[i], pointerDown);
         }
         DrawDebug(uiScale, host.Input.ScreenSize.Y);
     }
@@ -256,9 +259,9 @@ internal sealed class OverlayRenderer
         text.Draw(label.Chars, new Vector2(x, y), size, label.DrawColor.ToRl(), label.OutlineColor.ToRl(), label.Bold);
     }
 
-    private static void DrawJoystick(Joystick joystick)
+    private static void DrawJoystick(Joystick joystick, bool pointerDown)
     {
-        if (!joystick.IsActiveAndEnabled || (joystick.HideWhenReleased && !joystick.IsHeld)) return;
+        if (!joystick.IsActiveAndEnabled || (joystick.HideWhenReleased && (!joystick.IsHeld || !pointerDown))) return;
         var canvas = joystick.RectTransform.Canvas;
         if (canvas is null) return;
         float s = canvas.ScaleFactor, r = joystick.Radius * s;

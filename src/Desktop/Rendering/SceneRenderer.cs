@@ -70,6 +70,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls issued last frame (meshes, shadows, billboards, particle batches).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Runs after the 3D scene and before the screen overlay (the window reads its input again there).</summary>
+    public Action? BeforeOverlay { get; set; }
+
     public void Render(GameHost host)
     {
         DrawCalls = 0;
@@ -95,6 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         pass?.End();
         samples?.End();
+        BeforeOverlay?.Invoke();
         overlay.Render(host, camera, scenes);
         meshes.Sweep();
     }
