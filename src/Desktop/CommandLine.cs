@@ -48,10 +48,10 @@ internal static class CommandLine
         var screenshot = OutputFile("--screenshot", "Write a PNG of the last frame to FILE");
         var report = OutputFile("--report", "Write a JSON run report (frames, times, allocations, the game's counters) to FILE at exit");
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person would make" };
-        var autoplayWith = new Option<string>("--autoplay-with") { Description = "The bot plays with a finger (the default), the keys only or a gamepad only (implies --autoplay)", HelpName = "finger|keys|gamepad" };
+        var autoplayWith = new Option<string>("--autoplay-with") { Description = "The bot plays with a finger (the default), the keys only, a gamepad's stick or its d-pad (implies --autoplay)", HelpName = "finger|keys|gamepad|dpad" };
         autoplayWith.Validators.Add(r =>
         {
-            if (Token(r) is { } v && ParseBotControls(v) is null) r.AddError($"--autoplay-with needs finger, keys or gamepad, not '{v}'.");
+            if (Token(r) is { } v && ParseBotControls(v) is null) r.AddError($"--autoplay-with needs finger, keys, gamepad or dpad, not '{v}'.");
         });
         var headless = new Option<bool>("--headless") { Description = "No window: run the scene with a fixed step" };
         var hidden = new Option<bool>("--hidden") { Description = "Open the window hidden (tests)", Hidden = true };
@@ -152,12 +152,13 @@ internal static class CommandLine
     public static Uri? ParseHttpUrl(string text) =>
         Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
 
-    /// <summary>The bot's device named finger, keys or gamepad (any case); null for anything else.</summary>
+    /// <summary>The bot's device named finger, keys, gamepad or dpad (any case); null for anything else.</summary>
     public static BotControls? ParseBotControls(string? name) => name?.ToLowerInvariant() switch
     {
         "finger" => BotControls.Finger,
         "keys" => BotControls.Keys,
         "gamepad" => BotControls.Gamepad,
+        "dpad" => BotControls.GamepadDpad,
         _ => null,
     };
 

@@ -13,9 +13,10 @@ namespace FoodFling.Game.Tests.Levels;
 
 /// <summary>
 /// The game played with the keys only and with a gamepad only: the bot's planning decides where to
-/// go, its hands press W A S D / Space / Enter, or tilt the left stick and tap A, into the host's
-/// input as the window writes a real device; every frame checks that nothing else (the pointer, the
-/// other device) was touched. A whole game of both levels takes an hour of game time; the suite
+/// go, its hands press W A S D / Space / Enter, or tilt the left stick and tap A (or, for the
+/// gamepad's d-pad, press its arrows and tap A), into the host's input as the window writes a real
+/// device; every frame checks that nothing else (the pointer, the other device, the stick on a d-pad
+/// run) was touched. A whole game of both levels takes an hour of game time; the suite
 /// plays it in three stretches: the first play from the start panel through the tutorial to the
 /// first shop bought with money earned, a store near the end where every shop of both levels is
 /// bought and both are won, and the second level's crossing with food sold on the far side.
@@ -53,6 +54,7 @@ public sealed class DeviceOnlyPlayTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(BotControls.Keys)]
     [InlineData(BotControls.Gamepad)]
+    [InlineData(BotControls.GamepadDpad)]
     public void NearTheEndEveryShopOfBothLevelsIsBoughtAndBothLevelsAreWon(BotControls controls)
     {
         // A later play on level 1 with its coffee stand bought, every upgrade bought on both levels
@@ -90,6 +92,7 @@ public sealed class DeviceOnlyPlayTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(BotControls.Keys)]
     [InlineData(BotControls.Gamepad)]
+    [InlineData(BotControls.GamepadDpad)]
     public void OnTheSecondLevelFoodIsCarriedOverTheCrossingAndSold(BotControls controls)
     {
         Prefs.DeleteAll();
@@ -148,5 +151,6 @@ public sealed class DeviceOnlyPlayTests(ITestOutputHelper output) : IDisposable
         }
         if (controls == BotControls.Keys) Assert.False(pad, $"frame {frame}: the gamepad was used");
         else Assert.False(keys, $"frame {frame}: a key was pressed");
+        if (controls == BotControls.GamepadDpad) Assert.True(input.GamepadLeftStick == default, $"frame {frame}: the stick was moved");
     }
 }

@@ -11,4 +11,7 @@ public enum BotControls
 
     /// <summary>The gamepad's left stick steers, a tap of A throws, confirms and lands.</summary>
     Gamepad,
+
+    /// <summary>The gamepad's d-pad steers (eight directions), a tap of A throws, confirms and lands.</summary>
+    GamepadDpad,
 }

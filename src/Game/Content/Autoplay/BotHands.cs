@@ -14,6 +14,7 @@ internal abstract class BotHands
     {
         BotControls.Keys => new KeyHands(),
         BotControls.Gamepad => new PadHands(),
+        BotControls.GamepadDpad => new DpadHands(),
         _ => new FingerHands(),
     };
 
