@@ -65,17 +65,19 @@ public sealed class PlayerBrain : DelivererBrain
         service.onJetPackDisabled += onJetPackEnded;
     }
 
+    /// <summary>Full walking speed, metres per second: moveSpeed raised by the speed upgrade.</summary>
+    public float WalkSpeed => Upgrades.WalkSpeed(moveSpeed);
+
     /// <summary>
-    /// Walks at dir × moveSpeed (raised by the speed upgrade) under gravity and turns towards dir;
-    /// nothing while the mover is off. Without a finger down (keys or a stick steer) the character
-    /// walks while dir is not zero.
+    /// Walks at dir × <see cref="WalkSpeed"/> under gravity and turns towards dir; nothing while the
+    /// mover is off. Without a finger down (keys or a stick steer) the character walks while dir is not zero.
     /// </summary>
     public void Move(Vector3 dir)
     {
         if (!characterMover.Enabled) return;
         if (!Fingers.Pointer.IsDown && !Fingers.KeyFinger.IsDown)
             SetState(dir.LengthSquared() > MinTurnDirectionSq ? MoveState.Walking : MoveState.Idle);
-        characterMover.SimpleMove(dir * Upgrades.WalkSpeed(moveSpeed));
+        characterMover.SimpleMove(dir * WalkSpeed);
         stateAnimator.UpdateMoveParam(dir.Length());
         if (dir.LengthSquared() < MinTurnDirectionSq) return;
         var look = MathUtil.LookRotation(dir, Vector3.UnitY);

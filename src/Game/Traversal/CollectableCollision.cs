@@ -30,9 +30,24 @@ public sealed class CollectableCollision : Behaviour
 
     private Coroutine? readyRoutine;
     private bool waitsForPlayerToLeave;
+    private float fill;
 
     /// <summary>True while a respawned pick-up waits for the player, who stood where it appeared, to walk away.</summary>
     public bool WaitsForPlayerToLeave => waitsForPlayerToLeave;
+
+    /// <summary>
+    /// Seconds until the pick-up can take the player (its bar full and its collider on); 0 when it
+    /// can now, infinite while it is away (the jetpack flies). Walking off a fresh pick-up comes on top.
+    /// </summary>
+    public float SecondsUntilReady
+    {
+        get
+        {
+            if (!GameObject.ActiveInHierarchy) return float.PositiveInfinity;
+            if (readyToUse && col.Enabled) return 0f;
+            return MathF.Max(0f, 1f - fill) / FillRate + 2f * Time.DeltaTime;
+        }
+    }
 
     protected override void Awake()
     {
@@ -77,6 +92,7 @@ public sealed class CollectableCollision : Behaviour
     private IEnumerator GetReadyRoutine()
     {
         readyToUse = false;
+        fill = 0f;
         progressBar.Transform.Position = Transform.Position + progressBarOffset;
         yield return null;
         progressBar.Value = 0f;
@@ -85,6 +101,7 @@ public sealed class CollectableCollision : Behaviour
         do
         {
             t += Time.DeltaTime * FillRate;
+            fill = t;
             progressBar.Value = Math.Clamp(t, 0f, 1f);
             yield return null;
         } while (t <= 1f);

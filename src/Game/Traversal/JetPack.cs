@@ -26,6 +26,8 @@ public sealed class JetPack : Behaviour
     private const float ProbeHeight = 250f;
     private const float ProbeLength = 350f;
     private const float LandingClearance = 0.1f;
+    // The landing straightens the model in about 0.1 s (its t runs to 1 at 10 per second).
+    private const float StraightenSeconds = 0.1f;
     // The new pick-up is placed on the ground found under the safe point, searched from this height.
     private const float RespawnProbeHeight = 3f;
 
@@ -88,6 +90,37 @@ public sealed class JetPack : Behaviour
 
     /// <summary>The visible model the player hangs under in flight.</summary>
     public Transform GetModelTransform() => jetpackModel;
+
+    /// <summary>
+    /// Seconds from touching the pick-up at <paramref name="from"/> until standing at
+    /// <paramref name="to"/>: the take-off delay, the climb, the flight at full speed, the second's
+    /// wait after letting go (the glide covers as much as the start's speed-up loses), straightening
+    /// and the sink to the ground.
+    /// </summary>
+    public float FlightSeconds(Vector3 from, Vector3 to)
+    {
+        float back = Transform.Parent is null ? localToPlayerPosition.Y : Transform.LocalPosition.Y;
+        float climb = MathF.Max(0f, maximumHeight - (from.Y + back)) / MathF.Max(ascendSpeed, 1e-3f);
+        float sink = MathF.Max(0f, maximumHeight - (to.Y + back + LandingClearance)) / MathF.Max(descendSpeed, 1e-3f);
+        float dx = to.X - from.X, dz = to.Z - from.Z;
+        float cruise = MathF.Sqrt(dx * dx + dz * dz) / MathF.Max(moveSpeed, 1e-3f);
+        return startSmokeDelay + climb + cruise + Delays.oneSecond.Seconds + StraightenSeconds + Delays.zeroPointOne.Seconds + sink;
+    }
+
+    /// <summary>
+    /// How far (ground plane) the flight still glides once every steering input lets go: the smoothed
+    /// direction decays towards zero at <see cref="moveDirLerpSpeed"/>, so a letting go this far short
+    /// of a point comes to rest over it.
+    /// </summary>
+    public float GlideDistance
+    {
+        get
+        {
+            var v = moveLerpDirection;
+            v.Y = 0f;
+            return moveDirLerpSpeed > 0f ? v.Length() * moveSpeed / moveDirLerpSpeed : 0f;
+        }
+    }
 
     /// <summary>Takes off; ignored while a take-off, flight or landing is under way.</summary>
     public void Ascend()

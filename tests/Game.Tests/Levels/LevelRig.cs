@@ -21,18 +21,19 @@ internal sealed class LevelRig : IDisposable
 
     /// <param name="beforeLoad">Writes more of the store before the level loads.</param>
     /// <param name="restart">Loads the level on the store as the last run left it (a restart) instead of writing it.</param>
-    public LevelRig(int seed = 7, int shopsBought = 4, Action? beforeLoad = null, bool restart = false)
+    /// <param name="level">The level to load (1 or 2).</param>
+    public LevelRig(int seed = 7, int shopsBought = 4, Action? beforeLoad = null, bool restart = false, int level = 1)
     {
         if (!restart)
         {
             Prefs.DeleteAll();
             Prefs.SetInt(PrefKeys.FIRST_PLAY, 1);
             Prefs.SetInt(PlayerBank.MONEY, 0);
-            for (int i = 0; i < shopsBought; i++) Prefs.SetInt(PlayerBank.PurchasedKey(i), 1);
+            for (int i = 0; i < shopsBought; i++) Prefs.SetInt(PlayerBank.LevelKeyPrefix(level) + PlayerBank.PURCHASED + i, 1);
         }
         beforeLoad?.Invoke();
         Host = new GameHost(GameScenes.Create(), seed);
-        Host.LoadScene(GameScenes.FirstLevel);
+        Host.LoadScene(GameScenes.FirstLevel + level - 1);
         Host.Run(10, Dt);
     }
 

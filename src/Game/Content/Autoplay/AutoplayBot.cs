@@ -41,6 +41,7 @@ public sealed class AutoplayBot
     private const float PhaseGiveUpSeconds = 60f;
 
     private readonly BotSteering steering;
+    private readonly FlightPlanner flight;
     private readonly UpgradePlanner upgrades = new();
     private readonly BotScene world = new();
     private readonly ThrowPlanner throws;
@@ -65,6 +66,7 @@ public sealed class AutoplayBot
         steering = new BotSteering(BotHands.For(controls));
         throws = new ThrowPlanner(world);
         tutorial = new TutorialPlanner(world.Pickups);
+        flight = new FlightPlanner(steering);
     }
 
     private enum ThrowStep { Approach, Aim, Released }
@@ -81,6 +83,7 @@ public sealed class AutoplayBot
             world.Survey(host);
             upgrades.Survey(host);
             steering.Reset(host.Input);
+            flight.Reset();
             Enter(Phase.Plan);
         }
         steering.SetScreen(host.Input.ScreenSize);
@@ -102,6 +105,8 @@ public sealed class AutoplayBot
             if (!drove) Enter(Phase.Plan);
         }
         if (drove) return;
+        // A trip by jetpack (walk to the pick-up, climb, flight, landing) takes its frames whole.
+        if (flight.Drive(host.Input, world.Mesh, from, dt)) return;
         switch (phase)
         {
             case Phase.Plan: Plan(stacker, from); break;
@@ -167,7 +172,7 @@ public sealed class AutoplayBot
             Enter(Phase.Plan);
             return;
         }
-        steering.MoveTo(host.Input, world.Mesh, from, shop.PayPad, PadTolerance, dt);
+        flight.MoveTo(host.Input, world.Mesh, from, shop.PayPad, PadTolerance, dt);
     }
 
     private void Gather(GameHost host, DelivererStacker stacker, Vector3 from, float dt)
@@ -181,9 +186,10 @@ public sealed class AutoplayBot
         }
         if (viaPutPad)
         {
-            // Around the building on the put pad's side: the way past the take pad would pick up food
-            // and leave no room for ingredients.
-            if (steering.MoveTo(host.Input, world.Mesh, from, shop.PutPad, 1.5f, dt)) viaPutPad = false;
+            // By jetpack straight onto the island when that is faster; on foot around the building on
+            // the put pad's side: the way past the take pad would pick up food and leave no room for ingredients.
+            if (flight.TryStart(world.Mesh, from, shop.IslandCentre, dt)) viaPutPad = false;
+            else if (steering.MoveTo(host.Input, world.Mesh, from, shop.PutPad, 1.5f, dt)) viaPutPad = false;
             return;
         }
         var next = world.NearestIngradient(shop, from);
@@ -195,7 +201,7 @@ public sealed class AutoplayBot
                 EndGather(stacker, from);
                 return;
             }
-            steering.MoveTo(host.Input, world.Mesh, from, shop.IslandCentre, 1.5f, dt);
+            flight.MoveTo(host.Input, world.Mesh, from, shop.IslandCentre, 1.5f, dt);
             return;
         }
         WalkOver(host, next, from, dt);
@@ -223,7 +229,7 @@ public sealed class AutoplayBot
             else Enter(Phase.Collect);
             return;
         }
-        steering.MoveTo(host.Input, world.Mesh, from, shop.PutPad, PadTolerance, dt);
+        flight.MoveTo(host.Input, world.Mesh, from, shop.PutPad, PadTolerance, dt);
     }
 
     // Fills the stack with the most valuable food within reach; waits on the best take pad while its belt still works.
@@ -242,7 +248,7 @@ public sealed class AutoplayBot
         if (room > 0 && food < FoodWorthServing && beltWorking && waitTimer < BeltWaitSeconds)
         {
             waitTimer += dt;
-            steering.MoveTo(host.Input, world.Mesh, from, best!.TakePad + new Vector3(0.6f, 0f, 0f), PadTolerance, dt);
+            flight.MoveTo(host.Input, world.Mesh, from, best!.TakePad + new Vector3(0.6f, 0f, 0f), PadTolerance, dt);
             return;
         }
         if (food > 0)
@@ -299,7 +305,7 @@ public sealed class AutoplayBot
                 steering.Hold(host.Input);
                 return;
             }
-            if (steering.MoveTo(host.Input, world.Mesh, from, stand, 0.6f, dt))
+            if (flight.MoveTo(host.Input, world.Mesh, from, stand, 0.6f, dt))
             {
                 throwStep = ThrowStep.Aim;
                 throwTimer = 0f;
@@ -359,7 +365,7 @@ public sealed class AutoplayBot
             world.MarkUnreachable(package);
             target = null;
         }
-        steering.MoveTo(host.Input, world.Mesh, from, package.Transform.Position, PickupTolerance, dt);
+        flight.MoveTo(host.Input, world.Mesh, from, package.Transform.Position, PickupTolerance, dt);
     }
 
     // What the next shop to buy still costs; 0 when every shop is bought.

@@ -49,8 +49,9 @@ internal sealed class TutorialPlanner
         var jetPack = PlayerService.Instance?.playerJetPack;
         bool flying = jetPack.IsAlive() && jetPack.GameObject.ActiveSelf;
         if (!flying) landing = false;
-        // A take-off by walking into the pick-up outside the tutorial's flight: land where it is.
-        if (flying && step is not (4 or 5)) return Land(jetPack!, steering, input);
+        // A take-off by walking into the pick-up outside the tutorial's flight: land where it is
+        // (after the first play the bot's own flights take it).
+        if (flying && running && step is not (4 or 5)) return Land(jetPack!, steering, input);
         if (!running) return false;
         if (step != lastStep)
         {
