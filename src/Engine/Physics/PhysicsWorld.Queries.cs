@@ -12,6 +12,12 @@ public sealed partial class PhysicsWorld
 
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly DynamicTree.RayCastFilterPost rayTie;
+    private readonly DynamicTree.SweepCastFilterPost sweepTie;
+    private IDynamicTreeProxy? tieProxy;
+    private ulong tieId;
+    private float tieLambda;
+    private JVector tieNormal, tiePoint;
     private readonly List<IDynamicTreeProxy> queryCandidates = new(128);
     private int queryMask;
     private bool queryTriggers;
@@ -50,7 +56,9 @@ public sealed partial class PhysicsWorld
         if (!Unit(direction, out var dir) || !(maxDistance > 0)) return false;
         SetQuery(mask, triggers);
         float max = MathF.Min(maxDistance, float.MaxValue);
-        bool found = World.DynamicTree.RayCast(origin, dir, max, rayPre, null, out var proxy, out var normal, out float lambda);
+        JVector from = origin, jdir = dir;
+        bool found = World.DynamicTree.RayCast(from, jdir, max, rayPre, null, out var proxy, out var normal, out float lambda);
+        if (found) NearestRayTie(from, jdir, ref proxy, ref normal, ref lambda);
         queryIgnoreRoot = null;
         if (!found || lambda > maxDistance || OwnerOf(proxy) is not { } c) return false;
         hit = new RaycastHit { Collider = c, Point = origin + dir * lambda, Normal = normal, Distance = lambda };
@@ -64,8 +72,16 @@ public sealed partial class PhysicsWorld
         if (!Unit(direction, out var dir) || !(maxDistance >= 0)) return false;
         SetQuery(mask, triggers);
         JVector from = origin, jdir = dir;
-        bool found = World.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-4f), in from, in jdir, sweepPre, null,
+        radius = MathF.Max(radius, 1e-4f);
+        bool found = World.DynamicTree.SweepCastSphere(radius, in from, in jdir, sweepPre, null,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (found)
+        {
+            BeginTies();
+            World.DynamicTree.SweepCastSphere(radius, in from, in jdir, TieReach(lambda), sweepPre, sweepTie, out _, out _, out _, out _, out _);
+            TakeSweepTie(ref proxy, ref pointB, ref normal, ref lambda);
+        }
+        queryIgnoreRoot = null;
         if (!found || lambda > maxDistance || OwnerOf(proxy) is not { } c) return false;
         hit = new RaycastHit { Collider = c, Point = lambda == 0 ? origin : pointB, Normal = -(Vector3)normal, Distance = lambda };
         return true;
@@ -142,7 +158,13 @@ public sealed partial class PhysicsWorld
         JQuaternion q = JQuaternion.Identity;
         JVector p = from, d = dir;
         bool hit = World.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, distance, sweepPre, null,
-            out _, out _, out var at, out var n, out lambda);
+            out var proxy, out _, out var at, out var n, out lambda);
+        if (hit)
+        {
+            BeginTies();
+            World.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, TieReach(lambda), sweepPre, sweepTie, out _, out _, out _, out _, out _);
+            TakeSweepTie(ref proxy, ref at, ref n, ref lambda);
+        }
         queryIgnoreRoot = null;
         queryPushMass = 0;
         normal = n.LengthSquared() > 0 ? -(Vector3)n : Vector3.UnitY; // the library's sweep normal points at the obstacle
@@ -155,7 +177,9 @@ public sealed partial class PhysicsWorld
     {
         SetQuery(new LayerMask(mask), QueryTriggerInteraction.Ignore, ignoreRoot);
         queryPushMass = pushMass;
-        bool hit = World.DynamicTree.RayCast(from, -JVector.UnitY, distance, rayPre, null, out _, out var n, out _);
+        JVector origin = from, down = -JVector.UnitY;
+        bool hit = World.DynamicTree.RayCast(origin, down, distance, rayPre, null, out var proxy, out var n, out float lambda);
+        if (hit) NearestRayTie(origin, down, ref proxy, ref n, ref lambda);
         queryIgnoreRoot = null;
         queryPushMass = 0;
         normal = n;
@@ -197,6 +221,62 @@ public sealed partial class PhysicsWorld
         queryIgnoreRoot = null;
         queryPushMass = 0;
         return escape;
+    }
+
+    // The library keeps, of shapes hit at the same distance (two grounds meeting at one height, shapes
+    // overlapping the start of a sweep), whichever its tree walk met first, and that walk differs
+    // between processes. A second walk out to just past the nearest distance sees every such shape
+    // and keeps the nearest, ties in shape creation order; its filter refuses each hit, so the
+    // library never narrows the walk.
+    private void BeginTies()
+    {
+        tieProxy = null;
+        tieId = ulong.MaxValue;
+        tieLambda = float.MaxValue;
+    }
+
+    private static float TieReach(float lambda) => lambda + MathF.Max(1e-5f, MathF.Abs(lambda) * 1e-5f);
+
+    private void NearestRayTie(in JVector origin, in JVector direction, ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
+    {
+        BeginTies();
+        World.DynamicTree.RayCast(origin, direction, TieReach(lambda), rayPre, rayTie, out _, out _, out _);
+        if (tieProxy is null) return;
+        proxy = tieProxy;
+        normal = tieNormal;
+        lambda = tieLambda;
+    }
+
+    private void TakeSweepTie(ref IDynamicTreeProxy? proxy, ref JVector point, ref JVector normal, ref float lambda)
+    {
+        if (tieProxy is null) return;
+        proxy = tieProxy;
+        point = tiePoint;
+        normal = tieNormal;
+        lambda = tieLambda;
+    }
+
+    private bool TieOfRay(DynamicTree.RayCastResult hit)
+    {
+        if (hit.Entity is { } entity) ConsiderTie(entity, hit.Lambda, hit.Normal, default);
+        return false;
+    }
+
+    private bool TieOfSweep(DynamicTree.SweepCastResult hit)
+    {
+        if (hit.Entity is { } entity) ConsiderTie(entity, hit.Lambda, hit.Normal, hit.PointB);
+        return false;
+    }
+
+    private void ConsiderTie(IDynamicTreeProxy proxy, float lambda, in JVector normal, in JVector point)
+    {
+        ulong id = CreationId(proxy);
+        if (lambda > tieLambda || lambda == tieLambda && id >= tieId) return;
+        tieProxy = proxy;
+        tieId = id;
+        tieLambda = lambda;
+        tieNormal = normal;
+        tiePoint = point;
     }
 
     /// <summary>The mask of layers that meet <paramref name="layer"/> in the collision matrix.</summary>

@@ -50,6 +50,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         PairSetSizing.Shrink(World);
         rayPre = AcceptRay;
         sweepPre = AcceptSweep;
+        rayTie = TieOfRay;
+        sweepTie = TieOfSweep;
     }
 
     /// <summary>The library world (engine use only).</summary>

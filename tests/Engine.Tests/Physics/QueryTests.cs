@@ -47,6 +47,30 @@ public class QueryTests
     }
 
     [Fact]
+    public void CastsOntoGroundsMeetingAtOneHeightHitTheFirstCreatedWhereverItStands()
+    {
+        // Six overlapping grounds, every top at height 0 under the casts, created in a scrambled order
+        // along x: the library's tree meets them in an order of its own, which differs between processes.
+        float[] offsets = [0.6f, -0.9f, 0.3f, 0.9f, -0.3f, -0.6f];
+        using var t = new TestScene(_ =>
+        {
+            for (int i = 0; i < offsets.Length; i++)
+                PhysicsScene.StaticBox($"g{i}", new Vector3(offsets[i], -0.5f, 0), new Vector3(2, 1, 2));
+        });
+        for (int k = 0; k < 5; k++)
+        {
+            var above = new Vector3(-0.08f + 0.04f * k, 5, 0);
+            Assert.True(P.Raycast(above, -Vector3.UnitY, out var ray, 10));
+            Assert.Equal("g0", ray.Collider.Name);
+            Assert.Equal(5f, ray.Distance, 4);
+            // A sphere starting in them all meets every one at distance 0.
+            Assert.True(P.SphereCast(above with { Y = 0 }, 0.05f, -Vector3.UnitY, out var sphere, 10));
+            Assert.Equal(0f, sphere.Distance);
+            Assert.Equal("g0", sphere.Collider.Name);
+        }
+    }
+
+    [Fact]
     public void MasksExcludeOtherLayersAndRayDownHitsTheLayerAsked()
     {
         using var t = new TestScene(_ =>
