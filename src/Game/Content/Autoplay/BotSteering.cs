@@ -1,14 +1,17 @@
 using System.Numerics;
+using FoodFling.Engine.Core;
 using FoodFling.Engine.Input;
 using FoodFling.Engine.Navigation;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Content.Autoplay;
 
 /// <summary>
 /// The bot's steering: walks the character along a route of the navigation mesh's corners, so it
-/// never walks off the ground into the sea, through its <see cref="BotHands"/> (a finger dragging the
-/// floating joystick, the keys or a gamepad's stick). The camera looks along +z: screen right is
-/// world +x, screen up is world +z.
+/// never walks off the ground into the sea, and around the jetpack pick-up unless the walk leads to
+/// it (walking into it takes off), through its <see cref="BotHands"/> (a finger dragging the floating
+/// joystick, the keys or a gamepad's stick). The camera looks along +z: screen right is world +x,
+/// screen up is world +z.
 /// </summary>
 internal sealed class BotSteering(BotHands hands)
 {
@@ -19,6 +22,9 @@ internal sealed class BotSteering(BotHands hands)
     private const float StuckSeconds = 1.5f;
     private const float StuckDistance = 0.3f;
     private const float SidestepSeconds = 0.5f;
+    // The pick-up's trigger (0.9) and the cook's capsule, with room to spare; looked out for this far ahead.
+    private const float PickupClearance = 1.6f;
+    private const float PickupLookAhead = 3.5f;
 
     private readonly NavPath path = new(32);
     private Vector3 pathTarget;
@@ -90,9 +96,35 @@ internal sealed class BotSteering(BotHands hands)
             Drag(input, side, 1f);
             return false;
         }
-        Drag(input, Flat(waypoint - from), MathF.Min(1f, MathF.Max(0.35f, remaining / SlowDownDistance)));
+        Drag(input, AroundPickup(mesh, from, Flat(waypoint - from), to), MathF.Min(1f, MathF.Max(0.35f, remaining / SlowDownDistance)));
         return false;
     }
+
+    // Bends a heading that would brush the jetpack pick-up off to its side, where the mesh allows.
+    private static Vector3 AroundPickup(NavMesh? mesh, Vector3 from, Vector3 heading, Vector3 to)
+    {
+        var pickup = PlayerService.Instance?.jetPackCollectable;
+        if (!pickup.IsAlive() || !pickup!.GameObject.ActiveInHierarchy || heading.LengthSquared() < 1e-6f) return heading;
+        var at = pickup.Transform.Position;
+        var toPickup = Flat(at - from);
+        float distance = toPickup.Length();
+        if (distance > PickupLookAhead || Flat(to - at).Length() < PickupClearance) return heading;
+        var ahead = Vector3.Normalize(heading);
+        float along = Vector3.Dot(toPickup, ahead);
+        if (along <= 0f) return heading;
+        var lateral = toPickup - ahead * along;
+        float off = lateral.Length();
+        if (off >= PickupClearance) return heading;
+        var away = off > 1e-3f ? -lateral / off : new Vector3(-ahead.Z, 0f, ahead.X);
+        var bent = Vector3.Normalize(ahead + away * (2f * (PickupClearance - off) / PickupClearance));
+        // Only with open ground on that side (not on a pier or bridge beside the pick-up): else
+        // through it, and off by jetpack, rather than into the sea.
+        if (mesh is null || !IsOnMesh(mesh, from + bent * 1.2f) || !IsOnMesh(mesh, from + away * PickupClearance)) return heading;
+        return bent;
+    }
+
+    private static bool IsOnMesh(NavMesh mesh, Vector3 point) =>
+        mesh.SamplePosition(point, out var hit, 0.3f, NavMesh.AllAreas) && Flat(hit.Position - point).LengthSquared() < 0.01f;
 
     /// <summary>Turns the character, now facing <paramref name="forward"/>, towards <paramref name="to"/> (it creeps while turning).</summary>
     public void Face(InputState input, Vector3 from, Vector3 to, Vector3 forward)
