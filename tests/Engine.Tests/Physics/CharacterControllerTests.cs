@@ -148,4 +148,27 @@ public class CharacterControllerTests
         Assert.False(w.Mover.IsGrounded); // walked off its edge
         Assert.True(w.Transform.Position.Y < -1f);
     }
+
+    // Where a soak's cook stood for hours: 0.06 mm off the corner of a take pad's backstop (a 0.2 m
+    // board), slid there along its face. Every sweep from there met the board at distance 0 and
+    // without a normal, so no direction moved it, not even straight away from the board.
+    [Theory]
+    [InlineData(-1f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, -1f)]
+    [InlineData(1f, -1f)]
+    public void AMoverTouchingAThinBoardsCornerWalksAwayInEveryOpenDirection(float x, float z)
+    {
+        Walker? w = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            PhysicsScene.StaticBox("board", new Vector3(-0.65f, 0.3f, -1.4f), new Vector3(0.2f, 0.6f, 2.5f));
+            w = Player(new Vector3(-0.9767539f, 0.92001226f, -2.979616f), Vector3.Normalize(new Vector3(x, 0, z)) * 6f);
+        });
+        var start = w!.Transform.Position;
+        t.Step(30, S);
+        // Half a second at 6 m/s: well over a metre unless held.
+        Assert.True(Vector3.Distance(start, w.Transform.Position) > 1f, $"held at {w.Transform.Position}");
+    }
 }

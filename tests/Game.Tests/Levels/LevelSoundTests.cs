@@ -4,7 +4,6 @@ using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
 using FoodFling.Game.Content.Audio;
 using FoodFling.Game.Content.Autoplay;
-using FoodFling.Game.Economy;
 using FoodFling.Game.Tests.AudioFx;
 
 namespace FoodFling.Game.Tests.Levels;
@@ -27,11 +26,16 @@ public sealed class LevelSoundTests
         Assert.Equal(1, device.Sounding(SoundBank.Sea));
         Assert.Equal(1, device.Sounding(SoundBank.Music));
 
-        // Until the first sale's coins have landed (three minutes at most).
-        for (int frame = 0; frame < 180 * 60 && device.Of(SoundBank.Coin).Count() < 10; frame++)
+        // Until a sale's ten coin ticks have come within one second (three minutes at most). A second
+        // sale while the first one's icons still fly sends those icons again, so they tick once.
+        var tickFrames = new List<int>();
+        bool tenInASecond = false;
+        for (int frame = 0; frame < 180 * 60 && !tenInASecond; frame++)
         {
             bot.Drive(host, 1f / 60f);
             host.Step(1f / 60f);
+            for (int n = device.Of(SoundBank.Coin).Count(); tickFrames.Count < n; ) tickFrames.Add(frame);
+            tenInASecond = tickFrames.Count >= 10 && frame - tickFrames[^10] <= 60;
         }
 
         // A tick per landed portion of 10: at least the first shop's 50.
@@ -40,8 +44,7 @@ public sealed class LevelSoundTests
         Assert.NotEmpty(device.Of(SoundBank.Whoosh));
         Assert.NotEmpty(device.Of(SoundBank.Catch));
         // One tick per icon of the sale, all ten within the same second.
-        host.Run(60);
-        Assert.Equal(10, device.Of(SoundBank.Coin).Count());
+        Assert.True(tenInASecond, $"coin ticks at frames {string.Join(", ", tickFrames)}");
         Assert.NotEmpty(device.Of(SoundBank.StepGrass));
         // The first play's sale comes after the jetpack flight; the walk back over the pier is on wood.
         for (int frame = 0; frame < 120 * 60 && !device.Of(SoundBank.StepWood).Any(); frame++)
