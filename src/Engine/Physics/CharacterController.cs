@@ -156,6 +156,15 @@ public sealed class CharacterController : Collider
         normal = point = Vector3.Zero;
         if (len < 1e-6f) return false;
         if (!world.SweepCapsule(radius, Half, from, d / len, len + SkinWidth, mask, Transform, PushMass, out float t, out normal, out point)) return false;
+        if (normal == Vector3.Zero)
+        {
+            // Touching (the library's sweeps read a gap under about 0.1 mm as an overlap, at distance 0
+            // and without a normal in every direction, which would hold the mover for good, as at the
+            // corner of a thin board it slid round): the capsule shrunk by the skin tells where it may go.
+            if (!world.SweepCapsule(radius - SkinWidth, Half, from, d / len, len + SkinWidth, mask, Transform, PushMass, out t, out normal, out point)) return false;
+            if (normal == Vector3.Zero) normal = Vector3.UnitY;
+            else t = MathF.Max(0, t - SkinWidth);
+        }
         fraction = MathF.Max(0, t - SkinWidth) / len;
         return fraction < 1;
     }

@@ -149,7 +149,10 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    /// <summary>Capsule sweep for the character mover: vertical capsule, solid colliders meeting <paramref name="mask"/>, skipping <paramref name="ignoreRoot"/>'s tree.</summary>
+    /// <summary>
+    /// Capsule sweep for the character mover: vertical capsule, solid colliders meeting <paramref name="mask"/>,
+    /// skipping <paramref name="ignoreRoot"/>'s tree. The normal is zero when the capsule starts in contact.
+    /// </summary>
     internal bool SweepCapsule(float radius, float halfLength, Vector3 from, Vector3 dir, float distance, int mask, Transform ignoreRoot,
         float pushMass, out float lambda, out Vector3 normal, out Vector3 point)
     {
@@ -167,7 +170,8 @@ public sealed partial class PhysicsWorld
         }
         queryIgnoreRoot = null;
         queryPushMass = 0;
-        normal = n.LengthSquared() > 0 ? -(Vector3)n : Vector3.UnitY; // the library's sweep normal points at the obstacle
+        // The library's sweep normal points at the obstacle; none (zero) when the capsule starts overlapping it.
+        normal = n.LengthSquared() > 0 ? -(Vector3)n : Vector3.Zero;
         point = at;
         return hit && lambda <= distance;
     }
@@ -189,17 +193,10 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The move that takes the mover's vertical capsule at <paramref name="centre"/> out of the solid
     /// collider it is deepest in (of the colliders its sweeps meet) to <paramref name="clearance"/>
-    /// from it; zero when it is at least half the clearance from everything. Allocation-free.
+    /// from it; zero when it overlaps nothing. Allocation-free.
     /// </summary>
-    /// <remarks>
-    /// A capsule closer to a collider than half the clearance is moved out too: the library's sweeps
-    /// report such a near touch as an overlap at distance 0 in every direction, without a normal, so
-    /// a mover left there (slid round a thin board's corner) could not walk anywhere.
-    /// </remarks>
     internal Vector3 CapsuleEscape(float radius, float halfLength, Vector3 centre, int mask, Transform ignoreRoot, float pushMass, float clearance)
     {
-        float margin = clearance * 0.5f;
-        radius += margin;
         var reach = new Vector3(radius, radius + halfLength, radius);
         var box = new JBoundingBox(centre - reach, centre + reach);
         SetQuery(new LayerMask(mask), QueryTriggerInteraction.Ignore, ignoreRoot);
@@ -221,8 +218,8 @@ public sealed partial class PhysicsWorld
             if (!NarrowPhase.Collision(in capsule, in shape, in identity, in q, in at, in p,
                     out _, out _, out var normal, out float depth) || depth <= deepest) continue;
             deepest = depth;
-            // The normal points from the capsule into the obstacle: leave the other way, to the clearance.
-            escape = -(Vector3)normal * (depth - margin + clearance);
+            // The normal points from the capsule into the obstacle: leave the other way.
+            escape = -(Vector3)normal * (depth + clearance);
         }
         queryCandidates.Clear();
         queryIgnoreRoot = null;
