@@ -153,27 +153,47 @@ public sealed partial class PhysicsWorld
     /// Capsule sweep for the character mover: vertical capsule, solid colliders meeting <paramref name="mask"/>,
     /// skipping <paramref name="ignoreRoot"/>'s tree. The normal is zero when the capsule starts in contact.
     /// </summary>
+    /// <remarks>
+    /// Every collider in the swept box is swept on its own, in shape creation order, and the nearest
+    /// kept (ties to the first created): the library's walk of its tree, whose shape differs between
+    /// processes, could miss the nearest of two ground triangles a few hundredths of a millimetre apart.
+    /// </remarks>
     internal bool SweepCapsule(float radius, float halfLength, Vector3 from, Vector3 dir, float distance, int mask, Transform ignoreRoot,
         float pushMass, out float lambda, out Vector3 normal, out Vector3 point)
     {
+        var end = from + dir * distance;
+        var reach = new Vector3(radius, radius + halfLength, radius);
+        var box = new JBoundingBox(Vector3.Min(from, end) - reach, Vector3.Max(from, end) + reach);
         SetQuery(new LayerMask(mask), QueryTriggerInteraction.Ignore, ignoreRoot);
         queryPushMass = pushMass;
-        JQuaternion q = JQuaternion.Identity;
-        JVector p = from, d = dir;
-        bool hit = World.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, distance, sweepPre, null,
-            out var proxy, out _, out var at, out var n, out lambda);
-        if (hit)
+        Gather(in box);
+        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+        JQuaternion identity = JQuaternion.Identity;
+        JVector start = from, sweep = dir, still = JVector.Zero;
+        bool hit = false;
+        lambda = float.MaxValue;
+        JVector n = JVector.Zero, at = JVector.Zero;
+        for (int i = 0; i < queryCandidates.Count; i++)
         {
-            BeginTies();
-            World.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in p, in d, TieReach(lambda), sweepPre, sweepTie, out _, out _, out _, out _, out _);
-            TakeSweepTie(ref proxy, ref at, ref n, ref lambda);
+            if (!Accept(queryCandidates[i]) || queryCandidates[i] is not RigidBodyShape shape) continue;
+            var body = shape.RigidBody!;
+            JQuaternion q = body.Orientation;
+            JVector p = body.Position;
+            if (!NarrowPhase.Sweep(in capsule, in shape, in identity, in q, in start, in p, in sweep, in still,
+                    out _, out var pointB, out var shapeNormal, out float shapeLambda) || shapeLambda > distance || shapeLambda >= lambda) continue;
+            hit = true;
+            lambda = shapeLambda;
+            n = shapeNormal;
+            at = pointB;
         }
+        queryCandidates.Clear();
         queryIgnoreRoot = null;
         queryPushMass = 0;
         // The library's sweep normal points at the obstacle; none (zero) when the capsule starts overlapping it.
         normal = n.LengthSquared() > 0 ? -(Vector3)n : Vector3.Zero;
         point = at;
-        return hit && lambda <= distance;
+        if (!hit) lambda = 0f;
+        return hit;
     }
 
     /// <summary>Downward ray for the mover's ledge test.</summary>
