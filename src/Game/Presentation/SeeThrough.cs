@@ -52,21 +52,7 @@ public sealed class SeeThrough : Behaviour
     {
         bounds = default;
         bool any = false;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Mesh is not { VertexCount: > 0 } mesh || !r.GameObject.ActiveInHierarchy) continue;
-            var local = mesh.Bounds;
-            var m = r.Transform.LocalToWorldMatrix;
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? local.Min.X : local.Max.X, (c & 2) == 0 ? local.Min.Y : local.Max.Y,
-                    (c & 4) == 0 ? local.Min.Z : local.Max.Z);
-                var p = Vector3.Transform(corner, m);
-                bounds = any ? bounds.Encapsulate(p) : new Bounds(p, p);
-                any = true;
-            }
-        }
+        for (int i = 0; i < renderers.Count; i++) AddRendererBounds(renderers[i], ref bounds, ref any);
         for (int i = 0; i < billboards.Length; i++)
         {
             var b = billboards[i];
@@ -78,6 +64,22 @@ public sealed class SeeThrough : Behaviour
             any = true;
         }
         return any;
+    }
+
+    /// <summary>Grows <paramref name="bounds"/> by the world box of <paramref name="r"/>'s mesh as it stands now (an inactive or empty renderer adds nothing).</summary>
+    internal static void AddRendererBounds(MeshRenderer r, ref Bounds bounds, ref bool any)
+    {
+        if (r.Mesh is not { VertexCount: > 0 } mesh || !r.GameObject.ActiveInHierarchy) return;
+        var local = mesh.Bounds;
+        var m = r.Transform.LocalToWorldMatrix;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? local.Min.X : local.Max.X, (c & 2) == 0 ? local.Min.Y : local.Max.Y,
+                (c & 4) == 0 ? local.Min.Z : local.Max.Z);
+            var p = Vector3.Transform(corner, m);
+            bounds = any ? bounds.Encapsulate(p) : new Bounds(p, p);
+            any = true;
+        }
     }
 
     internal void SetOpacity(float opacity)

@@ -2,6 +2,7 @@ using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Rendering;
 using FoodFling.Game.Core;
+using FoodFling.Game.Packages;
 
 namespace FoodFling.Game.Presentation;
 
@@ -10,7 +11,9 @@ namespace FoodFling.Game.Presentation;
 /// the player's feet, middle and head, and to each of the player's throws still in play, against
 /// every <see cref="SeeThrough"/> scenery box; a box a line passes through fades to
 /// <see cref="fadedOpacity"/>, the others come back to opaque, each over about
-/// <see cref="fadeSeconds"/> of real time.
+/// <see cref="fadeSeconds"/> of real time. The packages the cook carries fade the same way (to
+/// <see cref="stackOpacity"/>) where they stand between the camera and the cook's body: walking
+/// towards the camera, the column in the cook's arms hid all of it but the hat.
 /// </summary>
 public sealed class SeeThroughFader : Behaviour
 {
@@ -18,6 +21,12 @@ public sealed class SeeThroughFader : Behaviour
 
     public float fadedOpacity = 0.3f;
     public float fadeSeconds = 0.2f;
+    public float stackOpacity = 0.35f;
+
+    // The cook's middle and head: the column stands on its arms, so its feet are never behind it.
+    private static readonly float[] bodyHeights = [1.1f, 1.7f];
+    private const int MaxFadedPackages = 16;
+    private readonly MeshRenderer?[] fadedPackages = new MeshRenderer?[MaxFadedPackages];
 
     protected override void LateUpdate()
     {
@@ -41,11 +50,68 @@ public sealed class SeeThroughFader : Behaviour
             float delta = step * (range > 0f ? range : 1f);
             s.SetOpacity(now < target ? MathF.Min(now + delta, target) : MathF.Max(now - delta, target));
         }
+        FadeCarried(eye, player, step);
+    }
+
+    // Eases each carried package that covers the cook's body to the stack's opacity and the others
+    // back; a package that left the column (thrown, handed over) is opaque again at once.
+    private void FadeCarried(Vector3 eye, Transform? player, float step)
+    {
+        var stacked = PlayerService.Instance?.playerBrain?.delivererStacker.stackedPackages;
+        for (int k = 0; k < MaxFadedPackages; k++)
+        {
+            var r = fadedPackages[k];
+            if (r is null) continue;
+            var package = r.GetComponentInParent<AbstractPackage>();
+            if (stacked is not null && package is not null && stacked.Contains(package)) continue;
+            r.Opacity = 1f;
+            fadedPackages[k] = null;
+        }
+        if (stacked is null || !player.IsAlive()) return;
+        float range = 1f - stackOpacity;
+        float delta = step * (range > 0f ? range : 1f);
+        for (int i = 0; i < stacked.Count; i++)
+        {
+            var r = stacked[i].GetComponentInChildren<MeshRenderer>();
+            if (r is null) continue;
+            var box = default(Bounds);
+            bool any = false;
+            SeeThrough.AddRendererBounds(r, ref box, ref any);
+            bool covering = any && CoversBody(eye, player!.Position, box);
+            float target = covering ? stackOpacity : 1f;
+            float now = r.Opacity;
+            if (now == target) continue;
+            r.Opacity = now < target ? MathF.Min(now + delta, target) : MathF.Max(now - delta, target);
+            if (r.Opacity < 1f) Remember(r);
+        }
+    }
+
+    private void Remember(MeshRenderer r)
+    {
+        int free = -1;
+        for (int k = 0; k < MaxFadedPackages; k++)
+        {
+            if (ReferenceEquals(fadedPackages[k], r)) return;
+            if (free < 0 && fadedPackages[k] is null) free = k;
+        }
+        if (free >= 0) fadedPackages[free] = r;
+    }
+
+    private static bool CoversBody(Vector3 eye, Vector3 feet, in Bounds box)
+    {
+        for (int k = 0; k < bodyHeights.Length; k++)
+            if (SegmentHitsBox(eye, feet + new Vector3(0f, bodyHeights[k], 0f), box)) return true;
+        return false;
     }
 
     /// <summary>Switched off, the scenery of its scene is drawn opaque again.</summary>
     protected override void OnDisable()
     {
+        for (int k = 0; k < MaxFadedPackages; k++)
+        {
+            if (fadedPackages[k] is { } r) r.Opacity = 1f;
+            fadedPackages[k] = null;
+        }
         var list = SeeThrough.Live;
         for (int i = 0; i < list.Count; i++)
         {

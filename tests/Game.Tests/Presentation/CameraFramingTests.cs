@@ -73,6 +73,60 @@ public sealed class CameraFramingTests : IDisposable
         Assert.True(InPlayArea(Player.Position + facing * 13f), "landing point on the ground out of the play area");
     }
 
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void InFlightTheViewHoldsTheCookInTheMiddleWithTheGroundAllRoundWhereItComesDown(float x, float z)
+    {
+        // Into the pick-up by finger, then steered at full speed: letting go now brings the cook down
+        // a couple of metres on, so the ground around the point below it must be in the frame.
+        Place(MainLevel.JetpackPickup + new Vector3(-2.5f, -0.15f, 0f), Vector3.UnitX, 1f);
+        var input = host.Input;
+        var anchor = Screen * new Vector2(0.5f, 0.7f);
+        var jetpack = PlayerService.Instance!.playerJetPack!;
+        void Drag(Vector3 d)
+        {
+            input.SetPointer(anchor + new Vector2(d.X, -d.Z) * 80f, true);
+            host.Step(Dt);
+        }
+        input.SetPointer(anchor, true);
+        host.Step(Dt);
+        for (int i = 0; i < 300 && !jetpack.IsActive; i++) Drag(Vector3.UnitX);
+        Assert.True(jetpack.IsActive, "the jetpack did not take off");
+        var way = Vector3.Normalize(new Vector3(x, 0f, z));
+        for (int i = 0; i < 90; i++) Drag(way);
+        var around = new[] { Vector3.Zero, Vector3.UnitX * 4f, -Vector3.UnitX * 4f, Vector3.UnitZ * 4f, -Vector3.UnitZ * 4f };
+        for (int i = 0; i < 60; i++)
+        {
+            Drag(way);
+            var cook = Player.Position;
+            var p = Camera.Main!.WorldToScreenPoint(cook);
+            Assert.True(MathF.Abs(p.X - Screen.X / 2) < Screen.X * 0.08f, $"flying {way}: the cook at x {p.X:F0} of {Screen.X}");
+            foreach (var d in around)
+                Assert.True(InPlayArea(new Vector3(cook.X, 0f, cook.Z) + d), $"flying {way}: the ground {d} from below the cook is out of the play area");
+        }
+    }
+
+    [Fact]
+    public void TurningRoundOnTheCustomersIslandSwingsTheViewGently()
+    {
+        Place(MainLevel.CustomerIslandCentre + new Vector3(0f, 0.05f, 0f), Vector3.UnitX);
+        var camera = Camera.Main!.Transform;
+        Player.Rotation = MathUtil.LookRotation(-Vector3.UnitX, Vector3.UnitY);
+        var last = camera.Position;
+        float fastest = 0f;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            host.Step(Dt);
+            fastest = MathF.Max(fastest, Vector3.Distance(camera.Position, last) / Dt);
+            last = camera.Position;
+        }
+        Assert.True(fastest < 8f, $"the view swung at {fastest:F1} m/s");
+        Assert.True(InPlayArea(Player.Position - Vector3.UnitX * 13f), "a throw the new way would land out of the frame");
+    }
+
     [Fact]
     public void TheGameplayViewLooksAheadOfTheCookAndTheServingViewHandsBackOnTheProductionIsland()
     {

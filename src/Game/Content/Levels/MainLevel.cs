@@ -103,6 +103,7 @@ public static class MainLevel
         CameraPrefab.ServingCamera(scene, player.Transform, layout.CustomerIslandCentre,
             new Vector3(customerGround.X + 2f, 8f, customerGround.Y + 2f));
         var jetPack = TraversalPrefabs.AddJetpack(scene, services.PlayerService, player);
+        CameraPrefab.FlightCamera(scene, player.Transform, jetPack);
         var sea = TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
         CameraPrefab.SeaCamera(scene, player.Transform, sea);
         var pickup = TraversalPrefabs.AddPickup(scene, services.PlayerService, layout.JetpackPickup);

@@ -17,6 +17,9 @@ namespace FoodFling.Game.Content.Prefabs;
 /// facing, so about 11 either side and 8 ahead are in view. The serving camera sits 14.5 up and
 /// 11.5 back (52° down, 18.5 away) and looks 6.5 ahead: a throw lands about 12 to 13 ahead, so the
 /// cook and the landing point sit either side of the middle of the view in every direction of throw.
+/// The flight camera sits 16 up and 13 back from a point 3.5 below the flying cook (51° down, 20.6
+/// away) with no look-ahead: the cook stays in the middle and the ground about 4 round the point
+/// below it, where a let-go flight comes down, is in view whichever way it flies.
 /// </remarks>
 public static class CameraPrefab
 {
@@ -27,6 +30,11 @@ public static class CameraPrefab
     public const float FieldOfView = 45f;
     /// <summary>Blend into and out of the serving view, seconds.</summary>
     public const float ServingBlend = 1.2f;
+    public static readonly Vector3 FlightFollowOffset = new(0, 16f, -13f);
+    /// <summary>How far below the flying cook the flight camera aims.</summary>
+    public const float FlightAimBelow = 3.5f;
+    /// <summary>Blend into the flight view, seconds (out of it: the brain's 1.2).</summary>
+    public const float FlightBlend = 0.8f;
 
     public static Camera MainCamera(Scene scene, Vector3 position, Vector3 lookAt)
     {
@@ -74,6 +82,24 @@ public static class CameraPrefab
         });
         var target = new GameObject("SeaFollowTarget", scene).Transform;
         go.AddComponent<CameraSeaFollow>(f => { f.seaInteraction = sea; f.player = player; f.target = target; });
+        return camera;
+    }
+
+    /// <summary>The view of a jetpack flight, in charge while the jetpack carries the cook.</summary>
+    public static VirtualCamera FlightCamera(Scene scene, Transform player, Traversal.JetPack jetPack)
+    {
+        var go = new GameObject("FlightCamera", scene);
+        var camera = go.AddComponent<VirtualCamera>(v =>
+        {
+            v.Follow = player;
+            v.LookAt = player;
+            v.FollowOffset = FlightFollowOffset;
+            v.TargetOffset = new Vector3(0f, -FlightAimBelow, 0f);
+            v.Damping = 0.15f;
+            v.FieldOfView = FieldOfView;
+            v.BlendIn = CameraBlend.EaseInOut(FlightBlend);
+        });
+        go.AddComponent<CameraFlightFollow>(f => f.jetPack = jetPack);
         return camera;
     }
 
