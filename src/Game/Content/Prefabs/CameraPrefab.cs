@@ -17,9 +17,10 @@ namespace FoodFling.Game.Content.Prefabs;
 /// facing, so about 11 either side and 8 ahead are in view. The serving camera sits 14.5 up and
 /// 11.5 back (52° down, 18.5 away) and looks 6.5 ahead: a throw lands about 12 to 13 ahead, so the
 /// cook and the landing point sit either side of the middle of the view in every direction of throw.
-/// The flight camera sits 16 up and 13 back from a point 3.5 below the flying cook (51° down, 20.6
-/// away) with no look-ahead: the cook stays in the middle and the ground about 4 round the point
-/// below it, where a let-go flight comes down, is in view whichever way it flies.
+/// The flight camera sits 18 up and 13 back from a point 1.5 below the flying cook (54° down, 22.2
+/// away) with no look-ahead: the cook stays in the middle, its column below the top strip, and the
+/// ground about 4 round the point below it, where a let-go flight comes down, is in view whichever
+/// way it flies.
 /// </remarks>
 public static class CameraPrefab
 {
@@ -30,9 +31,9 @@ public static class CameraPrefab
     public const float FieldOfView = 45f;
     /// <summary>Blend into and out of the serving view, seconds.</summary>
     public const float ServingBlend = 1.2f;
-    public static readonly Vector3 FlightFollowOffset = new(0, 16f, -13f);
+    public static readonly Vector3 FlightFollowOffset = new(0, 18f, -13f);
     /// <summary>How far below the flying cook the flight camera aims.</summary>
-    public const float FlightAimBelow = 3.5f;
+    public const float FlightAimBelow = 1.5f;
     /// <summary>Blend into the flight view, seconds (out of it: the brain's 1.2).</summary>
     public const float FlightBlend = 0.8f;
 
