@@ -101,6 +101,14 @@ public sealed partial class PhysicsWorld
     {
         NotePoses(bindings);
         NotePoses(staticBindings);
+        int staticLayers = 0;
+        for (int i = 0; i < staticBindings.Count; i++)
+        {
+            var list = staticBindings[i].Colliders;
+            for (int j = 0; j < list.Count; j++) staticLayers |= 1 << list[j].GameObject.Layer;
+        }
+        // Only the layers wanted by searches of the filed shapes are filed (the player's pick-up
+        // sphere, which wants every layer, searches the tree).
         seekers.Clear();
         int wanted = 0;
         for (int i = 0; i < colliders.Count; i++)
@@ -110,18 +118,12 @@ public sealed partial class PhysicsWorld
             int wants = WantedLayers(c);
             if (wants == 0) continue;
             seekers.Add(c);
-            wanted |= wants;
+            if (!SearchesTree(c.Binding, wants, staticLayers)) wanted |= wants;
         }
         if (seekers.Count == 0)
         {
             triggerTests.Begin();
             return;
-        }
-        int staticLayers = 0;
-        for (int i = 0; i < staticBindings.Count; i++)
-        {
-            var list = staticBindings[i].Colliders;
-            for (int j = 0; j < list.Count; j++) staticLayers |= 1 << list[j].GameObject.Layer;
         }
         movingShapes.Clear();
         for (int i = 0; i < bindings.Count; i++)
@@ -147,7 +149,7 @@ public sealed partial class PhysicsWorld
         var tests = triggerTests;
         bool reuse = binding.PoseStamp != stamp;
         int wants = WantedLayers(seeker);
-        bool fromTree = binding.Moves && (wants & staticLayers) != 0;
+        bool fromTree = SearchesTree(binding, wants, staticLayers);
         for (int s = 0; s < seeker.Shapes.Count; s++)
         {
             var shape = seeker.Shapes[s];
@@ -200,6 +202,9 @@ public sealed partial class PhysicsWorld
         tests.Record(shape, otherShape, overlaps);
         if (overlaps) Touch(triggerIndex, triggerPairs, seeker, other, out _);
     }
+
+    /// <summary>A moving collider that wants layers of the static world searches the library's tree; the rest search the filed moving shapes.</summary>
+    private static bool SearchesTree(BodyBinding binding, int wants, int staticLayers) => binding.Moves && (wants & staticLayers) != 0;
 
     /// <summary>The layers <paramref name="c"/>'s trigger callbacks are for that the layer matrix lets meet it; none without a receiver.</summary>
     private int WantedLayers(Collider c) =>
