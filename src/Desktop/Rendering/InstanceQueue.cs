@@ -68,12 +68,14 @@ internal sealed class InstanceQueue
             {
                 int n = end - start;
                 if (batch.Length < n) batch = new Matrix4x4[Math.Max(n, batch.Length * 2)];
+                bool anyLocked = false;
                 for (int k = 0; k < n; k++)
                 {
                     ref readonly var item = ref items[order[start + k]];
                     batch[k] = LitShader.Pack(item.RlWorld, item.Color, item.Locked);
+                    anyLocked |= item.Locked > 0f;
                 }
-                lit.DrawInstanced(gpu, batch, n, first.Shine, unlit);
+                lit.DrawInstanced(gpu, batch, n, first.Shine, anyLocked, unlit);
             }
             calls++;
             start = end;
