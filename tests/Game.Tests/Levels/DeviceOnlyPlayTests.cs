@@ -31,6 +31,7 @@ public sealed class DeviceOnlyPlayTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(BotControls.Keys)]
     [InlineData(BotControls.Gamepad)]
+    [InlineData(BotControls.GamepadDpad)]
     public void AFirstPlayGoesFromTheStartPanelThroughTheTutorialToASecondShopBoughtWithEarnedMoney(BotControls controls)
     {
         Prefs.DeleteAll();
