@@ -89,7 +89,7 @@ public class NewPlayerWindowTests(WindowFixture display, ITestOutputHelper outpu
         // Never stuck: the cook gets somewhere within a few seconds of steering, and never stands
         // for long; no loop of sea returns.
         Assert.True(player.LongestStuck < 4f, $"steered {player.LongestStuck:F1} s without getting half a metre");
-        Assert.True(longestStill < 20f, $"the cook stood {longestStill:F0} s in one place");
+        Assert.True(longestStill < 10f, $"the cook stood {longestStill:F0} s in one place");
         Assert.True(player.SeaReturns <= 3, $"{player.SeaReturns} sea returns");
         Assert.True(player.ShortestSeaReturnGap > 15f, $"two sea returns {player.ShortestSeaReturnGap:F1} s apart");
     }
