@@ -9,6 +9,7 @@ namespace FoodFling.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private const float FarDistance = 10000f; // bounds of "infinite" casts
+    private const float ShortCast = 50f; // sphere casts up to this long test each collider in their box
 
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
@@ -73,13 +74,25 @@ public sealed partial class PhysicsWorld
         SetQuery(mask, triggers);
         JVector from = origin, jdir = dir;
         radius = MathF.Max(radius, 1e-4f);
-        bool found = World.DynamicTree.SweepCastSphere(radius, in from, in jdir, sweepPre, null,
-            out var proxy, out _, out var pointB, out var normal, out float lambda);
-        if (found)
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        if (maxDistance <= ShortCast)
         {
-            BeginTies();
-            World.DynamicTree.SweepCastSphere(radius, in from, in jdir, TieReach(lambda), sweepPre, sweepTie, out _, out _, out _, out _, out _);
-            TakeSweepTie(ref proxy, ref pointB, ref normal, ref lambda);
+            // Short casts (ground probes) test each collider on the way, as the mover's sweeps do.
+            found = SweepEach(new SupportPrimitives.Sphere(radius), new Vector3(radius), origin, dir, maxDistance, out proxy, out lambda, out normal, out pointB);
+        }
+        else
+        {
+            found = World.DynamicTree.SweepCastSphere(radius, in from, in jdir, sweepPre, null,
+                out proxy, out _, out pointB, out normal, out lambda);
+            if (found)
+            {
+                BeginTies();
+                World.DynamicTree.SweepCastSphere(radius, in from, in jdir, TieReach(lambda), sweepPre, sweepTie, out _, out _, out _, out _, out _);
+                TakeSweepTie(ref proxy, ref pointB, ref normal, ref lambda);
+            }
         }
         queryIgnoreRoot = null;
         if (!found || lambda > maxDistance || OwnerOf(proxy) is not { } c) return false;
@@ -161,39 +174,48 @@ public sealed partial class PhysicsWorld
     internal bool SweepCapsule(float radius, float halfLength, Vector3 from, Vector3 dir, float distance, int mask, Transform ignoreRoot,
         float pushMass, out float lambda, out Vector3 normal, out Vector3 point)
     {
-        var end = from + dir * distance;
         var reach = new Vector3(radius, radius + halfLength, radius);
-        var box = new JBoundingBox(Vector3.Min(from, end) - reach, Vector3.Max(from, end) + reach);
         SetQuery(new LayerMask(mask), QueryTriggerInteraction.Ignore, ignoreRoot);
         queryPushMass = pushMass;
+        bool hit = SweepEach(new SupportPrimitives.Capsule(radius, halfLength), reach, from, dir, distance, out _, out lambda, out var n, out var at);
+        queryIgnoreRoot = null;
+        queryPushMass = 0;
+        // The library's sweep normal points at the obstacle; none (zero) when the capsule starts overlapping it.
+        normal = n.LengthSquared() > 0 ? -(Vector3)n : Vector3.Zero;
+        point = at;
+        return hit;
+    }
+
+    // The nearest of the accepted colliders in the box swept by a shape of half-size reach from from
+    // along dir (unit) up to distance, each swept on its own in shape creation order; ties keep the
+    // first created. Lambda is 0 and the normal zero where the shape starts overlapping.
+    private bool SweepEach<T>(in T support, Vector3 reach, Vector3 from, Vector3 dir, float distance,
+        out IDynamicTreeProxy? proxy, out float lambda, out JVector normal, out JVector pointB) where T : ISupportMappable
+    {
+        var end = from + dir * distance;
+        var box = new JBoundingBox(Vector3.Min(from, end) - reach, Vector3.Max(from, end) + reach);
         Gather(in box);
-        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
         JQuaternion identity = JQuaternion.Identity;
         JVector start = from, sweep = dir, still = JVector.Zero;
-        bool hit = false;
+        proxy = null;
         lambda = float.MaxValue;
-        JVector n = JVector.Zero, at = JVector.Zero;
+        normal = pointB = JVector.Zero;
         for (int i = 0; i < queryCandidates.Count; i++)
         {
             if (!Accept(queryCandidates[i]) || queryCandidates[i] is not RigidBodyShape shape) continue;
             var body = shape.RigidBody!;
             JQuaternion q = body.Orientation;
             JVector p = body.Position;
-            if (!NarrowPhase.Sweep(in capsule, in shape, in identity, in q, in start, in p, in sweep, in still,
-                    out _, out var pointB, out var shapeNormal, out float shapeLambda) || shapeLambda > distance || shapeLambda >= lambda) continue;
-            hit = true;
-            lambda = shapeLambda;
-            n = shapeNormal;
-            at = pointB;
+            if (!NarrowPhase.Sweep(in support, in shape, in identity, in q, in start, in p, in sweep, in still,
+                    out _, out var b, out var n, out float l) || l > distance || l >= lambda) continue;
+            proxy = shape;
+            lambda = l;
+            normal = n;
+            pointB = b;
         }
         queryCandidates.Clear();
-        queryIgnoreRoot = null;
-        queryPushMass = 0;
-        // The library's sweep normal points at the obstacle; none (zero) when the capsule starts overlapping it.
-        normal = n.LengthSquared() > 0 ? -(Vector3)n : Vector3.Zero;
-        point = at;
-        if (!hit) lambda = 0f;
-        return hit;
+        if (proxy is null) lambda = 0f;
+        return proxy is not null;
     }
 
     /// <summary>Downward ray for the mover's ledge test.</summary>
