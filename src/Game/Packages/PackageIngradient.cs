@@ -26,7 +26,12 @@ public sealed class PackageIngradient : AbstractPackage
 
         var scale = Transform.LocalScale;
         Transform.LocalScale = Vector3.Zero;
-        enableColliderCallback ??= () => packageCollider.Enabled = true;
+        // Solid once grown, if still lying loose: a cook who took it while it grew carries it on the
+        // column, where a solid body would strike its neighbours and fling the column apart.
+        enableColliderCallback ??= () =>
+        {
+            if (currentState != PackageState.Deliver) packageCollider.Enabled = true;
+        };
         Tween.Scale(Transform, scale, 0.5f).SetEase(Ease.Linear).OnComplete(enableColliderCallback);
 
         packageRigidBody.IsKinematic = false;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Packages;
 
 namespace FoodFling.Game.Tests.Levels;
 
@@ -40,5 +42,52 @@ public sealed class CarriedColumnTests : IDisposable
         rig.RunSeconds(20f);
         Assert.Equal(5, rig.Stacker.stackedPackages.Count);
         Assert.InRange(rig.ColumnTilt(), 0f, RestTilt);
+    }
+
+    [Fact]
+    public void AnIngredientTakenWhileItGrowsStaysSoftOnTheColumnAndTheColumnHolds()
+    {
+        // Three coffees in the arms, then an ingredient taken the moment its pool drops it: it grows
+        // for 0.5 s and turned solid when grown, on the column too. A solid body among the column's
+        // hinged ones struck them: in a soak a walking cook's column flew apart at up to 120 m/s,
+        // and food was lost below the sea's catcher and a kilometre out.
+        rig.FillStack(3);
+        var pool = FindPool(PackageType.CupCoffee);
+        // Waiting on the bridge, clear of what lies on the island, until the column has settled.
+        rig.Place(pool.Transform.Position + new Vector3(0f, 0.05f, -7f));
+        rig.RunSeconds(2f);
+        var lying = new List<PackageIngradient>(pool.spawnedPackages);
+        PackageIngradient? fresh = null;
+        for (int i = 0; i < 600 && fresh is null; i++)
+        {
+            rig.Step();
+            fresh = pool.spawnedPackages.Find(p => !lying.Contains(p));
+        }
+        Assert.NotNull(fresh);
+        // Dropped at the cook's feet instead, still growing.
+        fresh.Transform.Position = rig.Player.Position + new Vector3(0f, 0.3f, 0f);
+        for (int i = 0; i < 20 && !rig.Stacker.transitionPackages.Contains(fresh); i++) rig.Step();
+        Assert.Contains(fresh, rig.Stacker.transitionPackages);
+
+        // From a third of a second after it joined (the column's settling push is over) until 3 s later.
+        float fastest = 0f;
+        for (int i = 0; i < 180; i++)
+        {
+            rig.Step();
+            if (i < 20) continue;
+            foreach (var p in rig.Stacker.stackedPackages) fastest = MathF.Max(fastest, p.packageRigidBody.Velocity.Length());
+        }
+        Assert.Contains(fresh, rig.Stacker.stackedPackages);
+        Assert.False(fresh.packageCollider.Enabled, "the carried ingredient turned solid");
+        Assert.Equal(4, rig.Stacker.stackedPackages.Count);
+        Assert.InRange(fastest, 0f, 5f);
+        Assert.InRange(rig.ColumnTilt(), 0f, RestTilt);
+    }
+
+    private IngradientPool FindPool(PackageType type)
+    {
+        var pools = new List<IngradientPool>();
+        rig.Host.FindObjectsOfType(pools);
+        return pools.First(p => p.ingradientType == type);
     }
 }
