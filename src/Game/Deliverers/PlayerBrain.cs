@@ -92,7 +92,7 @@ public sealed class PlayerBrain : DelivererBrain
 
     /// <summary>
     /// Lifting the finger lands the jetpack in flight; otherwise it throws (outside the production
-    /// island and the jetpack's take-off and landing) and stands.
+    /// island, the jetpack's take-off and landing, and the sea on the way back to land) and stands.
     /// </summary>
     public void PlayerRelease(Finger finger)
     {
@@ -105,7 +105,9 @@ public sealed class PlayerBrain : DelivererBrain
         }
         var tutorial = TutorialManager.Instance;
         bool blockedByTutorial = tutorial.IsAlive() && tutorial.throwingFoodDisabledByTutorial;
-        if (!blockedByTutorial && !(hasJetPack && j!.animating) && !playerIsInProductionIsland) PlayThrow();
+        // Sinking in the sea: a throw would let the food go below the sea's package catcher, lost.
+        bool inTheSea = PlayerService.Instance?.playerSeaInteraction is { IsReturning: true };
+        if (!blockedByTutorial && !inTheSea && !(hasJetPack && j!.animating) && !playerIsInProductionIsland) PlayThrow();
         SetState(MoveState.Idle);
     }
 

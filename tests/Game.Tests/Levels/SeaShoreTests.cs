@@ -54,6 +54,26 @@ public sealed class SeaShoreTests : IDisposable
 
     private static bool Returning => PlayerService.Instance!.playerSeaInteraction!.IsReturning;
 
+    [Fact]
+    public void LettingGoWhileSinkingInTheSeaThrowsNothing()
+    {
+        // Three coffees carried off the customers' island's south shore. A throw from under the
+        // water let the food go below the sea's package catcher: it fell for ever, lost.
+        rig.Place(MainLevel.CustomerIslandCentre + new Vector3(0f, 0.05f, -14f));
+        rig.FillStack(3);
+        rig.Touch();
+        for (int i = 0; i < 60 * 10 && !Returning; i++) rig.Drag(new Vector2(0, -1));
+        Assert.True(Returning, "the cook never reached the sea");
+        rig.RunSeconds(0.4f);
+        rig.Lift();
+        rig.RunSeconds(2f);
+        Assert.False(Returning, "the cook was not brought back to land");
+        Assert.Equal(3, rig.Stacker.stackedPackages.Count);
+        var packages = new List<FoodFling.Game.Packages.AbstractPackage>();
+        rig.Host.FindObjectsOfType(packages);
+        Assert.DoesNotContain(packages, p => p.Transform.Position.Y < -1f);
+    }
+
     /// <summary>The height of the drawn island surface under <paramref name="p"/>, or null over open water.</summary>
     private float? IslandSurface(Vector3 p)
     {
