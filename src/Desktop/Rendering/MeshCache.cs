@@ -11,10 +11,13 @@ namespace FoodFling.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, int> slots = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Entry> entries = new();
-    private readonly Stack<int> free = new();
-    private readonly List<EngineMesh> stale = new();
+    // Sized for a busy level at once (it draws about 250 meshes), so the cache does not grow during play.
+    private const int Capacity = 1024;
+
+    private readonly Dictionary<EngineMesh, int> slots = new(Capacity, ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> entries = new(Capacity);
+    private readonly Stack<int> free = new(Capacity);
+    private readonly List<EngineMesh> stale = new(Capacity);
     private int frame;
 
     private struct Entry

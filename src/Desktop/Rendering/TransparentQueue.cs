@@ -9,10 +9,11 @@ namespace FoodFling.Desktop.Rendering;
 /// </summary>
 internal sealed class TransparentQueue
 {
-    private float[] keys = new float[256];
-    private int[] order = new int[256];
-    private object?[] sources = new object?[256];
-    private int[] indices = new int[256];
+    // Sized for a busy level at once (every particle of a burst is an item), so the queue does not grow during play.
+    private float[] keys = new float[2048];
+    private int[] order = new int[2048];
+    private object?[] sources = new object?[2048];
+    private int[] indices = new int[2048];
     private int count;
 
     public int Count => count;
