@@ -52,6 +52,30 @@ public sealed class SeaShoreTests : IDisposable
             $"{shore}: the cook last stood at {lastStood} over {(surface is null ? "open water" : $"island at {surface:F2}")}");
     }
 
+    // Found by a keys-only soak as well (the finger's case is the next test): a tap of Space in the
+    // water threw as a lifted finger did. The keys walk the cook in; nothing is thrown, and the
+    // column comes back to land with the cook.
+    [Fact]
+    public void ATapOfSpaceWhileSinkingInTheSeaThrowsNothing()
+    {
+        rig.Place(new Vector3(30f, 0.05f, -1f), 90f);
+        rig.FillStack(3);
+        var stacked = new List<FoodFling.Game.Packages.AbstractPackage>(rig.Stacker.stackedPackages);
+        rig.Hold(Engine.Input.Key.D);
+        for (int i = 0; i < 60 * 10 && !Returning; i++) rig.Step();
+        Assert.True(Returning, "the cook never reached the water");
+        rig.Hold(Engine.Input.Key.D, false);
+        rig.RunSeconds(0.4f); // well under the surface, the column with it
+        rig.Hold(Engine.Input.Key.Space);
+        rig.Step();
+        rig.Hold(Engine.Input.Key.Space, false);
+        rig.RunSeconds(2f);
+
+        Assert.False(Returning);
+        Assert.Equal(stacked, rig.Stacker.stackedPackages);
+        foreach (var p in stacked) Assert.True(p.Transform.Position.Y > -1f, $"{p.Name} stayed at {p.Transform.Position}");
+    }
+
     private static bool Returning => PlayerService.Instance!.playerSeaInteraction!.IsReturning;
 
     [Fact]
