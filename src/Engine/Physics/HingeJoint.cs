@@ -150,6 +150,13 @@ public sealed class HingeJoint : Behaviour
         {
             connectedWorld = connectedBody is null ? connectedAnchor : connectedBody.Transform.TransformPoint(connectedAnchor);
         }
+        // The library keeps each anchor in its body's frame as the simulation has it now. A moving
+        // kinematic body is a step behind its transform there (it is carried by velocity), so the
+        // anchors go over into the bodies' own poses: otherwise that step's travel stays in the joint
+        // as a fixed offset.
+        if (Environment.GetEnvironmentVariable("HJDBG") is not null) Console.WriteLine($"MAKE {GameObject.Name} own drift {Transform.Position - (Vector3)body2.Position} conn drift {(connectedBody is null ? Vector3.Zero : connectedBody.Transform.Position - (Vector3)body1.Position)}");
+        anchorWorld = InBodyPose(anchorWorld, Transform, body2);
+        if (connectedBody is not null) connectedWorld = InBodyPose(connectedWorld, connectedBody.Transform, body1);
         Quaternion connectedRotation = body1.Orientation;
         Quaternion current = body2.Orientation;
         var reference = referenceRotation ?? capturedReference ?? Quaternion.Normalize(Quaternion.Conjugate(connectedRotation) * current);
@@ -171,6 +178,13 @@ public sealed class HingeJoint : Behaviour
         ballSocket.Anchor2 = anchorWorld;
         madeFor = own;
         lastAngle = 0;
+    }
+
+    /// <summary>The point that is at <paramref name="world"/> for <paramref name="transform"/>, placed the same way on <paramref name="body"/>'s simulated pose.</summary>
+    private static Vector3 InBodyPose(Vector3 world, Transform transform, Jitter2.Dynamics.RigidBody body)
+    {
+        var local = Vector3.Transform(world - transform.Position, Quaternion.Conjugate(transform.Rotation));
+        return (Vector3)body.Position + Vector3.Transform(local, (Quaternion)body.Orientation);
     }
 
     /// <summary>Implicit spring on the hinge axis: stable for any stiffness at the fixed step.</summary>

@@ -9,7 +9,7 @@ public class HingeJointTests
     private const float S = PhysicsScene.Step;
     private const float Height = 0.4f;
 
-    private static GameObject Package(int index, Transform parent)
+    private static GameObject Package(int index, Transform? parent)
     {
         var go = new GameObject($"p{index}");
         go.Transform.SetParent(parent, false);
@@ -178,5 +178,35 @@ public class HingeJointTests
         // Made 40° over, the package swings back to its rest within the 2°–5° limits.
         Assert.InRange(joint!.Angle, 2f - 1f, 5f + 1f);
         Assert.InRange(MathF.Acos(top!.Transform.Up.Y) * 180f / MathF.PI, 1f, 6f);
+    }
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.3f, 0f)]
+    [InlineData(0.3f, 25f)]
+    public void APackageHingedOnAMovingCarrierIsHeldAtTheAnchor(float stride, float turnDegrees)
+    {
+        GameObject? carrier = null, package = null;
+        using var t = new TestScene(_ =>
+        {
+            carrier = new GameObject("carrier");
+            carrier.Transform.Position = new Vector3(0, 1, 0);
+            carrier.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            package = Package(0, null);
+            package.Transform.Position = new Vector3(1, 0.5f, 0);
+            package.GetComponent<Rigidbody>()!.IsKinematic = true;
+        });
+        t.Step(1, S);
+        // The carrier walks and turns; the package lands on it at once, as a stacked package does,
+        // before the simulation has carried the carrier's body there.
+        carrier!.Transform.Position += carrier.Transform.Forward * stride;
+        carrier.Transform.Rotate(new Vector3(0, turnDegrees, 0));
+        package!.Transform.SetParent(carrier.Transform, true);
+        package.Transform.Position = carrier.Transform.Position;
+        package.Transform.LocalRotation = Quaternion.Identity;
+        package.GetComponent<Rigidbody>()!.IsKinematic = false;
+        Link(package, carrier.GetComponent<Rigidbody>()!, 0);
+        t.Step(100, S);
+        var offset = package.Transform.Position - carrier.Transform.Position;
+        Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 0f, 0.02f);
     }
 }

@@ -84,6 +84,26 @@ public sealed class CarriedColumnTests : IDisposable
         Assert.InRange(rig.ColumnTilt(), 0f, RestTilt);
     }
 
+    [Fact]
+    public void FoodStackedWhileTheCookWalksAndTurnsSitsInTheCooksHands()
+    {
+        // A tight circle: the hands, ahead of the cook, sweep fast while each package lands.
+        rig.Touch();
+        int frame = 0;
+        rig.FillStack(3, frame: () =>
+        {
+            float a = frame++ * 0.12f;
+            rig.Drag(new Vector2(MathF.Cos(a), MathF.Sin(a)));
+        });
+        rig.Lift();
+        rig.RunSeconds(2f);
+
+        Assert.Equal(3, rig.Stacker.stackedPackages.Count);
+        var hands = rig.Stacker.stackParent.Position;
+        var lowest = rig.Stacker.stackedPackages[0].Transform.Position;
+        Assert.InRange(Vector2.Distance(new(hands.X, hands.Z), new(lowest.X, lowest.Z)), 0f, 0.03f);
+    }
+
     private IngradientPool FindPool(PackageType type)
     {
         var pools = new List<IngradientPool>();

@@ -57,8 +57,10 @@ internal sealed class LevelRig : IDisposable
     }
 
     /// <summary>Lays <paramref name="count"/> pooled food packages at the player's feet and waits until all are stacked.</summary>
-    public void FillStack(int count = 5, PackageType type = PackageType.CupCoffee)
+    /// <param name="frame">Runs one frame instead of a plain step (a drag, to stack while walking).</param>
+    public void FillStack(int count = 5, PackageType type = PackageType.CupCoffee, Action? frame = null)
     {
+        frame ??= () => Step();
         var handler = PackageService.Instance!.producerPackageHandler;
         for (int i = 0; i < count; i++)
         {
@@ -68,9 +70,10 @@ internal sealed class LevelRig : IDisposable
             package.GameObject.SetActive(true);
             package.ChangeState(PackageState.Prepare);
             package.GetComponentInChildren<PackagePickupTrigger>()!.EnablePickUp();
-            Step(2);
+            frame();
+            frame();
         }
-        for (int i = 0; i < 120 && Stacker.stackedPackages.Count < count; i++) Step();
+        for (int i = 0; i < 120 && Stacker.stackedPackages.Count < count; i++) frame();
         RunSeconds(0.5f);
     }
 
