@@ -86,7 +86,7 @@ public sealed class AutoplayBot
             flight.Reset();
             Enter(Phase.Plan);
         }
-        steering.SetScreen(host.Input.ScreenSize);
+        steering.SetScreen(host.Input.ScreenSize, world.StickReach(FingerHands.ReferenceDragPixels));
         phaseTimer += dt;
         var best = world.BestBoughtShop();
         if (best is null || best.Pending > 0) pileEmptyTimer = 0f; else pileEmptyTimer += dt;

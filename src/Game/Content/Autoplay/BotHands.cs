@@ -18,8 +18,8 @@ internal abstract class BotHands
         _ => new FingerHands(),
     };
 
-    /// <summary>The screen size, for devices that press at a place on it.</summary>
-    public virtual void SetScreen(Vector2 screenSize) { }
+    /// <summary>The screen size and the joystick's full drag on it in pixels, for devices that press at a place on it.</summary>
+    public virtual void SetScreen(Vector2 screenSize, float fullDragPixels) { }
 
     /// <summary>Called once at the start of every frame the bot drives: ends the taps of the frame before.</summary>
     public virtual void Tick(InputState input) { }

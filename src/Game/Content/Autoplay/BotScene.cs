@@ -1,6 +1,7 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Navigation;
+using FoodFling.Engine.UI;
 using FoodFling.Game.Customers;
 using FoodFling.Game.Deliverers;
 using FoodFling.Game.Economy;
@@ -28,6 +29,19 @@ internal sealed class BotScene
     public NavigationSystem? Navigation { get; private set; }
     public NavMesh? Mesh => Navigation?.Mesh;
 
+    /// <summary>The on-screen joystick a finger steers, if the scene has one.</summary>
+    public Joystick? Stick { get; private set; }
+
+    /// <summary>
+    /// How far a finger drags from the joystick's centre for full speed, in screen pixels: the stick's
+    /// radius at the screen's present scale (a longer drag pulls the floating base along behind it).
+    /// </summary>
+    public float StickReach(float fallback)
+    {
+        if (!Stick.IsAlive() || Stick.RectTransform.Canvas is not { } canvas) return fallback;
+        return Stick.Radius * canvas.ScaleFactor;
+    }
+
     /// <summary>True when <paramref name="host"/> runs another scene than the one surveyed last.</summary>
     public bool IsStale(GameHost host) => host.ActiveScene != scene;
 
@@ -41,6 +55,7 @@ internal sealed class BotScene
         unreachable.Clear();
         host.FindObjectsOfType(Pickups, includeInactive: true);
         host.FindObjectsOfType(Customers, includeInactive: true);
+        Stick = host.FindObjectOfType<Joystick>(includeInactive: true);
         var purchasables = PurchaseService.Instance?.purchasables ?? [];
         for (int i = 0; i < purchasables.Length; i++)
             if (purchasables[i] is Producer producer) Shops.Add(new ShopSite(producer));

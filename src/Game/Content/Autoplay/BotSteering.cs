@@ -38,8 +38,8 @@ internal sealed class BotSteering(BotHands hands)
     /// <summary>The device the steering presses.</summary>
     public BotHands Hands => hands;
 
-    /// <summary>The screen's size this frame (a finger touches at a place on it).</summary>
-    public void SetScreen(Vector2 screenSize) => hands.SetScreen(screenSize);
+    /// <summary>The screen's size this frame and the joystick's full drag on it, in pixels (a finger touches at a place on it).</summary>
+    public void SetScreen(Vector2 screenSize, float fullDragPixels) => hands.SetScreen(screenSize, fullDragPixels);
 
     /// <summary>Forgets the route and lets go of the device (a new scene or a new plan).</summary>
     public void Reset(InputState input)

@@ -10,13 +10,18 @@ namespace FoodFling.Game.Content.Autoplay;
 /// </summary>
 internal sealed class FingerHands : BotHands
 {
-    private const float FullDragPixels = 90f;
+    /// <summary>The joystick's full drag at the screen size its canvas is laid out for.</summary>
+    public const float ReferenceDragPixels = 90f;
 
     private Vector2 anchor, centre;
+    private float fullDrag = ReferenceDragPixels;
     private bool fingerDown;
 
-    public override void SetScreen(Vector2 screenSize)
+    // Drags stay within the stick's reach: beyond it the floating base follows the finger, and a
+    // short drag back (a turn on the spot) would then point the other way.
+    public override void SetScreen(Vector2 screenSize, float fullDragPixels)
     {
+        fullDrag = fullDragPixels;
         anchor = screenSize * new Vector2(0.5f, 0.72f);
         centre = screenSize * 0.5f;
     }
@@ -31,7 +36,7 @@ internal sealed class FingerHands : BotHands
     }
 
     public override void Steer(InputState input, Vector2 direction, float strength) =>
-        input.SetPointer(anchor + new Vector2(direction.X, -direction.Y) * (FullDragPixels * strength), true);
+        input.SetPointer(anchor + new Vector2(direction.X, -direction.Y) * (fullDrag * strength), true);
 
     public override void Stand(InputState input) => input.SetPointer(anchor, true);
 
