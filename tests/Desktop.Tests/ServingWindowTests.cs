@@ -50,16 +50,22 @@ public class ServingWindowTests(WindowFixture display, ITestOutputHelper output)
                 if (Math.Abs(before[x, y].R - after[x, y].R) + Math.Abs(before[x, y].G - after[x, y].G) > 60) changed++;
         Assert.True(changed > 40, $"counter text did not change ({changed} pixels)");
 
-        // Characters: the player's red shirt and dark trousers stand out from grass, sand and sea.
+        // The cook: drawn where the camera puts it, standing out from grass, sand and sea.
+        var cook = FoodFling.Game.Core.PlayerService.Instance!.playerTransform;
+        var feet = Engine.Cameras.Camera.Main!.WorldToScreenPoint(cook.Position);
+        var head = Engine.Cameras.Camera.Main!.WorldToScreenPoint(cook.Position + new System.Numerics.Vector3(0f, 1.8f, 0f));
+        Assert.True(feet.Z > 0f && feet.X > 0 && feet.X < W && head.Y > 0 && feet.Y < H, $"the cook is out of the frame ({feet.X:F0}, {feet.Y:F0})");
         int figure = 0;
-        for (int y = 70; y < H; y++)
-            for (int x = 0; x < W; x++)
+        float half = (feet.Y - head.Y) * 0.5f;
+        for (int y = Math.Max(0, (int)head.Y); y < Math.Min(H, (int)feet.Y); y++)
+            for (int x = Math.Max(0, (int)(feet.X - half)); x < Math.Min(W, (int)(feet.X + half)); x++)
             {
                 var c = after[x, y];
                 bool grassy = c.G > c.R + 20 && c.G > c.B + 20;
                 bool watery = c.B > c.R + 30;
-                if (!grassy && !watery && c.R + c.G + c.B < 330) figure++;
+                bool sandy = c.R > 200 && c.G > 190 && c.B > 120 && c.B < 200;
+                if (!grassy && !watery && !sandy) figure++;
             }
-        Assert.True(figure > 150, $"no figures on screen ({figure} pixels)");
+        Assert.True(figure > 60, $"no cook drawn at its place on screen ({figure} pixels)");
     }
 }
