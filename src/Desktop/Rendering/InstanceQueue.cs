@@ -17,6 +17,9 @@ internal sealed class InstanceQueue
     private Matrix4x4[] batch = new Matrix4x4[256];
     private int count;
 
+    // Above every slot number in the sort key.
+    private const long LateKey = 1L << 60;
+
     private struct Item
     {
         public int Slot;
@@ -29,8 +32,12 @@ internal sealed class InstanceQueue
 
     public void Clear() => count = 0;
 
-    /// <summary>Queues mesh <paramref name="slot"/> of the cache at a backend-space matrix.</summary>
-    public void Add(int slot, in Matrix4x4 rlWorld, EngineColor color, float shine, float locked)
+    /// <summary>
+    /// Queues mesh <paramref name="slot"/> of the cache at a backend-space matrix. <paramref name="late"/>
+    /// draws it after the others: ground that lies under everything, whose hidden pixels then fail
+    /// the depth test before they are shaded.
+    /// </summary>
+    public void Add(int slot, in Matrix4x4 rlWorld, EngineColor color, float shine, float locked, bool late = false)
     {
         if (count == items.Length)
         {
@@ -44,7 +51,7 @@ internal sealed class InstanceQueue
         item.Locked = locked;
         item.Color = color;
         item.RlWorld = rlWorld;
-        keys[count] = ((long)slot << 32) | (uint)BitConverter.SingleToInt32Bits(shine);
+        keys[count] = (late ? LateKey : 0L) | ((long)slot << 32) | (uint)BitConverter.SingleToInt32Bits(shine);
         order[count] = count;
         count++;
     }

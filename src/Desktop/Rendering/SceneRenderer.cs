@@ -25,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly int WaveId = ShaderProperty.ToId("_WaveHeight");
     private const string WaterShader = "Water";
     private const float BlobLift = 0.02f;
+    // Meshes this large (half-diagonal, metres: islands) are drawn after the rest of the opaque scene.
+    private const float LargeMesh = 8f;
 
     private readonly LitShader lit = new();
     private readonly MeshCache meshes = new();
@@ -207,7 +209,7 @@ internal sealed class SceneRenderer : IDisposable
             if (material is not null && material.ShaderName == WaterShader) { DrawRenderer(r); continue; }
             if (!meshes.TryGet(r.Mesh, out int slot)) continue;
             float shine = material is null ? 0f : r.PropertyBlock.ResolveFloat(ShaderProperty.ShineId, material);
-            opaque.Add(slot, world.ToRl(), r.ResolvedColor, shine, r.ResolvedLocked);
+            opaque.Add(slot, world.ToRl(), r.ResolvedColor, shine, r.ResolvedLocked, late: r.Mesh.Bounds.Extents.Length() > LargeMesh);
         }
     }
 
