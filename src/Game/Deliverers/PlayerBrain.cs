@@ -128,14 +128,19 @@ public sealed class PlayerBrain : DelivererBrain
     }
 
     /// <summary>Puts the character back on land at <paramref name="p"/>, with one frame of both colliders off.</summary>
-    public void OnSeaInteraction(Vector3 p) => StartCoroutine(ReturnToLand(p));
+    public void OnSeaInteraction(Vector3 p) => StartCoroutine(ReturnToLand(p, default));
 
-    private IEnumerator ReturnToLand(Vector3 p)
+    /// <summary>As <see cref="OnSeaInteraction(Vector3)"/>, turned to look along <paramref name="facing"/> (ground plane).</summary>
+    public void OnSeaInteraction(Vector3 p, Vector3 facing) => StartCoroutine(ReturnToLand(p, facing));
+
+    private IEnumerator ReturnToLand(Vector3 p, Vector3 facing)
     {
         characterMover.Enabled = false;
         if (capsuleCollider is not null) capsuleCollider.Enabled = false;
         yield return null;
         Transform.Position = p;
+        if (facing.X * facing.X + facing.Z * facing.Z > 1e-6f)
+            Transform.Rotation = MathUtil.LookRotation(new Vector3(facing.X, 0f, facing.Z), Vector3.UnitY);
         SetState(Fingers.Pointer.IsDown ? MoveState.Walking : MoveState.Idle);
         characterMover.Enabled = true;
         if (capsuleCollider is not null) capsuleCollider.Enabled = true;

@@ -11,7 +11,9 @@ namespace FoodFling.Game.Traversal;
 /// <summary>
 /// Rides with the player on a small trigger volume. Remembers the ground under the player about
 /// once a second; on touching the sea it splashes, lets the camera stop following and, one second
-/// later, puts the player back 1 above the remembered ground.
+/// later, puts the player back 1 above the remembered ground. A fall from a flight that ended over
+/// water returns the player a few metres inland of the take-off point (where the new pick-up waits),
+/// facing away from the water, so the next steps do not lead straight back into the sea.
 /// </summary>
 public sealed class PlayerSeaInteraction : Behaviour
 {
@@ -21,6 +23,12 @@ public sealed class PlayerSeaInteraction : Behaviour
     private const float LowestSampledHeight = -1f;
     private const float SafeRadius = 0.14f;
     private const float SafeLength = 3.05f;
+    // The inland return after a flight fall: up to this far from the take-off point, checked for
+    // ground every step, and clear of scenery.
+    private const float InlandDistance = 8f;
+    private const float InlandStep = 1f;
+    private const float MinInlandDistance = 3f;
+    private const float InlandClearance = 0.6f;
 
     public ParticleSystem? splash;
     public Vector3 lastPlayerPositionOnGround;
@@ -28,6 +36,9 @@ public sealed class PlayerSeaInteraction : Behaviour
     private Transform pTransform = null!;
     private RaycastHit hit;
     private Coroutine? returnRoutine;
+    private bool fellFromFlight;
+    private Vector3 fallPoint;
+    private readonly Collider[] blockers = new Collider[4];
 
     /// <summary>Raised when the player falls into the sea (once per return).</summary>
     public event Action? onSplash;
@@ -37,7 +48,10 @@ public sealed class PlayerSeaInteraction : Behaviour
 
     private readonly Action<JetPack> onLanded;
 
-    public PlayerSeaInteraction() => onLanded = _ => SampleGround();
+    public PlayerSeaInteraction() => onLanded = _ => fellFromFlight = !SampleGround();
+
+    /// <summary>True while the last flight ended over water and the next return goes inland of its take-off.</summary>
+    public bool ReturnsInland => fellFromFlight;
 
     protected override void Start()
     {
@@ -66,6 +80,7 @@ public sealed class PlayerSeaInteraction : Behaviour
             splash.Play();
         }
         onSplash?.Invoke();
+        fallPoint = pTransform.Position;
         FxService.Instance?.ControlVcmFollow(false);
         returnRoutine = StartCoroutine(MoveBackToLand());
     }
@@ -89,19 +104,68 @@ public sealed class PlayerSeaInteraction : Behaviour
     }
 
     /// <summary>The ground under the player, when there is some within reach, becomes the last ground point.</summary>
-    private void SampleGround()
+    private bool SampleGround()
     {
         var p = pTransform.Position;
-        if (Physics.SphereCast(p + Vector3.UnitY * SampleLift, SampleRadius, -Vector3.UnitY, out hit, SampleLength, GroundMask)
-            && p.Y > LowestSampledHeight)
-            lastPlayerPositionOnGround = hit.Point;
+        if (!Physics.SphereCast(p + Vector3.UnitY * SampleLift, SampleRadius, -Vector3.UnitY, out hit, SampleLength, GroundMask)
+            || p.Y <= LowestSampledHeight) return false;
+        lastPlayerPositionOnGround = hit.Point;
+        fellFromFlight = false;
+        return true;
     }
 
     private IEnumerator MoveBackToLand()
     {
         yield return Delays.oneSecond;
-        PlayerService.Instance?.playerBrain.OnSeaInteraction(lastPlayerPositionOnGround + Vector3.UnitY);
+        var brain = PlayerService.Instance?.playerBrain;
+        if (fellFromFlight && InlandOf(lastPlayerPositionOnGround, fallPoint, out var inland, out var facing))
+        {
+            lastPlayerPositionOnGround = inland;
+            brain?.OnSeaInteraction(inland + Vector3.UnitY, facing);
+        }
+        else brain?.OnSeaInteraction(lastPlayerPositionOnGround + Vector3.UnitY);
+        fellFromFlight = false;
         FxService.Instance?.ControlVcmFollow(true);
         returnRoutine = null;
+    }
+
+    // Ahead of the take-off lies the water the flight fell into: walk back from it along the line
+    // from the fall through the take-off point (turning by up to 90° each side when the ground
+    // ends), as far as open ground reaches, up to InlandDistance.
+    private static readonly float[] InlandTurns = [0f, 0.25f * MathF.PI, -0.25f * MathF.PI, 0.5f * MathF.PI, -0.5f * MathF.PI];
+
+    private bool InlandOf(Vector3 takeOff, Vector3 fall, out Vector3 point, out Vector3 facing)
+    {
+        point = takeOff;
+        facing = default;
+        var back = takeOff - fall;
+        back.Y = 0f;
+        if (back.LengthSquared() < 1e-4f) return false;
+        back = Vector3.Normalize(back);
+        var obstacles = LayerMask.FromLayer(GameLayers.Obstacle);
+        float best = 0f;
+        for (int t = 0; t < InlandTurns.Length; t++)
+        {
+            float c = MathF.Cos(InlandTurns[t]), s = MathF.Sin(InlandTurns[t]);
+            var dir = new Vector3(back.X * c - back.Z * s, 0f, back.X * s + back.Z * c);
+            float reach = 0f;
+            var ground = takeOff;
+            for (float d = InlandStep; d <= InlandDistance + 1e-3f; d += InlandStep)
+            {
+                var probe = takeOff + dir * d + Vector3.UnitY * SampleLift;
+                if (!Physics.SphereCast(probe, SampleRadius, -Vector3.UnitY, out hit, SampleLength + 1f, GroundMask)) break;
+                if (Physics.OverlapSphereNonAlloc(hit.Point + Vector3.UnitY * (InlandClearance + 0.1f), InlandClearance, blockers, obstacles, QueryTriggerInteraction.Ignore) > 0) break;
+                reach = d;
+                ground = hit.Point;
+            }
+            if (reach > best)
+            {
+                best = reach;
+                point = ground;
+                facing = dir;
+            }
+            if (best >= InlandDistance) break;
+        }
+        return best >= MinInlandDistance;
     }
 }

@@ -146,7 +146,7 @@ public class JetPackFlightTests
     }
 
     [Fact]
-    public void LandingOverWaterEndsInTheSeaAndReturnsToTheLastGroundWithThePickupThere()
+    public void LandingOverWaterEndsInTheSeaAndReturnsInlandOfTheTakeOffFacingAwayFromTheWater()
     {
         using var rig = new FlightRig();
         rig.Press(Forward);
@@ -158,14 +158,28 @@ public class JetPackFlightTests
         rig.Lift();
         Assert.True(rig.RunUntil(() => !rig.JetPack.IsFlying, 4f) < 4f);
 
+        // The new pick-up waits at the take-off.
         var pickup = rig.Pickup.Transform.Position;
         Assert.InRange(new Vector2(pickup.X - lastGround.X, pickup.Z - lastGround.Z).Length(), 0f, 0.01f);
 
         Assert.True(rig.RunUntil(() => rig.Sea.IsReturning, 2f) < 2f);
+        Assert.True(rig.Sea.ReturnsInland);
         Assert.True(rig.RunUntil(() => !rig.Sea.IsReturning, 1.5f) < 1.5f);
         rig.Step();
-        Assert.InRange(Vector3.Distance(rig.Player.Position, lastGround + Vector3.UnitY), 0f, 0.1f);
+        // Back on the production island, 8 m behind the take-off (away from the water it fell into),
+        // looking further inland: not beside an unarmed pick-up at the water's edge.
+        var back = rig.Player.Position;
+        Assert.InRange(back.Z, lastGround.Z - 8.1f, lastGround.Z - 7.9f);
+        Assert.InRange(back.X, lastGround.X - 0.1f, lastGround.X + 0.1f);
+        Assert.InRange(back.Y, 0.9f, 1.1f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rig.Player.Rotation);
+        Assert.True(forward.Z < -0.99f, $"facing {forward}");
+        Assert.True(rig.Pickup.SecondsUntilReady > 0f); // the bar still fills
         rig.RunSeconds(1f);
         Assert.InRange(rig.Player.Position.Y, -0.05f, 0.1f);
+
+        rig.RunSeconds(1f); // the next sample on the ground ends the flight-fall return
+        Assert.False(rig.Sea.ReturnsInland);
     }
+
 }
