@@ -32,6 +32,17 @@ public sealed class FxService : Behaviour
     /// <summary>The gameplay virtual camera whose targets <see cref="ControlVcmFollow"/> switches.</summary>
     public VirtualCamera? vcm;
 
+    private float revealEndsAt = float.NegativeInfinity;
+
+    /// <summary>
+    /// True while a camera shows something away from the player (a newly opened island) and blends
+    /// back: screen-edge arrows, measured against a camera that is not the player's, point at nothing.
+    /// </summary>
+    public bool IsRevealing => Time.TimeSinceStart < revealEndsAt;
+
+    /// <summary>A camera shows something away from the player for <paramref name="seconds"/>, its blend back included.</summary>
+    public void MarkReveal(float seconds) => revealEndsAt = MathF.Max(revealEndsAt, Time.TimeSinceStart + seconds);
+
     protected override void Awake()
     {
         if (!Singleton.Register(ref instance, this)) return;

@@ -80,10 +80,15 @@ public sealed class Producer : AbstractPurchasable
     private IEnumerator ShowIsland()
     {
         islandCamera.Priority = IslandViewPriority;
+        var fx = FxService.Instance;
+        if (fx.IsAlive()) fx!.MarkReveal(Delays.fiveSecond.Seconds + RevealBlendBackSeconds(fx));
         yield return Delays.fiveSecond;
         islandCamera.Priority = -IslandViewPriority;
         showIslandRoutine = null;
     }
+
+    private static float RevealBlendBackSeconds(FxService fx) =>
+        fx.mainCamera?.GetComponent<CameraBrain>()?.DefaultBlend.Duration ?? 0f;
 
     public Vector3 GetReceiverLocation() => Transform.Position;
 

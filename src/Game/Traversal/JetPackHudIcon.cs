@@ -5,9 +5,10 @@ using FoodFling.Engine.UI;
 namespace FoodFling.Game.Traversal;
 
 /// <summary>
-/// The jetpack badge beside an off-screen arrow: kept <see cref="offset"/> canvas units inward of the
-/// arrow (against the arrow's right direction), shown exactly while the arrow is. Badge and arrow
-/// share a parent rectangle; the badge itself is not turned.
+/// The jetpack badge beside an off-screen arrow: kept <see cref="offset"/> canvas units from the arrow
+/// along the screen edge the arrow sits on (on the side away from where the arrow leans), so the pair
+/// stays a thin strip at the edge and does not reach into the world's labels; shown exactly while the
+/// arrow is. Badge and arrow share a parent rectangle; the badge itself is not turned.
 /// </summary>
 public sealed class JetPackHudIcon : Behaviour
 {
@@ -30,7 +31,12 @@ public sealed class JetPackHudIcon : Behaviour
     {
         if (!arrow.IsAlive()) return;
         var right = arrow.Transform.Right;
-        rect.AnchoredPosition = arrow.AnchoredPosition - new Vector2(right.X, right.Y) * offset;
+        // Pointing mostly sideways: on a side edge, so the badge goes along it (up or down);
+        // otherwise on the top or bottom edge, so it goes along that.
+        var along = MathF.Abs(right.X) >= MathF.Abs(right.Y)
+            ? new Vector2(0f, right.Y > 0f ? -1f : 1f)
+            : new Vector2(right.X > 0f ? -1f : 1f, 0f);
+        rect.AnchoredPosition = arrow.AnchoredPosition + along * offset;
         bool shown = shownWith.ActiveInHierarchy;
         if (badge.ActiveSelf != shown) badge.SetActive(shown);
     }

@@ -2,6 +2,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
 using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Content.Prefabs;
 using FoodFling.Game.Core;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Packages;
@@ -165,19 +166,59 @@ public sealed class FirstPlayTests
         host.Run(120, Dt);
         Assert.True(pointer.pointerRect.GameObject.ActiveSelf);
 
+        AssertAtTheEdge(pointer, host.Input.ScreenSize);
+
         // The window goes from 1280 x 720 to 1920 x 1080 (settings, full screen): the arrow keeps to
-        // the inner rectangle of the new screen, on its edge, pointing from its centre at the pad.
+        // the new screen's edge, pointing from its centre at the pad.
         var big = new System.Numerics.Vector2(1920, 1080);
         host.Input.ScreenSize = big;
         host.Run(2, Dt);
+        AssertAtTheEdge(pointer, big);
+    }
+
+    // Just inside the screen's edge (not a fifth of the way in, over the world), below the HUD's top
+    // strip and clear of its bottom corner slots.
+    private static void AssertAtTheEdge(IndicatorPointer pointer, System.Numerics.Vector2 size)
+    {
         var rect = pointer.GetComponent<Engine.UI.RectTransform>()!;
-        var at = rect.AnchoredPosition * (rect.Canvas?.ScaleFactor ?? 1f);
-        var inset = big * 0.15f;
-        Assert.True(at.X >= inset.X - 0.5f && at.X <= big.X - inset.X + 0.5f && at.Y >= inset.Y - 0.5f && at.Y <= big.Y - inset.Y + 0.5f,
-            $"the arrow at {at} is off the inner rectangle of {big}");
-        bool onEdge = MathF.Abs(at.X - inset.X) < 1f || MathF.Abs(at.X - (big.X - inset.X)) < 1f
-            || MathF.Abs(at.Y - inset.Y) < 1f || MathF.Abs(at.Y - (big.Y - inset.Y)) < 1f;
-        Assert.True(onEdge, $"the arrow at {at} is not on the edge of the inner rectangle of {big}");
+        float scale = rect.Canvas?.ScaleFactor ?? 1f;
+        var at = rect.AnchoredPosition * scale;
+        float inset = IndicatorPointer.EdgeInset * scale;
+        float top = size.Y - HudLayout.StripHeight * scale;
+        Assert.True(at.X >= inset - 0.5f && at.X <= size.X - inset + 0.5f && at.Y >= inset - 0.5f && at.Y <= top,
+            $"the arrow at {at} is off the screen {size} or in its top strip");
+        float fromEdge = MathF.Min(MathF.Min(at.X, size.X - at.X), MathF.Min(at.Y, top - at.Y));
+        Assert.True(fromEdge <= inset + 1f, $"the arrow at {at} is {fromEdge} px inside the edge of {size}");
+        float corner = HudLayout.CornerClearance * scale;
+        bool inBottomCorner = at.Y < (HudLayout.Margin + 88f) * scale && (at.X < corner || at.X > size.X - corner);
+        Assert.False(inBottomCorner, $"the arrow at {at} is on a bottom corner slot of {size}");
+    }
+
+    [Fact]
+    public void TheScreenArrowsHideWhileTheCameraRevealsTheBoughtShopsIsland()
+    {
+        Prefs.DeleteAll();
+        using var host = Launch();
+        var tutorial = TutorialManager.Instance!;
+        var bot = new AutoplayBot();
+        for (int f = 0; f < 60 * 120 && !FxService.Instance!.IsRevealing; f++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+        }
+        Assert.True(FxService.Instance!.IsRevealing, "no reveal after buying the first shop");
+        host.Input.SetPointer(host.Input.ScreenSize * 0.5f, false);
+        var pointers = new List<IndicatorPointer>();
+        EngineObject.FindObjectsOfType(pointers);
+        int frames = 0;
+        for (; frames < 60 * 10 && FxService.Instance.IsRevealing; frames++)
+        {
+            host.Step(Dt);
+            foreach (var p in pointers)
+                Assert.False(p.pointerRect.GameObject.ActiveInHierarchy, $"{p.GameObject.Name} shows {frames} frames into the reveal");
+        }
+        Assert.InRange(frames, 60 * 5, 60 * 8); // the island's 5 s and the blend back
+        Assert.Equal(2, tutorial.currentTutorialStep);
     }
 }
 
