@@ -23,9 +23,10 @@ public sealed class PlayerSeaInteraction : Behaviour
     private const float LowestSampledHeight = -1f;
     private const float SafeRadius = 0.14f;
     private const float SafeLength = 3.05f;
-    // The inland return after a flight fall: up to this far from the take-off point, checked for
-    // ground every step, and clear of scenery.
-    private const float InlandDistance = 8f;
+    // The inland return after a flight fall: far enough that walking straight back meets the new
+    // pick-up ready (its bar's remaining time at walking speed, and a metre), up to this far from the
+    // take-off point, checked for ground every step, and clear of scenery.
+    private const float MaxInlandDistance = 16f;
     private const float InlandStep = 1f;
     private const float MinInlandDistance = 3f;
     private const float InlandClearance = 0.6f;
@@ -131,7 +132,7 @@ public sealed class PlayerSeaInteraction : Behaviour
 
     // Ahead of the take-off lies the water the flight fell into: walk back from it along the line
     // from the fall through the take-off point (turning by up to 90° each side when the ground
-    // ends), as far as open ground reaches, up to InlandDistance.
+    // ends), as far as open ground reaches, up to the wanted distance.
     private static readonly float[] InlandTurns = [0f, 0.25f * MathF.PI, -0.25f * MathF.PI, 0.5f * MathF.PI, -0.5f * MathF.PI];
 
     private bool InlandOf(Vector3 takeOff, Vector3 fall, out Vector3 point, out Vector3 facing)
@@ -143,6 +144,10 @@ public sealed class PlayerSeaInteraction : Behaviour
         if (back.LengthSquared() < 1e-4f) return false;
         back = Vector3.Normalize(back);
         var obstacles = LayerMask.FromLayer(GameLayers.Obstacle);
+        float wanted = MaxInlandDistance;
+        var service = PlayerService.Instance;
+        if (service is not null && service.jetPackCollectable.IsAlive() && service.playerBrain.IsAlive())
+            wanted = Math.Clamp(service.jetPackCollectable!.SecondsUntilReady * service.playerBrain!.moveSpeed + 1f, MinInlandDistance, MaxInlandDistance);
         float best = 0f;
         for (int t = 0; t < InlandTurns.Length; t++)
         {
@@ -150,7 +155,7 @@ public sealed class PlayerSeaInteraction : Behaviour
             var dir = new Vector3(back.X * c - back.Z * s, 0f, back.X * s + back.Z * c);
             float reach = 0f;
             var ground = takeOff;
-            for (float d = InlandStep; d <= InlandDistance + 1e-3f; d += InlandStep)
+            for (float d = InlandStep; d <= wanted + 1e-3f; d += InlandStep)
             {
                 var probe = takeOff + dir * d + Vector3.UnitY * SampleLift;
                 if (!Physics.SphereCast(probe, SampleRadius, -Vector3.UnitY, out hit, SampleLength + 1f, GroundMask)) break;
@@ -164,7 +169,7 @@ public sealed class PlayerSeaInteraction : Behaviour
                 point = ground;
                 facing = dir;
             }
-            if (best >= InlandDistance) break;
+            if (best >= wanted - 1e-3f) break;
         }
         return best >= MinInlandDistance;
     }

@@ -16,9 +16,10 @@ public sealed class JetpackOnTheLevelTests : IDisposable
     private FoodFling.Game.Traversal.JetPack JetPack => PlayerService.Instance!.playerJetPack!;
 
     /// <summary>Walks into the level's pick-up, flies to <paramref name="target"/> and lets go over it; returns when landed.</summary>
-    private void FlyTo(Vector3 target)
+    private void FlyTo(Vector3 target, float standFirst = 0f)
     {
         rig.Place(MainLevel.JetpackPickup + new Vector3(-3f, 0f, 0f));
+        rig.RunSeconds(standFirst);
         rig.Touch();
         for (int i = 0; i < 120 && !JetPack.GameObject.ActiveSelf; i++) rig.Drag(new Vector2(1, 0));
         Assert.True(JetPack.GameObject.ActiveSelf, "the jetpack did not start");
@@ -64,6 +65,40 @@ public sealed class JetpackOnTheLevelTests : IDisposable
         // Back on the customers' island where it landed and stood, not on the island it took off from.
         Assert.True(back.X > MainLevel.CustomerIslandCentre.X - MainLevel.CustomerIslandSize.X / 2f && back.Y > -0.1f,
             $"landed at {landed}, walked off and came back at {back}");
+    }
+
+    [Fact]
+    public void AFallFromAFlightOverTheSeaReturnsInlandAndWalkingStraightBackEastTakesOffAgain()
+    {
+        // Let go over the water between the islands: the jetpack lands on the sea and the cook falls in.
+        var sea = PlayerService.Instance!.playerSeaInteraction!;
+        FlyTo(new Vector3(42f, 0f, -3f), standFirst: 1.2f); // long enough for a ground sample by the pick-up
+        for (int i = 0; i < 120 && !sea.IsReturning; i++) rig.Step();
+        Assert.True(sea.IsReturning, "the cook did not fall into the sea");
+        for (int i = 0; i < 150 && sea.IsReturning; i++) rig.Step();
+        rig.Step(2);
+        var back = rig.Player.Position;
+        var pickup = PlayerService.Instance!.jetPackCollectable!;
+        var at = pickup.Transform.Position;
+        // On the production island, well inland of the new pick-up by the east shore, looking away from the sea.
+        Assert.InRange(back.Y, 0.5f, 1.2f);
+        Assert.True(at.X - back.X > 6f, $"back at {back}, the pick-up at {at}");
+        var forward = Vector3.Transform(Vector3.UnitZ, rig.Player.Rotation);
+        Assert.True(forward.X < -0.7f, $"facing {forward}");
+
+        // Walking straight back east, where the customers' island lies, meets a ready pick-up and
+        // takes off again: the sea is not reached a second time.
+        rig.RunSeconds(0.5f);
+        rig.Touch();
+        bool flew = false;
+        for (int i = 0; i < 60 * 5 && !flew; i++)
+        {
+            rig.Drag(new Vector2(1, 0));
+            Assert.False(sea.IsReturning, $"back in the sea at {rig.Player.Position} from {back} (the pick-up at {at}, {pickup.SecondsUntilReady:0.00} s from ready, waits {pickup.WaitsForPlayerToLeave})");
+            flew = JetPack.GameObject.ActiveSelf;
+        }
+        Assert.True(flew, "the cook never took off again");
+        rig.Lift();
     }
 
     private static int LayerMaskFor(string layer) => Engine.Core.LayerMask.GetMask(layer).Value;

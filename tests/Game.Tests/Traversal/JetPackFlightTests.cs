@@ -166,10 +166,12 @@ public class JetPackFlightTests
         Assert.True(rig.Sea.ReturnsInland);
         Assert.True(rig.RunUntil(() => !rig.Sea.IsReturning, 1.5f) < 1.5f);
         rig.Step();
-        // Back on the production island, 8 m behind the take-off (away from the water it fell into),
-        // looking further inland: not beside an unarmed pick-up at the water's edge.
+        // Back on the production island behind the take-off (away from the water it fell into), far
+        // enough that walking straight back meets the pick-up ready, looking further inland: not
+        // beside an unarmed pick-up at the water's edge.
         var back = rig.Player.Position;
-        Assert.InRange(back.Z, lastGround.Z - 8.1f, lastGround.Z - 7.9f);
+        float walk = rig.Pickup.SecondsUntilReady * rig.Rig.Brain.moveSpeed;
+        Assert.InRange(lastGround.Z - back.Z, walk, MathF.Min(walk + 2f, 16.1f));
         Assert.InRange(back.X, lastGround.X - 0.1f, lastGround.X + 0.1f);
         Assert.InRange(back.Y, 0.9f, 1.1f);
         var forward = Vector3.Transform(Vector3.UnitZ, rig.Player.Rotation);
