@@ -39,7 +39,8 @@ public abstract partial class DelivererBrain
         for (int i = 0; i < removedCustomersFromFront.Count; i++)
         {
             var customer = removedCustomersFromFront[i];
-            customer.customerStateBehaviour.ChangeState(CustomerState.WaitingOutOfRay);
+            if (customer.customerStateBehaviour.currentState != CustomerState.CatchingFood)
+                customer.customerStateBehaviour.ChangeState(CustomerState.WaitingOutOfRay);
             customersInFront.Remove(customer);
         }
 
@@ -47,6 +48,7 @@ public abstract partial class DelivererBrain
         {
             var customer = updatedCustomersInFront[i];
             if (customersInFront.Contains(customer)) continue;
+            if (customer.customerStateBehaviour.currentState == CustomerState.CatchingFood) continue;
             customer.OnRayEnter(this);
             customersInFront.Add(customer);
         }

@@ -66,4 +66,32 @@ public class FrontDetectionTests
         int inRay = s.Customers.Count(c => c.customerStateBehaviour.lastSeenDeliverer == deliverer);
         Assert.Equal(3, inRay);
     }
+
+    [Fact]
+    public void ACustomerRunningAfterAThrowIsNeitherTakenNorTurnedOutByTheFrontUntilTheChaseEnds()
+    {
+        using var s = new CustomerScene(customers: 2);
+        var deliverer = CustomerScene.AddDeliverer(s.Scene, new Vector3(0, 0, -6));
+        s.RunSeconds(6f);
+        var (a, b) = (s.Customers[0], s.Customers[1]);
+        var package = s.Throw(a.Transform.Position + new Vector3(0f, 1.5f, -8f), Vector3.UnitZ);
+        var landing = a.Transform.Position + new Vector3(4f, 0f, 0f);
+
+        // In front when the throw comes: it runs, and leaving the front does not stop it.
+        deliverer.CheckFront(Hits(a));
+        a.customerStateBehaviour.CatchPackage(package, landing);
+        Assert.Equal(CustomerState.CatchingFood, a.customerStateBehaviour.currentState);
+        deliverer.CheckFront(Hits(b));
+        Assert.Equal(CustomerState.CatchingFood, a.customerStateBehaviour.currentState);
+        Assert.Equal(1, Entered(b, deliverer));
+
+        // Running into the front does not take it either.
+        deliverer.CheckFront(Hits(a, b));
+        Assert.Equal(CustomerState.CatchingFood, a.customerStateBehaviour.currentState);
+
+        // Once the chase is over, the front sees it again.
+        a.customerStateBehaviour.ChangeState(CustomerState.Idle);
+        deliverer.CheckFront(Hits(a, b));
+        Assert.Equal(1, Entered(a, deliverer));
+    }
 }

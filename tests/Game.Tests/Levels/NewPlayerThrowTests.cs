@@ -87,4 +87,51 @@ public sealed class NewPlayerThrowTests
         rig.RunSeconds(8f);
         Assert.True(PlayerBank.GetCurrentMoney() > before, $"not sold: {first.currentState}@{first.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(7, -6f, 0f)]
+    [InlineData(11, -8f, 3f)]
+    [InlineData(23, -4f, -3f)]
+    public void AfterAJetpackLandingAmongTheCustomersTapsAreCaughtAndSold(int seed, float dx, float dz)
+    {
+        using var rig = new LevelRig(seed);
+        var jetPack = FoodFling.Game.Core.PlayerService.Instance!.playerJetPack!;
+        rig.Place(MainLevel.JetpackPickup + new Vector3(-6f, 0f, 0f), yaw: 90f);
+        rig.FillStack(5);
+        rig.RunSeconds(15f);
+        var target = MainLevel.CustomerIslandCentre + new Vector3(dx, 0f, dz);
+        rig.Touch();
+        for (int i = 0; i < 240 && !jetPack.GameObject.ActiveSelf; i++) rig.Drag(new Vector2(1, 0));
+        Assert.True(jetPack.GameObject.ActiveSelf, "the jetpack did not start");
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            var d = target - rig.Player.Position;
+            if (jetPack.IsActive && new Vector2(d.X, d.Z).Length() < 0.6f) break;
+            rig.Drag(new Vector2(d.X, d.Z));
+        }
+        rig.Lift();
+        for (int i = 0; i < 60 * 5 && jetPack.IsFlying; i++) rig.Step();
+        Assert.False(jetPack.IsFlying, "the jetpack did not land");
+        rig.RunSeconds(2f);
+
+        var customers = new List<CustomerBrain>();
+        rig.Host.FindObjectsOfType(customers);
+        var thrown = new List<AbstractPackage>(rig.Stacker.stackedPackages);
+        Assert.Equal(5, thrown.Count);
+        int before = PlayerBank.GetCurrentMoney();
+        var crowdBefore = string.Join(", ", customers.Select(c => $"{c.customerStateBehaviour.currentState}@{Vector3.Distance(c.Transform.Position, rig.Player.Position):0.0}"));
+        for (int i = 0; i < 5; i++)
+        {
+            rig.Touch();
+            rig.Step(6);
+            rig.Lift();
+            rig.RunSeconds(1.5f);
+        }
+        rig.RunSeconds(8f);
+        int price = EconomyData.Instance!.GetSellPrice(thrown[0]);
+        int caught = (PlayerBank.GetCurrentMoney() - before) / price;
+        var states = string.Join(", ", thrown.Select(p => $"{p.currentState}@{p.Transform.Position}"));
+        var crowd = string.Join(", ", customers.Select(c => $"{c.customerStateBehaviour.currentState}@{Vector3.Distance(c.Transform.Position, rig.Player.Position):0.0}"));
+        Assert.True(caught >= 4, $"before throwing {crowdBefore}; caught {caught} of 5; cook {rig.Player.Position} yaw-forward {rig.Player.Forward}; packages {states}; customers {crowd}");
+    }
 }
