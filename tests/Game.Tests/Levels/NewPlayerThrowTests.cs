@@ -9,7 +9,7 @@ namespace FoodFling.Game.Tests.Levels;
 /// <summary>
 /// A new player on the customers' island: walks in from the west with five coffees, as the first
 /// play leads, stops short of the crowd and taps to throw in the direction the cook faces, with no
-/// aiming at anyone. The customers run under the food and buy it.
+/// aiming at anyone. The customers run under every coffee and buy it.
 /// </summary>
 public sealed class NewPlayerThrowTests
 {
@@ -56,7 +56,7 @@ public sealed class NewPlayerThrowTests
         int caught = (PlayerBank.GetCurrentMoney() - before) / price;
         var states = string.Join(", ", thrown.Select(p => $"{p.currentState}@{p.Transform.Position}"));
         var crowd = string.Join(", ", customers.Select(c => $"{c.customerStateBehaviour.currentState}@{Vector3.Distance(c.Transform.Position, rig.Player.Position):0.0}"));
-        Assert.True(caught >= 4, $"before throwing {crowdBefore}; caught {caught} of 5; money {before}->{PlayerBank.GetCurrentMoney()}; cook {rig.Player.Position}; packages {states}; customers {crowd}");
+        Assert.True(caught == 5, $"before throwing {crowdBefore}; caught {caught} of 5; money {before}->{PlayerBank.GetCurrentMoney()}; cook {rig.Player.Position}; packages {states}; customers {crowd}");
         Assert.True(PlayerBank.GetCurrentMoney() > before);
     }
 
@@ -132,6 +132,6 @@ public sealed class NewPlayerThrowTests
         int caught = (PlayerBank.GetCurrentMoney() - before) / price;
         var states = string.Join(", ", thrown.Select(p => $"{p.currentState}@{p.Transform.Position}"));
         var crowd = string.Join(", ", customers.Select(c => $"{c.customerStateBehaviour.currentState}@{Vector3.Distance(c.Transform.Position, rig.Player.Position):0.0}"));
-        Assert.True(caught >= 4, $"before throwing {crowdBefore}; caught {caught} of 5; cook {rig.Player.Position} yaw-forward {rig.Player.Forward}; packages {states}; customers {crowd}");
+        Assert.True(caught == 5, $"before throwing {crowdBefore}; caught {caught} of 5; cook {rig.Player.Position} yaw-forward {rig.Player.Forward}; packages {states}; customers {crowd}");
     }
 }
