@@ -343,6 +343,7 @@ public sealed class AutoplayBot
 
     private void LedIntoTheSea()
     {
+        steering.BackFromTheSea();
         if (phase == Phase.Serve && throwStep == ThrowStep.Approach) throws.SpotLedIntoTheSea();
         if (target is not null)
         {
