@@ -343,7 +343,6 @@ public sealed class AutoplayBot
 
     private void LedIntoTheSea()
     {
-        steering.BackFromTheSea();
         if (phase == Phase.Serve && throwStep == ThrowStep.Approach) throws.SpotLedIntoTheSea();
         if (target is not null)
         {

@@ -26,14 +26,7 @@ internal sealed class BotSteering(BotHands hands)
     private const float PickupClearance = 1.6f;
     private const float PickupLookAhead = 3.5f;
 
-    private const float RejoinReach = 4f;
-
     private readonly NavPath path = new(32);
-    private Vector3? rejoin;
-    private bool backFromTheSea;
-
-    /// <summary>The sea brought the character back to land: until a route is found, walks first rejoin the mesh.</summary>
-    public void BackFromTheSea() => backFromTheSea = true;
     private Vector3 pathTarget;
     private int corner;
     private float repathTimer;
@@ -86,7 +79,7 @@ internal sealed class BotSteering(BotHands hands)
         }
         if (repathTimer <= 0f || Flat(to - pathTarget).Length() > TargetMoved) Route(mesh, from, to);
 
-        var waypoint = rejoin ?? to;
+        var waypoint = to;
         if (path.CornerCount > 1)
         {
             var corners = path.Corners;
@@ -166,18 +159,7 @@ internal sealed class BotSteering(BotHands hands)
         pathTarget = to;
         repathTimer = RepathSeconds;
         corner = 1;
-        rejoin = null;
-        if (mesh is null) return;
-        if (mesh.CalculatePath(from, to, NavMesh.AllAreas, path))
-        {
-            backFromTheSea = false;
-            return;
-        }
-        path.Clear();
-        // No route from where the sea put the cook back (the shore's last metre, off the mesh): back
-        // onto the mesh first, never straight over the water towards the target again.
-        if (backFromTheSea && mesh.SamplePosition(from, out var onMesh, RejoinReach, NavMesh.AllAreas) && Flat(onMesh.Position - from).Length() > 0.05f)
-            rejoin = onMesh.Position;
+        if (mesh is null || !mesh.CalculatePath(from, to, NavMesh.AllAreas, path)) path.Clear();
     }
 
     private void Drag(InputState input, Vector3 direction, float strength)
