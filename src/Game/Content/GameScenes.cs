@@ -1,3 +1,4 @@
+using FoodFling.Engine.Cameras;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Scenes;
 using FoodFling.Game.Core;
@@ -26,6 +27,8 @@ public static class GameScenes
         new SceneDefinition("Startup", scene => SceneBootstrap.AddStartup(scene, l => l.levelsCount = Levels)),
         new SceneDefinition("LevelSelector", scene =>
         {
+            // A menu without a world still has its main camera: the services look for it by tag.
+            new GameObject("Main Camera", scene) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
             SceneBootstrap.AddCoreServices(scene);
             Prefabs.FrontDoorPrefab.AddLevelSelector(scene, Levels);
         }),

@@ -73,22 +73,47 @@ public static class PlayerBank
         packageShopIdMap.Add(PackageType.Pizza, 3);
         UseLevel(EconomyData.Instance?.level ?? 1);
 
-        if (SaveData.Instance!.IsFirstPlay())
+        var save = SaveData.Instance!;
+        // A first play under way (the level reloaded from the selector, or the game restarted during
+        // the tutorial) has its shops' entries and keeps them. With its first shop bought the
+        // tutorial has nothing left to show from its start: the first play counts as done.
+        bool underWay = save.IsFirstPlay() && HasShopEntries(shopsData);
+        if (underWay && IsPurchased(packageShopIdMap.Forward[shopsData[0].type]))
         {
-            SaveData.Instance.ClearSaves();
-            TutorialManager.Instance?.StartTutorial();
-            for (int i = 0; i < shopsData.Length; i++)
-                SaveRemainingPrice(shopsData[i].unlockPrice, packageShopIdMap.Forward[shopsData[i].type]);
-            ReceiveMoney(StartingMoney);
+            if (TutorialManager.Instance is { } tutorial) tutorial.EndTutorial();
+            else save.SetFirstPlayDone();
         }
-        else
+
+        if (!save.IsFirstPlay())
         {
             PrepareLevelRound(shopsData);
             UIService.Instance?.ActivateJetpackIndicator();
             PurchaseService.Instance?.SetFirstUnlocked();
         }
+        else if (underWay)
+        {
+            TutorialManager.Instance?.StartTutorial();
+        }
+        else
+        {
+            save.ClearSaves();
+            TutorialManager.Instance?.StartTutorial();
+            for (int i = 0; i < shopsData.Length; i++)
+                SaveRemainingPrice(shopsData[i].unlockPrice, packageShopIdMap.Forward[shopsData[i].type]);
+            ReceiveMoney(StartingMoney);
+        }
 
         OnMoneyAmountChanged?.Invoke(0, GetCurrentMoney());
+    }
+
+    private static bool HasShopEntries(ProducerData[] shopsData)
+    {
+        for (int i = 0; i < shopsData.Length; i++)
+        {
+            int id = packageShopIdMap.Forward[shopsData[i].type];
+            if (Prefs.HasKey(RemainingPriceKey(id)) || Prefs.HasKey(PurchasedKey(id))) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -1,0 +1,82 @@
+using FoodFling.Engine.Core;
+using FoodFling.Engine.Diagnostics;
+using FoodFling.Engine.Input;
+using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Persistence;
+using FoodFling.Game.Content;
+using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Presentation;
+using static FoodFling.Game.Tests.Presentation.MenuInput;
+using MenuAction = FoodFling.Game.Tests.Presentation.MenuInput.Action;
+
+namespace FoodFling.Game.Tests.Presentation;
+
+/// <summary>Going between the pause menu, the level selector and the level, as a player does from the start-up scene.</summary>
+public class MenuFlowTests : IDisposable
+{
+    private readonly GameHost host;
+    private readonly LogCapture log = new();
+
+    public MenuFlowTests()
+    {
+        Prefs.DeleteAll();
+        PlayerSettings.ResetOverrides();
+        Rng.Seed(5);
+        host = new GameHost(GameScenes.Create(), 2);
+        host.LoadScene(GameScenes.Startup);
+        host.Run(10, Frame);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        log.Dispose();
+        PlayerSettings.ResetOverrides();
+    }
+
+    private PauseMenu Menu => host.FindObjectOfType<PauseMenu>()!;
+
+    private void OpenLevelsFromPause()
+    {
+        Press(host, Key.Escape);
+        Assert.True(Menu.IsOpen);
+        Do(host, false, MenuAction.Down, 3);
+        Assert.Equal("Levels", Menu.SelectedEntry.label.Value);
+        Press(host, Key.Enter);
+        host.Run(3, Frame);
+        Assert.Equal(GameScenes.LevelSelector, host.ActiveScene!.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ChoosingTheLevelBeingPlayedDuringTheFirstPlayKeepsItsProgress(bool firstShopBought)
+    {
+        Assert.Equal(GameScenes.FirstLevel, host.ActiveScene!.BuildIndex);
+        Assert.True(SaveData.Instance!.IsFirstPlay());
+        host.Run(30, Frame);
+        // Some money earned during the tutorial, and perhaps the first shop bought.
+        if (firstShopBought)
+        {
+            PlayerBank.SavePurchased(0);
+            PlayerBank.SaveRemainingPrice(0, 0);
+        }
+        else PlayerBank.SaveRemainingPrice(20, 0);
+        PlayerBank.ReceiveMoney(57);
+        int money = PlayerBank.GetCurrentMoney();
+
+        OpenLevelsFromPause();
+        Press(host, Key.Enter); // Level 1, the level being played
+        host.Run(30, Frame);
+
+        Assert.Equal(GameScenes.FirstLevel, host.ActiveScene!.BuildIndex);
+        Assert.Equal(money, PlayerBank.GetCurrentMoney());
+        Assert.Equal(firstShopBought, PlayerBank.IsPurchased(0));
+        Assert.Equal(firstShopBought ? 0 : 20, PlayerBank.GetRemainingPrice(0));
+        // Without the first shop the tutorial starts again from its first step; with it, there is nothing left to teach.
+        Assert.Equal(!firstShopBought, SaveData.Instance!.IsFirstPlay());
+        Assert.Equal(!firstShopBought, FoodFling.Game.Tutorial.TutorialManager.Instance!.IsRunning);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error);
+    }
+}
