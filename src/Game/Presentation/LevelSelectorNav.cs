@@ -30,6 +30,22 @@ public sealed class LevelSelectorNav : Behaviour
 
     public IReadOnlyList<Button> LevelButtons => buttons;
 
+    // Escape or B on the selector goes back to the level being played, as saved; on a selector
+    // that is the game's first screen there is nothing to go back to, and Escape opens the menu.
+    protected override void Start()
+    {
+        var menu = FindObjectOfType<PauseMenu>();
+        if (menu is not null) menu.backWhileClosed = GoBack;
+    }
+
+    private static bool GoBack()
+    {
+        var loader = Game.Core.LevelLoader.Instance;
+        if (loader is null || loader.manualLoad) return false;
+        loader.Load();
+        return true;
+    }
+
     protected override void Update()
     {
         if (buttons.Count != container.Children.Count) Collect();

@@ -41,8 +41,17 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The row a page selects when it opens (the confirmation starts on "Cancel").</summary>
     public int[] firstSelected = [];
 
+    /// <summary>
+    /// Asked first when Escape or B is pressed while the menu is closed; true when it went back
+    /// itself (the level selector returns to the level), so the menu stays closed. Escape opens the
+    /// menu otherwise.
+    /// </summary>
+    public Func<bool>? backWhileClosed;
+
     private Page page;
     private int selected;
+    // Per page, the row selected when it was left for a deeper page: going back selects it again.
+    private readonly int[] leftAt = new int[(int)Page.ConfirmReset + 1];
     private Vector2 lastPointer;
     private int heldDirection;
     private float repeatTimer;
@@ -114,6 +123,8 @@ public sealed class PauseMenu : Behaviour
             lastPointer = host.Input.PointerPosition;
         }
         root.SetActive(true);
+        Array.Clear(leftAt);
+        page = Page.Main;
         ShowPage(Page.Main);
         OnOpenChanged?.Invoke(true);
     }
@@ -129,10 +140,13 @@ public sealed class PauseMenu : Behaviour
 
     public void ShowPage(Page next)
     {
+        // Main leads to Settings and Controls, Settings to the confirmation.
+        bool goingBack = next == Page.Main || (next == Page.Settings && page == Page.ConfirmReset);
+        if (!goingBack && page != next) leftAt[(int)page] = selected;
         page = next;
         for (int i = 0; i < pages.Length; i++) pages[i].SetActive(i == (int)next);
         var rows = entries[(int)next];
-        int first = (int)next < firstSelected.Length ? firstSelected[(int)next] : 0;
+        int first = goingBack ? leftAt[(int)next] : (int)next < firstSelected.Length ? firstSelected[(int)next] : 0;
         Select(Math.Clamp(first, 0, rows.Length - 1));
     }
 
@@ -172,6 +186,7 @@ public sealed class PauseMenu : Behaviour
         bool back = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
         if (!IsOpen)
         {
+            if (back && backWhileClosed is not null && backWhileClosed()) return;
             if (toggle || input.GetKeyDown(Key.Escape)) Open();
             return;
         }

@@ -79,4 +79,47 @@ public class MenuFlowTests : IDisposable
         Assert.Equal(!firstShopBought, FoodFling.Game.Tutorial.TutorialManager.Instance!.IsRunning);
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackOnTheLevelSelectorReturnsToTheLevelAsSaved(bool gamepad)
+    {
+        PlayerBank.ReceiveMoney(33);
+        int money = PlayerBank.GetCurrentMoney();
+        OpenLevelsFromPause();
+
+        Do(host, gamepad, MenuAction.Back);
+        host.Run(10, Frame);
+
+        Assert.Equal(GameScenes.FirstLevel, host.ActiveScene!.BuildIndex);
+        Assert.False(Menu.IsOpen);
+        Assert.False(host.Paused);
+        Assert.Equal(money, PlayerBank.GetCurrentMoney());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackFromAPageSelectsTheItemThatOpenedIt(bool gamepad)
+    {
+        Do(host, gamepad, MenuAction.Open);
+        Do(host, gamepad, MenuAction.Down);
+        Do(host, gamepad, MenuAction.Select);
+        Assert.Equal(PauseMenu.Page.Settings, Menu.CurrentPage);
+        Do(host, gamepad, MenuAction.Back);
+        Assert.Equal(PauseMenu.Page.Main, Menu.CurrentPage);
+        Assert.Equal("Settings", Menu.SelectedEntry.label.Value);
+
+        Do(host, gamepad, MenuAction.Down);
+        Do(host, gamepad, MenuAction.Select);
+        Assert.Equal(PauseMenu.Page.Controls, Menu.CurrentPage);
+        Do(host, gamepad, MenuAction.Select); // its Back row
+        Assert.Equal("Controls", Menu.SelectedEntry.label.Value);
+
+        // Closed and opened again, the menu starts on Resume.
+        Do(host, gamepad, MenuAction.Back);
+        Do(host, gamepad, MenuAction.Open);
+        Assert.Equal("Resume", Menu.SelectedEntry.label.Value);
+    }
 }

@@ -140,13 +140,13 @@ public class PauseMenuTests : IDisposable
         Do(host, gamepad, MenuAction.Back);
         Assert.Equal(PauseMenu.Page.Main, Menu.CurrentPage);
 
-        Do(host, gamepad, MenuAction.Down, 2);
+        Do(host, gamepad, MenuAction.Down); // from Settings, where going back left the selection
         Do(host, gamepad, MenuAction.Select); // Controls
         Assert.Equal(PauseMenu.Page.Controls, Menu.CurrentPage);
         Do(host, gamepad, MenuAction.Select); // its Back
         Assert.Equal(PauseMenu.Page.Main, Menu.CurrentPage);
 
-        Do(host, gamepad, MenuAction.Up); // wraps to Quit
+        Do(host, gamepad, MenuAction.Up, 3); // from Controls, wraps to Quit
         Assert.Equal("Quit", Menu.SelectedEntry.label.Value);
         Do(host, gamepad, MenuAction.Select);
         Assert.True(Application.QuitRequested);
@@ -199,8 +199,9 @@ public class PauseMenuTests : IDisposable
         Do(host, gamepad, MenuAction.Select);
         Assert.Equal(PauseMenu.Page.Settings, Menu.CurrentPage);
         Assert.Equal(300, PlayerBank.GetCurrentMoney());
+        Assert.Equal("Reset progress", Menu.SelectedEntry.label.Value); // back on the row that opened the confirmation
 
-        Do(host, gamepad, MenuAction.Up); // wraps to Back
+        Do(host, gamepad, MenuAction.Down);
         Assert.Equal("Back", Menu.SelectedEntry.label.Value);
         Do(host, gamepad, MenuAction.Select);
         Assert.Equal(PauseMenu.Page.Main, Menu.CurrentPage);
