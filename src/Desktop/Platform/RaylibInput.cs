@@ -64,7 +64,7 @@ internal static class RaylibInput
         for (int queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
         {
             for (int i = 0; i < Map.Length; i++)
-                if ((int)Map[i].Raylib == queued) { input.SetKey(Map[i].Key, true); break; }
+                if ((int)Map[i].Raylib == queued) { input.QueueKeyPress(Map[i].Key); break; }
         }
         for (int i = 0; i < Map.Length; i++)
         {

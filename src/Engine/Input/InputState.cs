@@ -20,6 +20,8 @@ public sealed class InputState
     private readonly bool[] up = new bool[KeyCount];
     private readonly bool[] rawPressed = new bool[KeyCount];
     private readonly bool[] rawReleased = new bool[KeyCount];
+    // Presses of a key beyond the first between two frames, each given to one of the frames that follow.
+    private readonly int[] extraPresses = new int[KeyCount];
     private readonly bool[] buttonRaw = new bool[ButtonCount];
     private readonly bool[] buttonHeld = new bool[ButtonCount];
     private readonly bool[] buttonDown = new bool[ButtonCount];
@@ -75,6 +77,18 @@ public sealed class InputState
         if (isDown && !raw[k]) rawPressed[k] = true;
         if (!isDown && raw[k]) rawReleased[k] = true;
         raw[k] = isDown;
+    }
+
+    /// <summary>
+    /// One press from the window's queue of pressed keys. Each press counts: a key pressed again
+    /// before the next frame goes down again in the frame after (three quick presses of Down move a
+    /// menu three rows, one per frame).
+    /// </summary>
+    public void QueueKeyPress(Key key)
+    {
+        int k = (int)key;
+        if (rawPressed[k]) extraPresses[k]++;
+        else SetKey(key, true);
     }
 
     /// <summary>Sets the pointer's raw position and button.</summary>
@@ -150,6 +164,11 @@ public sealed class InputState
             up[i] = rawReleased[i];
             held[i] = raw[i] || rawPressed[i];
             rawPressed[i] = rawReleased[i] = false;
+            if (extraPresses[i] > 0)
+            {
+                extraPresses[i]--;
+                rawPressed[i] = true;
+            }
         }
         for (int i = 0; i < ButtonCount; i++)
         {

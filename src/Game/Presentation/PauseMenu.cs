@@ -199,6 +199,8 @@ public sealed class PauseMenu : Behaviour
         int horizontal = Direction(input, Key.Right, Key.D, GamepadButton.DpadRight, input.GamepadLeftStick.X > StickThreshold)
             - Direction(input, Key.Left, Key.A, GamepadButton.DpadLeft, input.GamepadLeftStick.X < -StickThreshold);
         int direction = vertical != 0 ? -vertical * 2 : horizontal;
+        // A fresh press acts at once, also when the same key was pressed in the frame before.
+        if (Pressed(input)) heldDirection = 0;
         if (!Repeats(direction, host.Clock.RealDeltaTime)) direction = 0;
 
         var rows = entries[(int)page];
@@ -225,6 +227,12 @@ public sealed class PauseMenu : Behaviour
             return;
         }
     }
+
+    private static bool Pressed(InputState input) =>
+        input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)
+        || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)
+        || input.GetGamepadButtonDown(GamepadButton.DpadUp) || input.GetGamepadButtonDown(GamepadButton.DpadDown)
+        || input.GetGamepadButtonDown(GamepadButton.DpadLeft) || input.GetGamepadButtonDown(GamepadButton.DpadRight);
 
     private static int Direction(InputState input, Key arrow, Key letter, GamepadButton pad, bool stick) =>
         input.GetKey(arrow) || input.GetKey(letter) || input.GetGamepadButton(pad) || stick ? 1 : 0;

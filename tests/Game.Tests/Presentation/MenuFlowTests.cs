@@ -122,4 +122,14 @@ public class MenuFlowTests : IDisposable
         Do(host, gamepad, MenuAction.Open);
         Assert.Equal("Resume", Menu.SelectedEntry.label.Value);
     }
+
+    [Fact]
+    public void ThreePressesWithinOneFrameMoveThreeRows()
+    {
+        Press(host, Key.Escape);
+        for (int i = 0; i < 3; i++) host.Input.QueueKeyPress(Key.Down);
+        host.Input.SetKey(Key.Down, false);
+        host.Run(4, Frame);
+        Assert.Equal("Levels", Menu.SelectedEntry.label.Value);
+    }
 }
