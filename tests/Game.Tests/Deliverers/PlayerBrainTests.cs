@@ -103,6 +103,25 @@ public class PlayerBrainTests
         Assert.True(food.Transform.Position.Z > 1.5f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SpaceOrAHeldThrowsWhenLetGoNotBefore(bool gamepad)
+    {
+        using var rig = new DelivererRig();
+        var food = rig.LayFood(PackageType.Burger, new Vector3(0.5f, 0, 0.3f));
+        rig.RunSeconds(0.5f);
+        if (gamepad) rig.Keys.SetGamepad(Vector2.Zero, true);
+        else rig.Keys.SetKey(Key.Space, true);
+        rig.RunSeconds(1.5f);
+        Assert.Single(rig.Stacker.stackedPackages); // held: still carried
+        if (gamepad) rig.Keys.SetGamepad(Vector2.Zero, false);
+        else rig.Keys.SetKey(Key.Space, false);
+        rig.RunSeconds(0.6f);
+        Assert.Empty(rig.Stacker.stackedPackages);
+        Assert.True(food.Transform.Position.Z > 1.5f);
+    }
+
     [Fact]
     public void LiftingTheFingerThrowsTheLowestFoodAtTheClipsReleaseEvent()
     {

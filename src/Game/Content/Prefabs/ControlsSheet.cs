@@ -35,7 +35,7 @@ internal static class ControlsSheet
         ([Arrow("up"), Arrow("left"), Arrow("down"), Arrow("right")], "Walk"),
         ([K("Mouse left", 190), Word("drag")], "Walk where you drag"),
         ([K("Mouse left", 190), Word("let go")], "Throw food"),
-        ([K("Space", 160), Word("tap")], "Throw food"),
+        ([K("Space", 160), Word("let go")], "Throw food"),
         ([K("Enter", 110), Word("or"), K("Space", 160)], "Start, continue"),
         ([K("Esc", 80), K("P")], "Pause menu"),
         ([K("F11", 80), Word("or"), K("Alt", 80), new(Kind.Plus, "+", 24f), K("Enter", 110)], "Full screen"),
@@ -45,7 +45,7 @@ internal static class ControlsSheet
     private static readonly (Cap[] Caps, string What)[] Gamepad =
     [
         ([new(Kind.Stick, "L"), Word("or"), new(Kind.Dpad, "")], "Walk"),
-        ([new(Kind.Pad, "A", 60f, PadA), Word("tap")], "Throw food"),
+        ([new(Kind.Pad, "A", 60f, PadA), Word("let go")], "Throw food"),
         ([new(Kind.Pad, "A", 60f, PadA)], "Start, continue"),
         ([new(Kind.Pill, "Start", 120f)], "Pause menu"),
         ([new(Kind.Dpad, ""), Word("or"), new(Kind.Stick, "L")], "Choose in menus"),
