@@ -48,6 +48,12 @@ public sealed class LevelLoader : Behaviour
     /// <summary>Number of levels the selector offers in one-scene mode.</summary>
     public int levelsCount;
 
+    /// <summary>
+    /// A first play's store was prepared in this run: a level loaded again before the tutorial
+    /// ends keeps what was earned and bought (the next launch starts the first play over).
+    /// </summary>
+    public bool FirstPlayBegun { get; set; }
+
     private GameObject? loadingPanelObject;
     private Coroutine? loadRoutine;
 

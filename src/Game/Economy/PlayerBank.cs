@@ -74,10 +74,11 @@ public static class PlayerBank
         UseLevel(EconomyData.Instance?.level ?? 1);
 
         var save = SaveData.Instance!;
-        // A first play under way (the level reloaded from the selector, or the game restarted during
-        // the tutorial) has its shops' entries and keeps them. With its first shop bought the
-        // tutorial has nothing left to show from its start: the first play counts as done.
-        bool underWay = save.IsFirstPlay() && HasShopEntries(shopsData);
+        // A first play begun in this run (the level loaded again from the selector) keeps its shops'
+        // entries and money; the next launch starts an unfinished first play over. With its first
+        // shop bought the tutorial has nothing left to show from its start: the first play is done.
+        var loader = LevelLoader.Instance;
+        bool underWay = save.IsFirstPlay() && loader is { FirstPlayBegun: true } && HasShopEntries(shopsData);
         if (underWay && IsPurchased(packageShopIdMap.Forward[shopsData[0].type]))
         {
             if (TutorialManager.Instance is { } tutorial) tutorial.EndTutorial();
@@ -101,6 +102,7 @@ public static class PlayerBank
             for (int i = 0; i < shopsData.Length; i++)
                 SaveRemainingPrice(shopsData[i].unlockPrice, packageShopIdMap.Forward[shopsData[i].type]);
             ReceiveMoney(StartingMoney);
+            if (loader is not null) loader.FirstPlayBegun = true;
         }
 
         OnMoneyAmountChanged?.Invoke(0, GetCurrentMoney());
