@@ -77,4 +77,37 @@ public class PauseMenuWindowTests(WindowFixture display, ITestOutputHelper outpu
         menu.Close();
         Assert.False(host.Paused);
     }
+
+    [Fact]
+    public void ThePagesPanelCoversWhatIsUnderIt()
+    {
+        if (display.SkipReason is { } reason) { output.WriteLine(reason); return; }
+        Prefs.DeleteAll(); // a first play: the tutorial's step line is in the top strip
+        Rng.Seed(5);
+        using var host = new GameHost(GameScenes.Create());
+        using var window = new GameWindow(new GameOptions { Width = W, Height = H, Frames = 60, Hidden = true, Mute = true });
+        Grab(window, host, "first-play", host.BuildList.Get(GameScenes.FirstLevel), GameScenes.FirstLevel);
+        var tutorial = host.FindObjectOfType<FoodFling.Game.Tutorial.TutorialManager>()!;
+        tutorial.tutorialPanel!.SetActive(true);
+        var strip = host.FindObjectOfType<FoodFling.Game.Tutorial.TutorialStepLine>(includeInactive: true)!.line;
+        strip.Value = "Walk over the coffee beans to pick them up";
+
+        var menu = host.FindObjectOfType<PauseMenu>()!;
+        menu.Open();
+        menu.ShowPage(PauseMenu.Page.Settings);
+        var shot = Grab(window, host, "settings-over-strip");
+        // The panel's left margin, beside its rows, over the start panel's lines and the strip's
+        // line under it; and left of the page's title, over the strip: the panel's colour only.
+        int lo = 765, hi = 0;
+        for (int y = H * 3 / 100; y < H * 90 / 100; y++)
+            for (int x = W * 255 / 1000; x < (y < H * 9 / 100 ? W * 41 / 100 : W * 275 / 1000); x++)
+            {
+                int v = shot[x, y].R + shot[x, y].G + shot[x, y].B;
+                lo = Math.Min(lo, v);
+                hi = Math.Max(hi, v);
+            }
+        output.WriteLine($"panel brightness {lo}..{hi}");
+        Assert.True(hi - lo <= 6, $"something shows through the panel ({lo}..{hi})");
+        menu.Close();
+    }
 }

@@ -19,7 +19,8 @@ public static class PauseMenuPrefab
     private const float RowInset = 70f, RowHeight = 62f, RowGap = 10f;
 
     private static readonly Color Backdrop = new(0.03f, 0.04f, 0.08f, 0.62f);
-    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.95f);
+    // Opaque: nothing under a page (the start panel, the tutorial line) shows through it.
+    private static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 1f);
     private static readonly Color Dim = new(0.78f, 0.82f, 0.9f);
 
     public static PauseMenu Add(Scene scene)
