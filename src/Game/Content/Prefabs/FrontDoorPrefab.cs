@@ -59,7 +59,7 @@ public static class FrontDoorPrefab
             n.selectedColor = Palette.Gold;
         });
         var hint = Element(scene, "Hint", canvasObject.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0f), new Vector2(1400, 60), new Vector2(0.5f, 0f)); r.AnchoredPosition = new Vector2(0, 70); });
-        hint.AddComponent<Text>(t => { t.Value = "Up / Down or the d-pad to choose, Enter or A to play"; t.FontSize = 36; t.Bold = false; t.Color = Color.White; });
+        hint.AddComponent<Text>(t => { t.Value = "Up / Down or the d-pad to choose, Enter or A to play, Escape or B to go back"; t.FontSize = 36; t.Bold = false; t.Color = Color.White; });
         return selector;
     }
 
