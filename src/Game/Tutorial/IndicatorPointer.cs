@@ -11,9 +11,11 @@ namespace FoodFling.Game.Tutorial;
 /// <summary>
 /// A screen-edge arrow toward <see cref="target"/> while it is off screen: it sits just inside the
 /// screen's edge (below the HUD's top strip and clear of its bottom corner slots) on the line from the
-/// centre toward the target and turns that way. It is hidden while the target, or the ground straight
-/// under it, is in view (the tutorial's arrow floats high over its target), and while a camera reveal
-/// shows something away from the player. The jetpack's indicator also hides while the player flies.
+/// centre toward the target and turns that way. It is hidden while the target is in view, and while a
+/// camera reveal shows something away from the player. The tutorial's arrow floats high over its
+/// target: when it is above the screen but the ground under it is in view (the player stands close
+/// by), the screen arrow stands just over that ground point, pointing down at it. The jetpack's
+/// indicator hides whenever the pick-up or its ground is in view, and while the player flies.
 /// This element is anchored at the canvas's bottom-left corner, so its anchored position is the
 /// screen point in canvas units.
 /// </summary>
@@ -24,6 +26,10 @@ public sealed class IndicatorPointer : Behaviour
     public const float EdgeInset = 56f;
     /// <summary>Height of the HUD's bottom corner slots and their gap, canvas units: the arrow slides up the side above them.</summary>
     private const float BottomCornerHeight = HudLayout.Margin + 88f + 16f;
+    /// <summary>How far over the ground point the arrow stands when it points down at it, canvas units.</summary>
+    public const float MarkLift = 90f;
+    /// <summary>How far below the top strip the floating arrow's point must be to count as seen (its mesh stands above the point), canvas units.</summary>
+    private const float ArrowClearance = 120f;
 
     public bool jetpackSpecial;
     public Transform target = null!;
@@ -70,15 +76,28 @@ public sealed class IndicatorPointer : Behaviour
         var position = target.Position;
         var p = IndicatorPointerHelper.GetScreenPosition(mainCamera, position);
         var ground = IndicatorPointerHelper.GetScreenPosition(mainCamera, new Vector3(position.X, GroundHeight, position.Z));
-        bool inView = IndicatorPointerHelper.IsTargetVisible(p, screenSize) || IndicatorPointerHelper.IsTargetVisible(ground, screenSize);
+        bool targetInView = IndicatorPointerHelper.IsTargetVisible(p, screenSize);
+        bool groundInView = IndicatorPointerHelper.IsTargetVisible(ground, screenSize);
+        // The floating arrow counts as seen only clear below the HUD's top strip, which covers it.
+        bool arrowSeen = IndicatorPointerHelper.IsTargetVisible(p, new Vector2(screenSize.X, screenSize.Y - (HudLayout.StripHeight + ArrowClearance) * scale));
+        bool marksGround = !arrowSeen && groundInView && !jetpackSpecial;
         bool revealing = FxService.Instance is { IsRevealing: true };
-        bool shown = !inView && !revealing && !(jetpackSpecial && IsFlying());
+        bool shown = (marksGround || (!targetInView && !groundInView)) && !revealing && !(jetpackSpecial && IsFlying());
         if (pointerRect.GameObject.ActiveSelf != shown) pointerRect.GameObject.SetActive(shown);
 
         float angle = 0f;
-        IndicatorPointerHelper.GetArrowIndicatorPositionAndAngle(ref p, ref angle, screenCenter, screenBounds);
-        // A bottom corner holds a HUD slot: slide up the side edge above it.
-        if (p.Y < bottomCornerTop && MathF.Abs(p.X - screenCenter.X) > bottomCornerHalfWidth) p.Y = bottomCornerTop;
+        if (marksGround)
+        {
+            // Over the target's ground, under the top strip, pointing straight down at it.
+            p = new Vector3(ground.X, MathF.Min(ground.Y + MarkLift * scale, screenCenter.Y + screenBounds.Y), 0f);
+            angle = -MathF.PI / 2f;
+        }
+        else
+        {
+            IndicatorPointerHelper.GetArrowIndicatorPositionAndAngle(ref p, ref angle, screenCenter, screenBounds);
+            // A bottom corner holds a HUD slot: slide up the side edge above it.
+            if (p.Y < bottomCornerTop && MathF.Abs(p.X - screenCenter.X) > bottomCornerHalfWidth) p.Y = bottomCornerTop;
+        }
         ScreenPoint = new Vector2(p.X, p.Y);
         Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle * MathUtil.Rad2Deg);
         rect.AnchoredPosition = new Vector2(p.X, p.Y) / scale;

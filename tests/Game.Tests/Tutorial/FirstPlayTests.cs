@@ -150,8 +150,9 @@ public sealed class FirstPlayTests
         var camera = FxService.Instance!.mainCamera!;
         var target = tutorial.steps[2].stepTargetTransform.Position;
 
-        // Standing right by the pad, the pad is in view: no arrow leads elsewhere, whether or not
-        // the floating arrow high above it is.
+        // Standing right by the pad, the pad is in view and the floating arrow high over it above
+        // the screen's top: the screen arrow stands just over the pad, pointing down at it (it
+        // pointed up, away from the pad, and once hid, leaving no arrow at all).
         var player = PlayerService.Instance!.playerBrain!.Transform;
         player.Position = target + new System.Numerics.Vector3(0f, 0f, -2.5f);
         host.Run(60 * 7, Dt); // the view first shows the bought shop's island
@@ -159,7 +160,14 @@ public sealed class FirstPlayTests
         var high = camera.WorldToScreenPoint(pointer.target.Position);
         var size = host.Input.ScreenSize;
         Assert.True(ground.X > 0 && ground.X < size.X && ground.Y > 0 && ground.Y < size.Y, $"the pad is off screen at {ground}");
-        Assert.False(pointer.pointerRect.GameObject.ActiveSelf, $"the screen arrow shows with the pad at {ground} (floating arrow at {high})");
+        Assert.True(high.Y < 0, $"the floating arrow is in view at {high}");
+        Assert.True(pointer.pointerRect.GameObject.ActiveSelf, $"no arrow shows with the pad at {ground} and the floating arrow at {high}");
+        var marker = pointer.GetComponent<Engine.UI.RectTransform>()!;
+        var at = marker.AnchoredPosition * (marker.Canvas?.ScaleFactor ?? 1f);
+        float padUp = size.Y - ground.Y; // the camera's screen points run down, the canvas's up
+        Assert.InRange(at.X, ground.X - 2f, ground.X + 2f);
+        Assert.InRange(at.Y - padUp, 1f, IndicatorPointer.MarkLift * (marker.Canvas?.ScaleFactor ?? 1f) + 1f);
+        Assert.InRange(MathF.Abs(pointer.Transform.LocalRotation.Z), 0.70f, 0.72f); // a quarter turn: pointing down
 
         // On the customers' island, the arrow leads the way back again.
         player.Position = tutorial.steps[5].stepTargetTransform.Position;
@@ -214,6 +222,7 @@ public sealed class FirstPlayTests
         for (; frames < 60 * 10 && FxService.Instance.IsRevealing; frames++)
         {
             host.Step(Dt);
+            if (!FxService.Instance.IsRevealing) break; // the reveal ended within this frame
             foreach (var p in pointers)
                 Assert.False(p.pointerRect.GameObject.ActiveInHierarchy, $"{p.GameObject.Name} shows {frames} frames into the reveal");
         }
