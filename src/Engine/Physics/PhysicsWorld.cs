@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly uint[] layerMatrix = new uint[32];
     private readonly Comparison<BodyBinding> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
     private bool orderDirty;
+    private readonly Action<int>? resizePairs;
 
     /// <summary>Creates an empty world with gravity (0, −9.81, 0).</summary>
     public PhysicsWorld()
@@ -47,7 +48,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         World.DynamicTree.Filter = (a, b) => World.DefaultDynamicTreeFilter(a, b)
             && OwnerOf(a) is not { IsTrigger: true } && OwnerOf(b) is not { IsTrigger: true };
         World.NarrowPhaseFilter = new ContactFilter(this, World.NarrowPhaseFilter);
-        PairSetSizing.Shrink(World);
+        resizePairs = PairSetSizing.ResizerOf(World);
+        PairSetSizing.Shrink(World, resizePairs);
         rayPre = AcceptRay;
         sweepPre = AcceptSweep;
         rayTie = TieOfRay;
@@ -96,6 +98,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < joints.Count; i++) joints[i].PreStep(this, dt);
         stamp++;
         World.Step(dt, multiThread: false);
+        PairSetSizing.Trim(World, resizePairs);
         PullTransforms();
         var timings = GameHost.Current?.Timings;
         var outer = timings?.Enter(Diagnostics.FramePhase.Triggers);
