@@ -27,16 +27,25 @@ public sealed class PackageCensus
     /// <summary>Counts the packages that are nowhere a package may be; <paramref name="first"/> is the first of them.</summary>
     public int CountLost(GameHost host, out AbstractPackage? first)
     {
-        first = null;
         packages.Clear();
         stackers.Clear();
         pools.Clear();
         host.FindObjectsOfType(packages, includeInactive: true);
         host.FindObjectsOfType(stackers, includeInactive: true);
         host.FindObjectsOfType(pools, includeInactive: true);
+        return CountLost(packages, stackers, pools, out first);
+    }
+
+    /// <summary>
+    /// The same count over lists already found (every package, stacker and ingredient pool of the
+    /// loaded scenes, inactive ones included, in hierarchy order), for a caller that walks the scenes once.
+    /// </summary>
+    public static int CountLost(List<AbstractPackage> packages, List<DelivererStacker> stackers, List<IngradientPool> pools, out AbstractPackage? first)
+    {
+        first = null;
         int lost = 0;
         for (int i = 0; i < packages.Count; i++)
-            if (!IsAccountedFor(packages[i]))
+            if (!IsAccountedFor(packages[i], stackers, pools))
             {
                 first ??= packages[i];
                 lost++;
@@ -44,15 +53,15 @@ public sealed class PackageCensus
         return lost;
     }
 
-    private bool IsAccountedFor(AbstractPackage p)
+    private static bool IsAccountedFor(AbstractPackage p, List<DelivererStacker> stackers, List<IngradientPool> pools)
     {
         // A stacked package goes where its carrier goes (under the sea with it until it is returned).
-        if (p.GameObject.ActiveInHierarchy && p.Transform.Position.Y < FloorOfTheWorld && !IsClaimed(p)) return false;
+        if (p.GameObject.ActiveInHierarchy && p.Transform.Position.Y < FloorOfTheWorld && !IsClaimed(p, stackers)) return false;
         return p.currentState switch
         {
-            PackageState.StockPool => !p.GameObject.ActiveInHierarchy || IsWaitingOnIsland(p) || IsLaidOut(p),
+            PackageState.StockPool => !p.GameObject.ActiveInHierarchy || IsWaitingOnIsland(p, pools) || IsLaidOut(p),
             PackageState.Prepare => p.GameObject.ActiveSelf,
-            PackageState.Deliver => IsClaimed(p) || p.GameObject.ActiveSelf || IsQueuedInPool(p),
+            PackageState.Deliver => IsClaimed(p, stackers) || p.GameObject.ActiveSelf || IsQueuedInPool(p, pools),
             PackageState.Thrown => p.GameObject.ActiveSelf,
             PackageState.Customer => p.Transform.Parent?.GameObject.GetComponent<CustomerHand>() is not null,
             _ => false,
@@ -63,7 +72,7 @@ public sealed class PackageCensus
     private static bool IsLaidOut(AbstractPackage p) =>
         p.Transform.Parent?.GameObject.GetComponent<PoolAdoption>() is { } adoption && Array.IndexOf(adoption.packages, p) >= 0;
 
-    private bool IsWaitingOnIsland(AbstractPackage p)
+    private static bool IsWaitingOnIsland(AbstractPackage p, List<IngradientPool> pools)
     {
         if (p is not PackageIngradient ingradient) return false;
         for (int i = 0; i < pools.Count; i++)
@@ -72,7 +81,7 @@ public sealed class PackageCensus
     }
 
     // Consumed on a belt: hidden in its pool's queue until dropped again.
-    private bool IsQueuedInPool(AbstractPackage p)
+    private static bool IsQueuedInPool(AbstractPackage p, List<IngradientPool> pools)
     {
         if (p is not PackageIngradient ingradient) return false;
         for (int i = 0; i < pools.Count; i++)
@@ -80,7 +89,7 @@ public sealed class PackageCensus
         return false;
     }
 
-    private bool IsClaimed(AbstractPackage p)
+    private static bool IsClaimed(AbstractPackage p, List<DelivererStacker> stackers)
     {
         for (int i = 0; i < stackers.Count; i++)
             if (stackers[i].transitionPackages?.Contains(p) == true) return true;

@@ -19,10 +19,11 @@ public sealed class SoakChecker
     /// <summary>Farther from the origin than this (metres), a body has run away.</summary>
     public const float WorldLimit = 1000f;
 
-    private readonly PackageCensus census = new();
+    private readonly List<Behaviour> behaviours = new();
     private readonly List<AbstractPackage> packages = new();
     private readonly List<Brain> characters = new();
     private readonly List<DelivererStacker> stackers = new();
+    private readonly List<IngradientPool> pools = new();
     private readonly Dictionary<AbstractPackage, DelivererStacker> holder = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, int> lastPrices = new();
     private readonly int[] poolSizes = new int[Enum.GetValues<PackageType>().Length];
@@ -48,33 +49,55 @@ public sealed class SoakChecker
             lastPrices[id] = price;
         }
 
-        packages.Clear();
-        host.FindObjectsOfType(packages, includeInactive: true);
+        FindAll(host);
         Array.Clear(counted);
         for (int i = 0; i < packages.Count; i++) counted[(int)packages[i].type]++;
         for (int t = 0; t < counted.Length; t++)
             if (counted[t] != poolSizes[t]) return $"the scene holds {counted[t]} packages of {(PackageType)t}, it started with {poolSizes[t]}";
 
-        int lost = census.CountLost(host, out var firstLost);
+        int lost = PackageCensus.CountLost(packages, stackers, pools, out var firstLost);
         if (lost > 0) return $"{lost} package(s) are nowhere a package may be, the first {Describe(firstLost!)}";
 
         if (InTwoStacks() is { } twice) return twice;
 
         for (int i = 0; i < packages.Count; i++)
             if (Runaway(packages[i].Transform.Position)) return $"{Describe(packages[i])} ran away";
-        characters.Clear();
-        host.FindObjectsOfType(characters, includeInactive: true);
         for (int i = 0; i < characters.Count; i++)
             if (Runaway(characters[i].Transform.Position)) return $"{characters[i].GameObject.Name} is at {characters[i].Transform.Position}";
         return null;
+    }
+
+    /// <summary>
+    /// Every package, character, stacker and ingredient pool of the loaded scenes (inactive ones
+    /// included), each list in hierarchy order, from one walk of the scenes (a walk per type, six a
+    /// check, took about 6 % of a headless soak's time).
+    /// </summary>
+    private void FindAll(GameHost host)
+    {
+        behaviours.Clear();
+        packages.Clear();
+        characters.Clear();
+        stackers.Clear();
+        pools.Clear();
+        host.FindObjectsOfType(behaviours, includeInactive: true);
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            switch (behaviours[i])
+            {
+                case AbstractPackage p: packages.Add(p); break;
+                case Brain b: characters.Add(b); break;
+                case DelivererStacker s: stackers.Add(s); break;
+                case IngradientPool pool: pools.Add(pool); break;
+            }
+        }
+        behaviours.Clear();
     }
 
     private void Begin(GameHost host)
     {
         scene = host.ActiveScene;
         lastPrices.Clear();
-        packages.Clear();
-        host.FindObjectsOfType(packages, includeInactive: true);
+        FindAll(host);
         Array.Clear(poolSizes);
         for (int i = 0; i < packages.Count; i++) poolSizes[(int)packages[i].type]++;
     }
@@ -82,9 +105,7 @@ public sealed class SoakChecker
     private string? InTwoStacks()
     {
         holder.Clear();
-        stackers.Clear();
         if (scene is null) return null;
-        GameHost.Current?.FindObjectsOfType(stackers, includeInactive: true);
         for (int s = 0; s < stackers.Count; s++)
         {
             var list = stackers[s].transitionPackages;
