@@ -23,9 +23,10 @@ public sealed class HingeJoint : Behaviour
     private JointLimits limits;
     private JointSpring spring;
     // The library's hinge is these two constraints; made directly, a connection builds no joint
-    // object and bookkeeping list around them.
-    private HingeAngle? hingeAngle;
-    private BallSocket? ballSocket;
+    // object and bookkeeping list around them. Once removed they are kept and re-made for the next
+    // connection, so a joint that connects again and again builds nothing.
+    private HingeAngle? hingeAngle, spareAngle;
+    private BallSocket? ballSocket, spareSocket;
     private Rigidbody? madeFor;
     private bool dirty = true;
     private PhysicsWorld? world;
@@ -168,10 +169,12 @@ public sealed class HingeJoint : Behaviour
         var axisWorld = Vector3.Transform(localAxis, rest);
         var limit = useLimits ? AngularLimit.FromDegree(MathF.Min(limits.Min, limits.Max), MathF.Max(limits.Min, limits.Max)) : AngularLimit.Full;
         body2.Orientation = rest;
-        hingeAngle = physics.World.CreateConstraint<HingeAngle>(body1, body2);
+        hingeAngle = ConstraintReuse.Create(physics.World, spareAngle, body1, body2);
         hingeAngle.Initialize(JVector.Normalize(axisWorld), limit);
-        ballSocket = physics.World.CreateConstraint<BallSocket>(body1, body2);
+        ballSocket = ConstraintReuse.Create(physics.World, spareSocket, body1, body2);
         ballSocket.Initialize(anchorWorld);
+        spareAngle = null;
+        spareSocket = null;
         body2.Orientation = current;
         // Each anchor stays where its own body has it: a gap between them is closed by the joint.
         ballSocket.Anchor1 = connectedWorld;
@@ -217,8 +220,7 @@ public sealed class HingeJoint : Behaviour
     private void RemoveConstraint()
     {
         if (madeFor?.Binding is not null) RemoveFromWorld();
-        hingeAngle = null;
-        ballSocket = null;
+        Keep();
         madeFor = null;
         dirty = true;
     }
@@ -227,6 +229,14 @@ public sealed class HingeJoint : Behaviour
     {
         if (hingeAngle is { IsValid: true }) hingeAngle.Body1.World.Remove(hingeAngle);
         if (ballSocket is { IsValid: true }) ballSocket.Body1.World.Remove(ballSocket);
+        Keep();
+    }
+
+    /// <summary>Keeps the constraints for re-use once out of their world (a body's removal takes them out too).</summary>
+    private void Keep()
+    {
+        if (hingeAngle is not null) spareAngle = hingeAngle;
+        if (ballSocket is not null) spareSocket = ballSocket;
         hingeAngle = null;
         ballSocket = null;
     }

@@ -124,6 +124,62 @@ public class HingeJointTests
     }
 
     [Fact]
+    public void AJointHungOnOneBodyAfterAnotherHoldsEachTimeAndBuildsNothingOnceWarm()
+    {
+        var carriers = new List<Rigidbody>();
+        GameObject? package = null;
+        HingeJoint? joint = null;
+        using var t = new TestScene(_ =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var carrier = new GameObject($"carrier{i}");
+                carrier.Transform.Position = new Vector3(i * 0.5f, 1, 0);
+                carriers.Add(carrier.AddComponent<Rigidbody>(r => r.IsKinematic = true));
+            }
+            package = Package(0, carriers[0].Transform);
+            joint = Link(package, carriers[0], 0);
+        });
+        t.Step(50, S);
+        float widestGap = 0;
+        bool alwaysConnected = true;
+        // The package is hung on each carrier in turn and switched off and on: each time its hinge is
+        // made anew for the new pair (asserted after the rounds: an assertion's own garbage would count).
+        void Round()
+        {
+            foreach (var carrier in carriers)
+            {
+                joint!.ConnectedBody = carrier;
+                joint.ConnectedAnchor = Vector3.Zero;
+                joint.ReferenceRotation = Quaternion.Identity;
+                t.Step(60, S);
+                alwaysConnected &= joint.IsConnected;
+                widestGap = MathF.Max(widestGap, Vector3.Distance(joint.WorldAnchor, joint.WorldConnectedAnchor));
+            }
+            joint!.Enabled = false;
+            t.Step(1, S);
+            joint.Enabled = true;
+            t.Step(60, S);
+        }
+        Round();
+        // The quietest of three rounds counts (a one-off of the runtime, optimised code swapped in, lands in one).
+        long fewest = long.MaxValue;
+        for (int i = 0; i < 3 && fewest > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+        Assert.True(alwaysConnected);
+        Assert.InRange(widestGap, 0, 0.02f);
+        // The library holds exactly the live hinge: two constraints between the package and the last carrier.
+        Assert.Equal(2, package!.GetComponent<Rigidbody>()!.Binding!.Body.Constraints.Count);
+        Assert.Equal([0, 0, 2], carriers.ConvertAll(c => c.Binding!.Body.Constraints.Count));
+        Assert.InRange(Vector3.Distance(package.Transform.Position, carriers[2].Transform.Position), 0, 0.02f);
+    }
+
+    [Fact]
     public void AColumnKeepsItsRestWhileOtherBodiesComeAndGo()
     {
         var packages = new List<GameObject>();

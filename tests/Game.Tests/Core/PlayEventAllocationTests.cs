@@ -15,12 +15,9 @@ namespace FoodFling.Game.Tests.Core;
 /// </summary>
 public class PlayEventAllocationTests
 {
-    // A new connection makes the physics library's two constraints of a hinge (its angle and its
-    // ball socket, 56 bytes each); nothing else of a stacking allocates.
-    private const long HingeConstraintsBytes = 2 * 56;
-
+    // A stacked package's hinge re-makes the library constraints of its last connection for the new one.
     [Fact]
-    public void PickingUpStackingThrowingAndRestockingAPackageAllocatesOnlyTheLibrarysHingeConstraints()
+    public void PickingUpStackingThrowingAndRestockingAPackageAllocatesNothing()
     {
         using var rig = new DelivererRig();
         AbstractPackage? food = null;
@@ -38,7 +35,7 @@ public class PlayEventAllocationTests
 
         long fewest = SteadyAllocations.Fewest(Round);
 
-        Assert.True(fewest <= HingeConstraintsBytes, $"{fewest} bytes allocated in the quietest round");
+        Assert.True(fewest == 0, $"{fewest} bytes allocated in the quietest round");
         Assert.Equal(PackageState.StockPool, food!.currentState);
         Assert.Empty(rig.Stacker.stackedPackages);
     }
