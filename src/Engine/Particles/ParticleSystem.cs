@@ -28,10 +28,24 @@ public sealed class ParticleSystem : Behaviour
     private bool emitting;
     private bool playing;
     private Random random = new(1);
+    private int randomSeed = 1;
+    private bool randomDrawn, awoken;
+    private int maxParticles = 100;
     private readonly List<ParticleBurst> bursts = new();
 
-    /// <summary>Pool capacity; fixed once the component is created.</summary>
-    public int MaxParticles { get; set; } = 100;
+    /// <summary>
+    /// Pool capacity; fixed once the component is first active. The pool is made when it is set, so
+    /// an emitter built inactive and switched on in play (a jetpack's flame) makes nothing then.
+    /// </summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            if (!awoken && pool.Length != Math.Max(1, value)) pool = new Particle[Math.Max(1, value)];
+        }
+    }
 
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float Duration { get; set; } = 1f;
@@ -121,8 +135,12 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void Awake()
     {
-        pool = new Particle[Math.Max(1, MaxParticles)];
-        random = new Random(Seed);
+        EnsurePool();
+        awoken = true;
+        // A fresh sequence from the seed (the one made already while nothing was drawn from it).
+        if (randomDrawn || randomSeed != Seed) random = new Random(Seed);
+        randomSeed = Seed;
+        randomDrawn = false;
     }
 
     protected override void OnEnable() => RenderRegistry.For(GameObject)?.ParticleSystems.Add(this);
@@ -182,7 +200,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void EnsurePool()
     {
-        if (pool.Length == 0) pool = new Particle[Math.Max(1, MaxParticles)];
+        if (pool.Length != Math.Max(1, MaxParticles) && (!awoken || pool.Length == 0)) pool = new Particle[Math.Max(1, MaxParticles)];
     }
 
     private void Emit(float dt)
@@ -230,6 +248,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void Spawn()
     {
+        randomDrawn = true;
         Vector3 position, direction;
         if (Shape == ParticleShape.Sphere)
         {

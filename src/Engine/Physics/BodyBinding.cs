@@ -25,6 +25,8 @@ internal sealed class BodyBinding
     public readonly bool IsMover;
     public readonly List<Collider> Colliders = new(2);
     public bool ShapesDirty;
+    /// <summary>Shapes the parked body's list was given room for when its scene started.</summary>
+    public int ReservedShapes;
     public int SyncedVersion = -1;
     public int Depth;
 

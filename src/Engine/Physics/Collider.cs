@@ -26,6 +26,9 @@ public abstract class Collider : Behaviour
     internal Quaternion KeptRotation;
     internal PhysicsWorld? World;
     internal readonly List<RigidBodyShape> Shapes = new(1);
+    // A lone collider's static library body, kept shapeless while the collider is out of the world.
+    internal BodyBinding? ParkedStatic;
+    internal PhysicsWorld? ParkedIn;
 
     // Pose relative to the binding's transform when the shapes were last built.
     internal int SeenVersion = -1;
@@ -102,4 +105,6 @@ public abstract class Collider : Behaviour
     protected override void OnEnable() => GameObject.Scene?.GetSystem<PhysicsWorld>().Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
+
+    protected override void OnDestroy() => ParkedIn?.ReleaseParked(this);
 }

@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         World.NarrowPhaseFilter = new ContactFilter(this, World.NarrowPhaseFilter);
         resizePairs = PairSetSizing.ResizerOf(World);
         PairSetSizing.Shrink(World, resizePairs);
+        LibraryBuffers.WarmCollisionSolver();
         rayPre = AcceptRay;
         sweepPre = AcceptSweep;
         rayTie = TieOfRay;
@@ -210,10 +211,13 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private readonly List<Collider> movingScratch = new(4);
     private readonly List<Rigidbody> inactiveBodies = new();
+    private readonly List<Collider> inactiveColliders = new();
 
     /// <summary>
-    /// Pooled objects are built inactive and switched on in play: their library bodies are made now
-    /// and parked (shapeless and static, as a disabled body's), so the first switch-on builds none.
+    /// Pooled objects, and the parts of a level that appear in play (a shop when it is bought), are
+    /// built inactive and switched on later: their library bodies are made now and parked (shapeless
+    /// and static, as a disabled body's), and their colliders' shapes built for the pose they have in
+    /// their body, so the first switch-on builds neither.
     /// </summary>
     protected internal override void SceneActivated()
     {
@@ -226,6 +230,51 @@ public sealed partial class PhysicsWorld : SceneSystem
                 Park(rb, new BodyBinding(NewBody(rb.Transform), rb.Transform, rb, false));
         }
         inactiveBodies.Clear();
+        inactiveColliders.Clear();
+        Scene.FindComponents(inactiveColliders, includeInactive: true);
+        for (int i = 0; i < inactiveColliders.Count; i++)
+        {
+            var c = inactiveColliders[i];
+            if (c.Binding is not null || c.IsDestroyed || c is CharacterController) continue;
+            var owner = FindBody(c);
+            var root = owner?.Transform ?? c.Transform;
+            if (owner is null && c.ParkedStatic is null) ParkStatic(c, new BodyBinding(NewBody(c.Transform), c.Transform, null, false));
+            RelativePose(c.Transform, root, out var pos, out var rot, out var scale);
+            var rootScale = root.LossyScale;
+            if (!CanReuse(c, pos * rootScale, rot, scale * rootScale)) BuildKeptShapes(c, pos * rootScale, rot, scale * rootScale);
+            var parked = owner is null ? c.ParkedStatic : owner.Parked;
+            if (parked is not null)
+            {
+                parked.ReservedShapes += c.KeptShapes.Count;
+                LibraryBuffers.ReserveShapes(parked.Body, parked.ReservedShapes);
+            }
+        }
+        inactiveColliders.Clear();
+        LibraryBuffers.SizeForIslands(World);
+    }
+
+    /// <summary>The rigidbody a collider will belong to once on: the nearest one on its object or above it, enabled or not.</summary>
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Rigidbody>() is { IsDestroyed: false } rb) return rb;
+        return null;
+    }
+
+    /// <summary>Keeps a lone collider's static body, shapeless, for when it is on again.</summary>
+    private void ParkStatic(Collider c, BodyBinding binding)
+    {
+        DetachShapes(binding.Body);
+        c.ParkedStatic = binding;
+        c.ParkedIn = this;
+    }
+
+    /// <summary>Removes the kept static body of a destroyed collider.</summary>
+    internal void ReleaseParked(Collider c)
+    {
+        if (c.ParkedStatic is { } parked && c.ParkedIn == this) RemoveLibraryBody(parked.Body);
+        c.ParkedStatic = null;
+        c.ParkedIn = null;
     }
 
     /// <summary>
@@ -279,8 +328,20 @@ public sealed partial class PhysicsWorld : SceneSystem
         var binding = c is CharacterController ? null : FindOwner(c);
         if (binding is null)
         {
-            var body = NewBody(c.Transform);
-            binding = new BodyBinding(body, c.Transform, null, c is CharacterController) { SyncedVersion = c.Transform.Version };
+            if (c.ParkedStatic is { } parked && c.ParkedIn == this)
+            {
+                binding = parked;
+                c.ParkedStatic = null;
+                c.ParkedIn = null;
+                binding.Body.Position = c.Transform.Position;
+                binding.Body.Orientation = c.Transform.Rotation;
+                binding.SyncedVersion = c.Transform.Version;
+            }
+            else
+            {
+                binding = new BodyBinding(NewBody(c.Transform), c.Transform, null, c is CharacterController) { SyncedVersion = c.Transform.Version };
+            }
+            var body = binding.Body;
             if (binding.IsMover)
             {
                 body.MotionType = MotionType.Kinematic;
@@ -311,9 +372,17 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (binding.Owner is null)
         {
             ForgetShapes(c);
-            RemoveLibraryBody(binding.Body);
-            if (binding.IsMover) bindings.Remove(binding);
-            else { staticBindings.Remove(binding); staticCount--; }
+            if (binding.IsMover)
+            {
+                RemoveLibraryBody(binding.Body);
+                bindings.Remove(binding);
+            }
+            else
+            {
+                staticBindings.Remove(binding);
+                staticCount--;
+                ParkStatic(c, binding);
+            }
         }
         else
         {
@@ -363,13 +432,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             }
             else
             {
-                c.BuildShapes(builtPosition, rot, builtScale, scratchShapes);
-                c.KeptShapes.Clear();
-                for (int s = first; s < scratchShapes.Count; s++) c.KeptShapes.Add(scratchShapes[s]);
-                c.KeptVersion = c.ShapeVersion;
-                c.KeptPosition = builtPosition;
-                c.KeptRotation = rot;
-                c.KeptScale = builtScale;
+                BuildKeptShapes(c, builtPosition, rot, builtScale);
+                for (int s = 0; s < c.KeptShapes.Count; s++) scratchShapes.Add(c.KeptShapes[s]);
             }
             for (int s = first; s < scratchShapes.Count; s++)
             {
@@ -381,6 +445,17 @@ public sealed partial class PhysicsWorld : SceneSystem
         binding.PoseStamp = stamp + 1; // trigger tests of these shapes start over at the next detection
         if (binding.Owner is not null) RefreshMass(binding.Owner);
         else if (binding.IsMover) body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+    }
+
+    /// <summary>Builds the collider's shapes for a pose in its body and keeps them.</summary>
+    private static void BuildKeptShapes(Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        c.KeptShapes.Clear();
+        c.BuildShapes(position, rotation, scale, c.KeptShapes);
+        c.KeptVersion = c.ShapeVersion;
+        c.KeptPosition = position;
+        c.KeptRotation = rotation;
+        c.KeptScale = scale;
     }
 
     /// <summary>

@@ -118,4 +118,63 @@ public class PooledBodyTests
         Assert.Same(parked, rb.Binding!.Body);
         Assert.InRange(package.Transform.Position.Y, 0.2f, 0.3f); // fell and landed like any body
     }
+
+    [Fact]
+    public void ThingsBuiltInactiveGetTheirBodiesAndShapesWhenTheSceneStartsAndSwitchOnWithoutBuilding()
+    {
+        // A part of the level that appears in play (a bought shop's wall) and a pooled package:
+        // their library bodies and shapes are made when the scene starts.
+        // A first pair, switched on unmeasured, runs the code once (the runtime's first calls allocate).
+        GameObject? wall = null, package = null, firstWall = null, firstPackage = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            firstWall = PhysicsScene.StaticBox("first wall", new Vector3(5, 1, 0), new Vector3(2, 0.2f, 2));
+            firstWall.SetActive(false);
+            firstPackage = Package(new Vector3(5, 3, 0));
+            firstPackage.SetActive(false);
+            wall = PhysicsScene.StaticBox("wall", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2));
+            wall.SetActive(false);
+            package = Package(new Vector3(0, 3, 0));
+            package.SetActive(false);
+        });
+        var wallBox = wall!.GetComponent<BoxCollider>()!;
+        var packageBox = package!.GetComponentInChildren<BoxCollider>(includeInactive: true)!;
+        var parkedWall = wallBox.ParkedStatic?.Body;
+        Assert.NotNull(parkedWall);
+        Assert.Single(wallBox.KeptShapes);
+        Assert.Single(packageBox.KeptShapes);
+        var wallShape = wallBox.KeptShapes[0];
+        var packageShape = packageBox.KeptShapes[0];
+        t.Step(10, S);
+        firstWall!.SetActive(true);
+        firstPackage!.SetActive(true);
+        t.Step(10, S);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        wall.SetActive(true);
+        package.SetActive(true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        t.Step(100, S);
+
+        Assert.Equal(0, bytes);
+        Assert.Same(parkedWall, wallBox.Binding!.Body);
+        Assert.Same(wallShape, wallBox.Shapes[0]);
+        Assert.Same(packageShape, packageBox.Shapes[0]);
+        Assert.InRange(package.Transform.Position.Y, 1.3f, 1.4f); // landed on the wall, not through it
+
+        // Off again, the wall keeps its body for the next time; the package falls to the ground.
+        wall.SetActive(false);
+        t.Step(100, S);
+        Assert.Same(parkedWall, wallBox.ParkedStatic?.Body);
+        Assert.InRange(package.Transform.Position.Y, 0.2f, 0.3f);
+        wall.SetActive(true);
+        Assert.Same(parkedWall, wallBox.Binding!.Body);
+
+        // A destroyed collider's kept body leaves the library's world.
+        wall.SetActive(false);
+        EngineObject.Destroy(wall);
+        t.Step(1, S);
+        Assert.False(parkedWall!.IsValid);
+    }
 }
