@@ -30,8 +30,14 @@ internal sealed class TriggerShapeGrid
     private Entry[] entries = new Entry[256];
     private int count;
     private readonly List<int> large = new(8);
-    // Bucket b holds items[starts[b] .. starts[b + 1]): entry indices whose cells and layer hash to b.
-    private int[] starts = new int[1025];
+    // Bucket b holds items[starts[b] .. starts[b] + sizes[b]): entry indices whose cells and layer hash
+    // to b, in entry order. Only the buckets listed in used have a size; the rest read as empty
+    // whatever their start, so a step touches only the buckets its shapes fill (a level files a few
+    // dozen cells into 1,024 buckets).
+    private int[] starts = new int[1024];
+    private int[] sizes = new int[1024];
+    private int[] used = new int[256];
+    private int usedCount;
     private int[] items = new int[1024];
     private int bucketMask = 1023;
     private int query;
@@ -67,6 +73,8 @@ internal sealed class TriggerShapeGrid
     /// <summary>Files the added shapes into their buckets (a counting sort: sizes, then places).</summary>
     public void Build()
     {
+        for (int k = 0; k < usedCount; k++) sizes[used[k]] = 0;
+        usedCount = 0;
         int filed = 0;
         for (int i = 0; i < count; i++)
         {
@@ -81,10 +89,11 @@ internal sealed class TriggerShapeGrid
         if (buckets != bucketMask + 1)
         {
             bucketMask = buckets - 1;
-            starts = new int[buckets + 1];
+            starts = new int[buckets];
+            sizes = new int[buckets];
         }
-        else Array.Clear(starts);
         if (items.Length < filed) items = new int[Math.Max(filed, items.Length * 2)];
+        if (used.Length < filed) used = new int[Math.Max(filed, used.Length * 2)];
 
         for (int i = 0; i < count; i++)
         {
@@ -92,20 +101,26 @@ internal sealed class TriggerShapeGrid
             if (e.Large) continue;
             for (int x = e.MinX; x <= e.MaxX; x++)
                 for (int z = e.MinZ; z <= e.MaxZ; z++)
-                    starts[Bucket(x, z, e.Layer) + 1]++;
+                {
+                    int b = Bucket(x, z, e.Layer);
+                    if (sizes[b]++ == 0) used[usedCount++] = b;
+                }
         }
-        for (int b = 0; b < buckets; b++) starts[b + 1] += starts[b];
-        // starts[b + 1] is bucket b's end; filling downwards leaves it at the bucket's start.
+        // Each used bucket's end; filling downwards leaves starts[b] at the bucket's start.
+        for (int k = 0, end = 0; k < usedCount; k++)
+        {
+            int b = used[k];
+            end += sizes[b];
+            starts[b] = end;
+        }
         for (int i = count - 1; i >= 0; i--)
         {
             ref var e = ref entries[i];
             if (e.Large) continue;
             for (int x = e.MinX; x <= e.MaxX; x++)
                 for (int z = e.MinZ; z <= e.MaxZ; z++)
-                    items[--starts[Bucket(x, z, e.Layer) + 1]] = i;
+                    items[--starts[Bucket(x, z, e.Layer)]] = i;
         }
-        for (int b = 0; b < buckets; b++) starts[b] = starts[b + 1];
-        starts[buckets] = filed;
     }
 
     /// <summary>
@@ -134,7 +149,7 @@ internal sealed class TriggerShapeGrid
                 for (int z = minZ; z <= maxZ; z++)
                 {
                     int b = Bucket(x, z, layer);
-                    for (int j = starts[b], end = starts[b + 1]; j < end; j++) Consider(items[j], in box, layers, seen, output);
+                    for (int j = starts[b], end = j + sizes[b]; j < end; j++) Consider(items[j], in box, layers, seen, output);
                 }
         }
     }
