@@ -84,8 +84,8 @@ public sealed partial class PreferenceStore
     }
 
     // Ends one call's changes: a store in memory applies them here; a file store hands them to the
-    // writer and waits a little for the transaction.
-    private void Commit()
+    // writer and, when asked to, waits a little for the transaction.
+    private void Commit(bool wait = true)
     {
         long sequence = ++enqueued;
         if (writer is null)
@@ -97,7 +97,7 @@ public sealed partial class PreferenceStore
             return;
         }
         Monitor.PulseAll(sync);
-        if (stalled) return;
+        if (stalled || !wait) return;
         // One wait per slow spell: until the writer catches up, later calls return at once.
         if (!WaitDurable(sequence, Stopwatch.GetTimestamp() + (long)(WriteWait.TotalSeconds * Stopwatch.Frequency)))
             stalled = true;

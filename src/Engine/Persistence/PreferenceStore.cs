@@ -14,7 +14,7 @@ namespace FoodFling.Engine.Persistence;
 /// holds its write lock) or the disk is slow, the call returns after that wait and the writer keeps
 /// retrying until the change is written: a change is never dropped, and reads see it at once.
 /// <see cref="SetInts"/> writes several values as one transaction: after a crash either all of
-/// them or none are in the file. <see cref="Flush"/> waits for every change; <see cref="Dispose"/>
+/// them or none are in the file; <see cref="SetIntsWithoutWaiting"/> does the same without the wait. <see cref="Flush"/> waits for every change; <see cref="Dispose"/>
 /// flushes before it closes.</para>
 /// <para>Opening never throws for a bad file: one that fails <c>PRAGMA quick_check</c>, is not a
 /// database or has a foreign schema is renamed to <c>&lt;name&gt;.damaged-yyyyMMddHHmmss</c> (UTC,
@@ -136,7 +136,18 @@ public sealed partial class PreferenceStore : IDisposable
     /// Stores every value in one transaction: after a crash the file holds all of them or none.
     /// Allocates nothing for the arguments.
     /// </summary>
-    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values) => StoreInts(values, wait: true);
+
+    /// <summary>
+    /// As <see cref="SetInts"/> (one transaction: after a crash the file holds all of the values or
+    /// none), but the call does not wait for the file: the writer writes it a few milliseconds later.
+    /// For changes a crash may undo at no cost to the player, such as a paid portion (money back in
+    /// the bank and the price back where it was, together). Changes reach the file in call order, so
+    /// a later call that waits is durable with everything before it.
+    /// </summary>
+    public void SetIntsWithoutWaiting(params ReadOnlySpan<(string Key, int Value)> values) => StoreInts(values, wait: false);
+
+    private void StoreInts(ReadOnlySpan<(string Key, int Value)> values, bool wait)
     {
         for (int i = 0; i < values.Length; i++)
             ArgumentNullException.ThrowIfNull(values[i].Key);
@@ -146,7 +157,7 @@ public sealed partial class PreferenceStore : IDisposable
             bool changed = false;
             for (int i = 0; i < values.Length; i++)
                 changed |= Stage(new Change(ChangeKind.Set, values[i].Key, values[i].Value));
-            if (changed) Commit();
+            if (changed) Commit(wait);
         }
     }
 

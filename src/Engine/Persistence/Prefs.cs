@@ -59,6 +59,9 @@ public static class Prefs
     /// <inheritdoc cref="PreferenceStore.SetInts"/>
     public static void SetInts(params ReadOnlySpan<(string Key, int Value)> values) => Current.SetInts(values);
 
+    /// <inheritdoc cref="PreferenceStore.SetIntsWithoutWaiting"/>
+    public static void SetIntsWithoutWaiting(params ReadOnlySpan<(string Key, int Value)> values) => Current.SetIntsWithoutWaiting(values);
+
     /// <inheritdoc cref="PreferenceStore.Flush"/>
     public static bool Flush(TimeSpan timeout) => Current.Flush(timeout);
 

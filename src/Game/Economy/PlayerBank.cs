@@ -289,13 +289,17 @@ public static class PlayerBank
         }
     }
 
-    /// <summary>Stores the money and shop <paramref name="id"/>'s remaining price together; at 0 its bought flag too.</summary>
+    /// <summary>
+    /// Stores the money and shop <paramref name="id"/>'s remaining price together; at 0 its bought flag
+    /// too. Only the last portion waits for the file: a portion before it that a crash undoes leaves
+    /// its money in the bank and the price where it was, so nothing is lost.
+    /// </summary>
     public static void StoreShopPortion(int money, int id, int remainingPrice)
     {
         if (remainingPrice <= 0)
             Prefs.SetInts((MONEY, money), (RemainingPriceKey(id), 0), (PurchasedKey(id), 1));
         else
-            Prefs.SetInts((MONEY, money), (RemainingPriceKey(id), remainingPrice));
+            Prefs.SetIntsWithoutWaiting((MONEY, money), (RemainingPriceKey(id), remainingPrice));
     }
 
     public static void SaveRemainingPrice(int purchaseRemainingPrice, int id) =>

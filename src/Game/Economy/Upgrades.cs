@@ -34,14 +34,15 @@ public static class Upgrades
     /// <summary>
     /// Stores a paid portion of <paramref name="track"/>'s next level with the bank's money in one
     /// transaction; the last portion stores the new level and the next level's full price instead.
-    /// Returns the level now stored.
+    /// Only the last portion waits for the file (an earlier one a crash undoes leaves its money in the
+    /// bank and the price where it was). Returns the level now stored.
     /// </summary>
     public static int StorePortion(UpgradeTrack track, int money, int remainingPrice)
     {
         int level = GetLevel(track);
         if (remainingPrice > 0)
         {
-            Prefs.SetInts((PlayerBank.MONEY, money), (RemainingKey(track), remainingPrice));
+            Prefs.SetIntsWithoutWaiting((PlayerBank.MONEY, money), (RemainingKey(track), remainingPrice));
             return level;
         }
         int next = Math.Min(level + 1, UpgradeTable.Levels);

@@ -107,6 +107,31 @@ public sealed class PreferenceStoreCheckedValueTests : IDisposable
     }
 
     [Fact]
+    public void SetIntsWithoutWaiting_IsReadAtOnce_AndTheWriterTakesItToTheFileInOneTransaction()
+    {
+        using (var store = PreferenceStore.Open(path))
+        {
+            store.SetIntsWithoutWaiting(("Money", 40), ("RemainingPrice0", 60));
+            Assert.Equal((40, 60), (store.GetInt("Money"), store.GetInt("RemainingPrice0")));
+            // Nobody waits and nothing else is written: the writer still gets there on its own, both at once.
+            using var c = Outside();
+            using var command = c.CreateCommand();
+            command.CommandText = "SELECT count(*) FROM prefs";
+            var clock = Stopwatch.StartNew();
+            long seen;
+            while ((seen = (long)command.ExecuteScalar()!) == 0 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+            Assert.Equal(2L, seen);
+
+            // A later call that waits is durable with everything before it, in call order.
+            store.SetIntsWithoutWaiting(("Money", 30), ("RemainingPrice0", 50));
+            store.SetInts(("Money", 20), ("RemainingPrice0", 0), ("Purchased0", 1));
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        }
+        using var reopened = PreferenceStore.Open(path);
+        Assert.Equal((20, 0, 1), (reopened.GetInt("Money"), reopened.GetInt("RemainingPrice0", 5), reopened.GetInt("Purchased0")));
+    }
+
+    [Fact]
     public void AWriteMeetingABusyDatabase_ReturnsAtOnce_AndIsWrittenWhenItIsFree()
     {
         using var store = PreferenceStore.Open(path);
