@@ -5,6 +5,7 @@ using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
 using FoodFling.Game.Content.Audio;
 using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Content.Characters;
 using FoodFling.Game.Core;
 using FoodFling.Game.Economy;
 
@@ -21,8 +22,7 @@ internal sealed class GameSession : IDisposable
 
     public GameSession(GameOptions options)
     {
-        // Made while the store opens and the first scene is built.
-        SoundBank.PrepareInBackground();
+        PrepareInBackground();
         UseDataFolder(options);
         int seed;
         if (options.Replay is { } replayPath)
@@ -49,6 +49,21 @@ internal sealed class GameSession : IDisposable
         Host = new GameHost(GameScenes.Create(), seed);
         if (options.Autoplay) bot = new AutoplayBot(options.AutoplayControls);
         if (options.Autoplay && options.Headless) soak = new SoakChecker();
+    }
+
+    private static int prepared;
+
+    /// <summary>
+    /// Starts the start-up work that needs nothing from the command line on worker threads: the
+    /// sounds, the characters' bodies and the SQLite library are made while the command line is read,
+    /// the store opens and the first scenes are built. Once per process.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref prepared, 1) != 0) return;
+        SoundBank.PrepareInBackground();
+        CharacterLookCache.PrepareInBackground();
+        PreferenceStore.PrepareInBackground();
     }
 
     /// <summary>The version a recording is stamped with: the executable's informational version (with its commit).</summary>

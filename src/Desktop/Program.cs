@@ -25,7 +25,11 @@ public static class Program
     /// <summary>Exit code when a replay ended in another state than its recording.</summary>
     public const int ReplayDiverged = 4;
 
-    public static int Main(string[] args) => Start(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        GameSession.PrepareInBackground();
+        return Start(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole executable on the given writers: parse, lock the data folder, log to its file, run.</summary>
     internal static int Start(string[] args, TextWriter output, TextWriter error)

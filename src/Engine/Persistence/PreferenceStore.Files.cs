@@ -40,6 +40,24 @@ public sealed partial class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Loads the SQLite library and runs one statement on a store in memory, on a worker thread, so
+    /// that the game's first open (moments later, on the main thread) finds the library and its code
+    /// ready. Touches no file.
+    /// </summary>
+    public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            using var store = OpenInMemory();
+            store.SetInt("", store.GetInt("", 0));
+        }
+        catch (SqliteException)
+        {
+            // The real open reports what is wrong.
+        }
+    }, null);
+
     /// <summary>Opens the game's store, <see cref="DefaultFileName"/> in <see cref="DataFolder.Location"/>.</summary>
     public static PreferenceStore OpenDefault() => Open(DataFolder.FilePath(DefaultFileName));
 
