@@ -40,6 +40,8 @@ internal sealed class BodyBinding
     public Jitter2.LinearMath.JVector TestedPosition;
     public Jitter2.LinearMath.JQuaternion TestedRotation;
     public int PoseStamp = -1;
+    /// <summary>A static body whose pose was written since the last trigger detection (it is in the world's list of them).</summary>
+    public bool StaticPoseWritten;
 
     /// <summary>Kinematic bodies and movers follow their transform through velocity.</summary>
     public bool FollowsTransform => IsMover || Owner is { IsKinematic: true };

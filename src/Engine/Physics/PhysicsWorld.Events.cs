@@ -100,7 +100,9 @@ public sealed partial class PhysicsWorld
     private void DetectTriggers()
     {
         NotePoses(bindings);
-        NotePoses(staticBindings);
+        NotePoses(writtenStatics);
+        for (int i = 0; i < writtenStatics.Count; i++) writtenStatics[i].StaticPoseWritten = false;
+        writtenStatics.Clear();
         int staticLayers = 0;
         for (int i = 0; i < staticBindings.Count; i++)
         {

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
             b.SyncedVersion = t.Version;
             b.Body.Position = t.Position;
             b.Body.Orientation = t.Rotation;
+            NoteStaticPose(b);
         }
 
         for (int i = 0; i < bindings.Count; i++)

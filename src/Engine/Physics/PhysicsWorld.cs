@@ -354,6 +354,7 @@ public sealed partial class PhysicsWorld : SceneSystem
                 body.MotionType = MotionType.Static;
                 staticBindings.Add(binding);
                 staticCount++;
+                NoteStaticPose(binding);
             }
         }
         binding.Colliders.Add(c);
@@ -362,6 +363,16 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     private readonly List<BodyBinding> staticBindings = new(256);
+    // The static bodies placed or moved since the last trigger detection: the only ones whose pose it
+    // needs to look at (a level has a few hundred static bodies, and one or two of them move).
+    private readonly List<BodyBinding> writtenStatics = new(16);
+
+    private void NoteStaticPose(BodyBinding binding)
+    {
+        if (binding.StaticPoseWritten) return;
+        binding.StaticPoseWritten = true;
+        writtenStatics.Add(binding);
+    }
 
     private void Detach(Collider c)
     {
@@ -381,6 +392,11 @@ public sealed partial class PhysicsWorld : SceneSystem
             {
                 staticBindings.Remove(binding);
                 staticCount--;
+                if (binding.StaticPoseWritten)
+                {
+                    writtenStatics.Remove(binding);
+                    binding.StaticPoseWritten = false;
+                }
                 ParkStatic(c, binding);
             }
         }
