@@ -13,7 +13,8 @@ namespace FoodFling.Game.Economy;
 /// </summary>
 public sealed class IngradientPool : Behaviour
 {
-    private const int IslandPlaces = 5;
+    /// <summary>How many ingredients lie waiting on a full island.</summary>
+    public const int IslandPlaces = 5;
 
     public string spn = "";
     public PackageType ingradientType;

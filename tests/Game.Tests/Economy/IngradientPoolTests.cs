@@ -61,6 +61,41 @@ public class IngradientPoolTests
     }
 
     [Fact]
+    public void WithTheLargestStackTheIslandIsToppedUpWhileAFullStackWaitsOnThePile()
+    {
+        // Every capacity level bought: ten on the stack. The cook takes a full stack, hands it to the
+        // put pad and takes the next full stack at once, while the belt is still on the first. A pool
+        // of ten ran dry in the first gathering already (the island empty, "increase queue size").
+        using var log = new LogCapture();
+        using var rig = new ShopRig(stored: [.. FirstBought, (Upgrades.LevelKey(UpgradeTrack.Capacity), UpgradeTable.Levels)], configure: EverySecond);
+        var shop = rig.First;
+        var pool = shop.Pool;
+        var stacker = rig.Rig.Stacker;
+        int full = stacker.StackLimit;
+        Assert.Equal(EconomyPrefab.PlayerMaxStacks + UpgradeTable.Levels, full);
+        rig.RunSeconds(5f);
+        Assert.Equal(IngradientPool.IslandPlaces, pool.spawnedPackages.Count);
+
+        for (int trip = 0; trip < 2; trip++)
+        {
+            for (int i = 0; i < 60 * 30 && stacker.stackedPackages.Count < full; i++)
+            {
+                if (pool.spawnedPackages.Count > 0) rig.MoveTo(pool.spawnedPackages[0].Transform.Position);
+                else rig.Step();
+            }
+            Assert.Equal(full, stacker.stackedPackages.Count);
+            rig.RunSeconds(5.5f); // the island fills again behind the cook, one a second
+            Assert.Equal(IngradientPool.IslandPlaces, pool.spawnedPackages.Count);
+            if (trip > 0) break;
+            rig.MoveTo(shop.PutArea.center.Position);
+            rig.RunSeconds(1.5f);
+            Assert.Empty(stacker.stackedPackages);
+            Assert.True(shop.PutArea.packagesStack.Count >= full - 1, $"{shop.PutArea.packagesStack.Count} on the pile");
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("increase queue size"));
+    }
+
+    [Fact]
     public void PickUpOfAnIngredientThePoolDidNotDropIsLoggedAndIgnored()
     {
         using var log = new LogCapture();

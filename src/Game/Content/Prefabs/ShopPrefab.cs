@@ -27,7 +27,7 @@ namespace FoodFling.Game.Content.Prefabs;
 /// pad, which starts 0.7 past the belt's end and is 3.1 across inside a kerb 0.25 tall, with a 0.8 board
 /// behind its far edge. The pool on the island: a pause of 1.5 to 3.5 s between drops, spawn rectangle x ±3.5 by
 /// z −2.5 to 2.5 at 1.2 above the pool, launch velocity (±1.2, 3, ±1.2) and spin (±2, ±4, ±1);
-/// 10 ingredients (5 waiting plus those carried, piled and on the belt). Production pulse of the
+/// 26 ingredients (see <see cref="IngradientsPerPool"/>). Production pulse of the
 /// building: 0.96 to 1.05 of its size. The island camera rests at priority 0, under the player's 10.
 /// </summary>
 public static class ShopPrefab
@@ -37,7 +37,17 @@ public static class ShopPrefab
     public static readonly Vector3 TakePadPosition = new(4.4f, 0f, -3.4f);
     public static readonly Vector3 PayPadPosition = new(0f, 0f, -7.2f);
     public static readonly Vector2 IslandSize = new(13f, 11f);
-    public const int IngradientsPerPool = 10;
+
+    /// <summary>
+    /// Ingredients under each pool: the island's places, a full stack of the largest capacity carried
+    /// while the one before still waits on the put area's pile (the belt takes one every 3.85 s), and
+    /// the one on the belt. With fewer, a cook with the capacity upgrades found the island short:
+    /// every ingredient was on the way or on the pile, and the pool had none to drop.
+    /// </summary>
+    public const int IngradientsPerPool = IngradientPool.IslandPlaces + 2 * LargestStack + 1;
+
+    // The capacity track adds one place per level (UpgradeTable.StackLimit).
+    private const int LargestStack = EconomyPrefab.PlayerMaxStacks + UpgradeTable.Levels;
 
     private const float BeltEnd = 1.8f;
     private const float FrameSolidHeight = 0.6f;
