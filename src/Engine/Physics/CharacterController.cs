@@ -137,6 +137,9 @@ public sealed class CharacterController : Collider
             d *= 1 - f;
             if (n.Y < -0.3f) CollisionFlags |= CollisionFlags.Above;
             else if (n.Y < MinGroundY) CollisionFlags |= CollisionFlags.Sides;
+            // Gravity lands on walkable ground: slid along it, each frame's pull crept down every
+            // slope (a cook left standing on a beach walked itself into the sea, 4 cm a second).
+            else if (!walk && d.Y < 0) break;
             if (walk && n.Y < MinGroundY)
             {
                 n.Y = 0; // steep faces act as walls when walking

@@ -149,6 +149,36 @@ public class CharacterControllerTests
         Assert.True(w.Transform.Position.Y < -1f);
     }
 
+    // A slab whose top slopes down over its last metre in +x by the given drop; the mover stands
+    // still on the slope's middle for ten seconds. Gravity's pull slid along a walkable slope crept
+    // down it (4 cm a second on a beach's 17 degrees, into the sea in the end); a steep face still
+    // lets it down.
+    [Theory]
+    [InlineData(0.3f, true)]   // 17 degrees
+    [InlineData(0.6f, true)]   // 31 degrees
+    [InlineData(2.5f, false)]  // 68 degrees: steeper than the slope limit
+    public void AMoverStandingOnAWalkableSlopeStaysWhereItStands(float drop, bool stays)
+    {
+        Walker? w = null;
+        using var t = new TestScene(_ =>
+        {
+            var slab = new GameObject("slab") { Layer = TestLayers.Of("Ground") };
+            slab.AddComponent<MeshCollider>(m =>
+            {
+                m.Convex = true;
+                m.SetMesh([new(-2, 0, -2), new(-2, 0, 2), new(1, 0, -2), new(1, 0, 2), new(2, -drop, -2), new(2, -drop, 2),
+                    new(-2, -3, -2), new(-2, -3, 2), new(2, -3, -2), new(2, -3, 2)], []);
+            });
+            w = Player(new Vector3(1.5f, 0.95f - drop / 2f, 0), Vector3.Zero);
+        });
+        t.Step(50, S); // settled on the slope
+        var settled = w!.Transform.Position;
+        t.Step(500, S);
+        float moved = Vector3.Distance(settled, w.Transform.Position);
+        if (stays) Assert.True(moved < 0.001f, $"crept {moved:F3} m down from {settled}");
+        else Assert.True(moved > 0.1f, $"held on the steep face at {w.Transform.Position}");
+    }
+
     // Where a soak's cook stood for hours: 0.06 mm off the corner of a take pad's backstop (a 0.2 m
     // board), slid there along its face. Every sweep from there met the board at distance 0 and
     // without a normal, so no direction moved it, not even straight away from the board.
