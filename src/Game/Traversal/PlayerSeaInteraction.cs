@@ -30,6 +30,12 @@ public sealed class PlayerSeaInteraction : Behaviour
     private const float InlandStep = 1f;
     private const float MinInlandDistance = 3f;
     private const float InlandClearance = 0.6f;
+    // Firm ground for a return: the cook's capsule (0.4) and a margin over ground, no part of it
+    // more than a step below the middle; looked for this far inland of a remembered edge.
+    private const float FootRadius = 0.5f;
+    private const float FootDrop = 0.35f;
+    private const float FirmStep = 0.25f;
+    private const float MaxFirmDistance = 3f;
 
     public ParticleSystem? splash;
     public Vector3 lastPlayerPositionOnGround;
@@ -124,10 +130,68 @@ public sealed class PlayerSeaInteraction : Behaviour
             lastPlayerPositionOnGround = inland;
             brain?.OnSeaInteraction(inland + Vector3.UnitY, facing);
         }
-        else brain?.OnSeaInteraction(lastPlayerPositionOnGround + Vector3.UnitY);
+        else
+        {
+            if (FirmGroundNear(lastPlayerPositionOnGround, fallPoint, out var firm)) lastPlayerPositionOnGround = firm;
+            brain?.OnSeaInteraction(lastPlayerPositionOnGround + Vector3.UnitY);
+        }
         fellFromFlight = false;
         FxService.Instance?.ControlVcmFollow(true);
         returnRoutine = null;
+    }
+
+    // The remembered point may be the sand's very edge (a sample taken as the cook stepped off, or
+    // its sphere grazing the edge beside a cook over the water): put back there the cook hangs over
+    // the edge, slides off into the sea without a touch, and the next sample takes the edge again.
+    // It goes back to the nearest point inland, away from the fall, where ground reaches all round it.
+    private bool FirmGroundNear(Vector3 ground, Vector3 fall, out Vector3 firm)
+    {
+        firm = ground;
+        if (IsFirm(ground, out _)) return false;
+        var back = ground - fall;
+        back.Y = 0f;
+        if (back.LengthSquared() < 1e-4f) return false;
+        back = Vector3.Normalize(back);
+        for (float d = FirmStep; d <= MaxFirmDistance + 1e-3f; d += FirmStep)
+            for (int t = 0; t < InlandTurns.Length; t++)
+            {
+                float c = MathF.Cos(InlandTurns[t]), s = MathF.Sin(InlandTurns[t]);
+                var dir = new Vector3(back.X * c - back.Z * s, 0f, back.X * s + back.Z * c);
+                if (IsFirm(ground + dir * d, out var at))
+                {
+                    firm = at;
+                    return true;
+                }
+            }
+        return false;
+    }
+
+    private static readonly Vector2[] FootOffsets = FootRing();
+
+    // Ground under the point and all round it to the cook's capsule and a little more, none of it far below.
+    private bool IsFirm(Vector3 point, out Vector3 ground)
+    {
+        ground = point;
+        if (!Physics.SphereCast(point + Vector3.UnitY * SampleLift, SampleRadius, -Vector3.UnitY, out hit, SampleLength + 1f, GroundMask)) return false;
+        ground = hit.Point;
+        for (int i = 0; i < FootOffsets.Length; i++)
+        {
+            var probe = new Vector3(ground.X + FootOffsets[i].X, ground.Y + SampleLift, ground.Z + FootOffsets[i].Y);
+            if (!Physics.SphereCast(probe, SampleRadius, -Vector3.UnitY, out hit, SampleLength + 1f, GroundMask)) return false;
+            if (ground.Y - hit.Point.Y > FootDrop) return false;
+        }
+        return true;
+    }
+
+    private static Vector2[] FootRing()
+    {
+        var ring = new Vector2[8];
+        for (int i = 0; i < ring.Length; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * FootRadius;
+        }
+        return ring;
     }
 
     // Ahead of the take-off lies the water the flight fell into: walk back from it along the line

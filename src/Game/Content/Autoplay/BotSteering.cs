@@ -26,7 +26,11 @@ internal sealed class BotSteering(BotHands hands)
     private const float PickupClearance = 1.6f;
     private const float PickupLookAhead = 3.5f;
 
+    // How far outside the mesh the bot looks for it: the sand between the mesh and the water is up to about 4 m wide.
+    private const float RejoinReach = 8f;
+
     private readonly NavPath path = new(32);
+    private Vector3? rejoin;
     private Vector3 pathTarget;
     private int corner;
     private float repathTimer;
@@ -45,6 +49,7 @@ internal sealed class BotSteering(BotHands hands)
     public void Reset(InputState input)
     {
         path.Clear();
+        rejoin = null;
         repathTimer = 0f;
         hands.Reset(input);
     }
@@ -79,7 +84,7 @@ internal sealed class BotSteering(BotHands hands)
         }
         if (repathTimer <= 0f || Flat(to - pathTarget).Length() > TargetMoved) Route(mesh, from, to);
 
-        var waypoint = to;
+        var waypoint = rejoin ?? to;
         if (path.CornerCount > 1)
         {
             var corners = path.Corners;
@@ -159,7 +164,16 @@ internal sealed class BotSteering(BotHands hands)
         pathTarget = to;
         repathTimer = RepathSeconds;
         corner = 1;
+        rejoin = null;
         if (mesh is null || !mesh.CalculatePath(from, to, NavMesh.AllAreas, path)) path.Clear();
+        else return;
+        // No route from outside the mesh (the sand by the water, where the sea may put the cook
+        // back): straight at the target may lead over the water. Back onto the mesh first when the
+        // target lies on it; the next route starts there.
+        if (mesh is not null && !mesh.SamplePosition(from, out _, mesh.PathEndSearchDistance, NavMesh.AllAreas)
+            && mesh.SamplePosition(to, out _, mesh.PathEndSearchDistance, NavMesh.AllAreas)
+            && mesh.SamplePosition(from, out var near, RejoinReach, NavMesh.AllAreas))
+            rejoin = near.Position;
     }
 
     private void Drag(InputState input, Vector3 direction, float strength)

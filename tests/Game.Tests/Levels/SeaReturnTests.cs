@@ -1,0 +1,83 @@
+using System.Numerics;
+using FoodFling.Engine.Navigation;
+using FoodFling.Engine.Physics;
+using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
+using FoodFling.Game.Traversal;
+
+namespace FoodFling.Game.Tests.Levels;
+
+/// <summary>
+/// Where an 8-hour soak (seed 11) fell into the sea 842 times: the sea's remembered ground was the
+/// very edge of the sand on the customers' island's west shore (its sample grazed the edge beside a
+/// cook over the water), 3.6 m outside the navigation mesh, north of the pier.
+/// </summary>
+public sealed class SeaReturnTests : IDisposable
+{
+    private static readonly Vector3 SandsEdge = new(49.80246f, -0.30003047f, -3.2718606f);
+
+    private readonly LevelRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private static PlayerSeaInteraction Sea => PlayerService.Instance!.playerSeaInteraction!;
+
+    // Into the sea west of the edge, with the edge as the last ground; back when the return is over.
+    private void FallInBesideTheEdge()
+    {
+        rig.Place(SandsEdge + new Vector3(-3f, 0.1f, 0f));
+        Sea.lastPlayerPositionOnGround = SandsEdge;
+        for (int i = 0; i < 120 && !Sea.IsReturning; i++) rig.Step();
+        Assert.True(Sea.IsReturning, "the cook did not fall into the sea");
+        for (int i = 0; i < 120 && Sea.IsReturning; i++) rig.Step();
+        Assert.False(Sea.IsReturning);
+        rig.Step(2);
+    }
+
+    [Fact]
+    public void PutBackBesideTheSandsEdgeTheCookStandsOnFirmSandWithoutATouch()
+    {
+        // Put back on the edge itself, the cook hung over it and slid off into the sea within six
+        // seconds, and the next sample took the edge again: back in, for good.
+        FallInBesideTheEdge();
+        rig.RunSeconds(1f); // down from a metre above it
+        var back = rig.Player.Position;
+        Assert.True(back.X > SandsEdge.X + 0.4f, $"put back at {back}, the sand ends at x {SandsEdge.X}");
+        int falls = 0;
+        bool was = false;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            rig.Step();
+            if (Sea.IsReturning && !was) falls++;
+            was = Sea.IsReturning;
+        }
+        Assert.Equal(0, falls);
+        Assert.True(Vector3.Distance(back, rig.Player.Position) < 0.05f, $"crept from {back} to {rig.Player.Position}");
+    }
+
+    [Fact]
+    public void TheBotPutBackOffTheMeshWalksOntoItAndNotIntoTheSea()
+    {
+        // Its target the first shop's put pad on the production island, across the strait: no route
+        // starts on the sand, and straight at the put pad is straight into the water.
+        FallInBesideTheEdge();
+        var mesh = rig.Host.ActiveScene!.FindSystem<NavigationSystem>()!.Mesh!;
+        Assert.False(mesh.SamplePosition(rig.Player.Position, out _, mesh.PathEndSearchDistance, NavMesh.AllAreas), "the cook was put back on the mesh");
+        var putPad = new ShopSite((Producer)PurchaseService.Instance!.purchasables[0]).PutPad;
+        var steering = new BotSteering(BotHands.For(BotControls.Finger));
+        int falls = 0;
+        bool was = false, arrived = false;
+        for (int i = 0; i < 60 * 40 && !arrived; i++)
+        {
+            steering.SetScreen(rig.Input.ScreenSize, FingerHands.ReferenceDragPixels);
+            steering.Hands.Tick(rig.Input);
+            arrived = steering.MoveTo(rig.Input, mesh, rig.Player.Position, putPad, 1f, LevelRig.Dt);
+            rig.Step();
+            if (Sea.IsReturning && !was) falls++;
+            was = Sea.IsReturning;
+        }
+        Assert.Equal(0, falls);
+        Assert.True(arrived, $"still at {rig.Player.Position}, {Vector3.Distance(rig.Player.Position, putPad):F1} m from the put pad");
+    }
+}
