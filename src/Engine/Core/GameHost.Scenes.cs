@@ -147,12 +147,21 @@ public sealed partial class GameHost
             if (!b.IsDestroyed && !b.Awoken && b.GameObject.ActiveInHierarchy) ActivateBehaviour(b);
         }
         pending.Clear();
+        // Pools sized once for a busy scene: routines and tweens started in play then make no state.
+        Routines.Reserve(ReservedRoutines);
+        Tweens.Reserve(ReservedTweens);
         var systems = scene.Systems;
         for (int i = 0, count = systems.Count; i < count; i++) systems[i].SceneActivated();
         SceneLoaded?.Invoke(scene, scene.BuildIndex);
     }
 
     private Scene? scratchScene;
+
+    /// <summary>
+    /// Routine states and tweens made when a scene starts: a 30-minute autoplay on the level uses
+    /// at most 46 routines and 51 tweens at once. Busier moments still grow the pools.
+    /// </summary>
+    public const int ReservedRoutines = 128, ReservedTweens = 128;
 
     /// <summary>Objects made with no scene loaded (tests, tools) live in a scratch scene.</summary>
     private Scene EnsureScratchScene()

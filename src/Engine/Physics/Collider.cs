@@ -26,7 +26,8 @@ public abstract class Collider : Behaviour
     internal Quaternion KeptRotation;
     internal PhysicsWorld? World;
     internal readonly List<RigidBodyShape> Shapes = new(1);
-    // A lone collider's static library body, kept shapeless while the collider is out of the world.
+    // A lone collider's library body (its static body or a character mover's), kept shapeless and
+    // static while the collider is out of the world.
     internal BodyBinding? ParkedStatic;
     internal PhysicsWorld? ParkedIn;
 

@@ -23,10 +23,10 @@ public sealed class HingeJoint : Behaviour
     private JointLimits limits;
     private JointSpring spring;
     // The library's hinge is these two constraints; made directly, a connection builds no joint
-    // object and bookkeeping list around them. Once removed they are kept and re-made for the next
-    // connection, so a joint that connects again and again builds nothing.
-    private HingeAngle? hingeAngle, spareAngle;
-    private BallSocket? ballSocket, spareSocket;
+    // object and bookkeeping list around them. The joint makes the two objects with itself and re-makes
+    // them in the library's world for every connection, so connecting in play builds nothing.
+    private HingeAngle? hingeAngle, spareAngle = new();
+    private BallSocket? ballSocket, spareSocket = new();
     private Rigidbody? madeFor;
     private bool dirty = true;
     private PhysicsWorld? world;

@@ -60,6 +60,29 @@ internal static class LibraryBuffers
         }
     }
 
+    /// <summary>
+    /// Makes room in a body's sets of constraints and of island connections (made empty) for
+    /// <paramref name="count"/> each, so a body joined by hinges in play grows neither.
+    /// </summary>
+    public static void ReserveConnections(Jitter2.Dynamics.RigidBody body, int count)
+    {
+        try
+        {
+            Constraints(body).EnsureCapacity(count);
+            Connections(body).EnsureCapacity(count);
+        }
+        catch (MissingMemberException)
+        {
+            // Another library version: the sets grow as they did.
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
+    private static extern ref HashSet<Jitter2.Dynamics.Constraints.Constraint> Constraints(Jitter2.Dynamics.RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<Jitter2.Dynamics.RigidBody> Connections(Jitter2.Dynamics.RigidBody body);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
     private static extern ref List<Jitter2.Collision.Shapes.RigidBodyShape> Shapes(Jitter2.Dynamics.RigidBody body);
 

@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
         var key = new PairKey(a, b);
         if (!index.TryGetValue(key, out var pair))
         {
-            pair = pairPool.Count > 0 ? pairPool.Pop() : new ColliderPair();
+            pair = pairPool.Count > 0 ? pairPool.Pop() : MakePair();
             pair.Set(key.A, key.B);
             index.Add(key, pair);
             list.Insert(InsertionIndex(list, key.A.Id, key.B.Id), pair);
@@ -71,6 +71,22 @@ public sealed partial class PhysicsWorld
         again = pair.Seen == stamp;
         pair.Seen = stamp;
         return pair;
+    }
+
+    /// <summary>Pairs made so far, pooled or touching.</summary>
+    internal int PairsCreated { get; private set; }
+
+    private ColliderPair MakePair()
+    {
+        PairsCreated++;
+        return new ColliderPair();
+    }
+
+    /// <summary>Makes pairs until <paramref name="total"/> exist, so that many touching at once in play make none.</summary>
+    private void ReservePairs(int total)
+    {
+        if (pairPool.Count + total - PairsCreated > 0) pairPool.EnsureCapacity(pairPool.Count + total - PairsCreated);
+        while (PairsCreated < total) pairPool.Push(MakePair());
     }
 
     private static int InsertionIndex(List<ColliderPair> list, int idA, int idB)

@@ -211,6 +211,9 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private readonly List<Collider> movingScratch = new(4);
     private readonly List<Rigidbody> inactiveBodies = new();
+    private const int HingedBodyConnections = 4;
+    // Touching and overlapping pairs made when the scene starts (a 30-minute autoplay on the level has at most 33 at once).
+    private const int ReservedPairs = 128;
     private readonly List<Collider> inactiveColliders = new();
 
     /// <summary>
@@ -228,6 +231,9 @@ public sealed partial class PhysicsWorld : SceneSystem
             var rb = inactiveBodies[i];
             if (rb.Binding is null && rb.Parked is null && !rb.IsDestroyed)
                 Park(rb, new BodyBinding(NewBody(rb.Transform), rb.Transform, rb, false));
+            // A body with a hinge holds its own two constraints and the two of the hinge above it.
+            if ((rb.Binding ?? rb.Parked)?.Body is { } body && rb.GetComponent<HingeJoint>() is not null)
+                LibraryBuffers.ReserveConnections(body, HingedBodyConnections);
         }
         inactiveBodies.Clear();
         inactiveColliders.Clear();
@@ -250,6 +256,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             }
         }
         inactiveColliders.Clear();
+        ReservePairs(ReservedPairs);
         LibraryBuffers.SizeForIslands(World);
     }
 
@@ -261,7 +268,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         return null;
     }
 
-    /// <summary>Keeps a lone collider's static body, shapeless, for when it is on again.</summary>
+    /// <summary>Keeps a lone collider's body (static, or a character mover's), shapeless and static, for when it is on again.</summary>
     private void ParkStatic(Collider c, BodyBinding binding)
     {
         DetachShapes(binding.Body);
@@ -328,7 +335,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         var binding = c is CharacterController ? null : FindOwner(c);
         if (binding is null)
         {
-            if (c.ParkedStatic is { } parked && c.ParkedIn == this)
+            if (c.ParkedStatic is { } parked && c.ParkedIn == this && parked.IsMover == c is CharacterController)
             {
                 binding = parked;
                 c.ParkedStatic = null;
@@ -385,8 +392,9 @@ public sealed partial class PhysicsWorld : SceneSystem
             ForgetShapes(c);
             if (binding.IsMover)
             {
-                RemoveLibraryBody(binding.Body);
                 bindings.Remove(binding);
+                binding.Body.Velocity = JVector.Zero;
+                binding.Body.MotionType = MotionType.Static;
             }
             else
             {
@@ -397,8 +405,8 @@ public sealed partial class PhysicsWorld : SceneSystem
                     writtenStatics.Remove(binding);
                     binding.StaticPoseWritten = false;
                 }
-                ParkStatic(c, binding);
             }
+            ParkStatic(c, binding);
         }
         else
         {

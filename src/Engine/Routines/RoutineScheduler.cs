@@ -34,7 +34,7 @@ public sealed class RoutineScheduler
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         clock ??= GameHost.Current?.Clock;
-        var run = pool.Count > 0 ? pool.Pop() : new RoutineRun();
+        var run = pool.Count > 0 ? pool.Pop() : Make();
         run.Begin(owner, routine);
         var handle = new Coroutine(run);
         owner.RoutineCount++;
@@ -45,6 +45,26 @@ public sealed class RoutineScheduler
 
     /// <summary>Running states waiting in the pool (for tests).</summary>
     internal int PooledCount => pool.Count;
+
+    /// <summary>Running states made so far, pooled or in use.</summary>
+    internal int Created { get; private set; }
+
+    /// <summary>
+    /// Makes running states until <paramref name="total"/> exist, so starting that many routines at
+    /// once in play makes none (the host calls it when a scene starts).
+    /// </summary>
+    public void Reserve(int total)
+    {
+        if (pool.Count + total - Created > 0) pool.EnsureCapacity(pool.Count + total - Created);
+        ended.EnsureCapacity(total);
+        while (Created < total) pool.Push(Make());
+    }
+
+    private RoutineRun Make()
+    {
+        Created++;
+        return new RoutineRun();
+    }
 
     internal void Stop(Coroutine handle)
     {

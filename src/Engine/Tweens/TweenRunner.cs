@@ -16,9 +16,29 @@ public sealed class TweenRunner
     /// <summary>The number of running tweens.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Tweens made so far, pooled or running.</summary>
+    internal int Created { get; private set; }
+
+    /// <summary>
+    /// Makes tweens until <paramref name="total"/> exist, so running that many at once in play makes
+    /// none (the host calls it when a scene starts).
+    /// </summary>
+    public void Reserve(int total)
+    {
+        if (pool.Count + total - Created > 0) pool.EnsureCapacity(pool.Count + total - Created);
+        active.EnsureCapacity(total);
+        while (Created < total) pool.Push(Make());
+    }
+
+    private Tween Make()
+    {
+        Created++;
+        return new Tween();
+    }
+
     internal Tween Rent(TweenKind kind, object? owner, float duration)
     {
-        var t = pool.Count > 0 ? pool.Pop() : new Tween();
+        var t = pool.Count > 0 ? pool.Pop() : Make();
         t.Reset();
         t.Active = true;
         t.Kind = kind;

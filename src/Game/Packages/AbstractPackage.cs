@@ -72,16 +72,23 @@ public abstract class AbstractPackage : Behaviour
     /// </summary>
     private PackagePickupTrigger? FindPickupTrigger()
     {
-        var all = GetComponentsInChildren<PackagePickupTrigger>(includeInactive: true);
+        var all = pickupTriggers;
+        all.Clear();
+        GetComponentsInChildren(all, includeInactive: true);
+        PackagePickupTrigger? found = null;
         foreach (var trigger in all)
         {
             bool on = true;
             for (var t = trigger.Transform; t != Transform && t is not null; t = t.Parent)
                 on &= t.GameObject.ActiveSelf;
-            if (on) return trigger;
+            if (on) { found = trigger; break; }
         }
-        return null;
+        all.Clear();
+        return found;
     }
+
+    // Shared by every package's set-up (main thread only): a pooled package is set up at its first spawn in play.
+    private static readonly List<PackagePickupTrigger> pickupTriggers = new(4);
 
     /// <summary>Changes the state with its side effects; a change to the current state is ignored.</summary>
     public void ChangeState(PackageState packageState)

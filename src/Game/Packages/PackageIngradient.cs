@@ -8,7 +8,9 @@ namespace FoodFling.Game.Packages;
 /// <summary>An ingredient package: dropped by an ingredient pool, carried to a shop's put area.</summary>
 public sealed class PackageIngradient : AbstractPackage
 {
-    private Action? enableColliderCallback;
+    private readonly Action enableColliderCallback;
+
+    public PackageIngradient() => enableColliderCallback = EnableColliderUnlessCarried;
 
     /// <summary>
     /// Places the ingredient at a random point of its pool's rectangle, grows it from zero over 0.5 s
@@ -28,10 +30,6 @@ public sealed class PackageIngradient : AbstractPackage
         Transform.LocalScale = Vector3.Zero;
         // Solid once grown, if still lying loose: a cook who took it while it grew carries it on the
         // column, where a solid body would strike its neighbours and fling the column apart.
-        enableColliderCallback ??= () =>
-        {
-            if (currentState != PackageState.Deliver) packageCollider.Enabled = true;
-        };
         Tween.Scale(Transform, scale, 0.5f).SetEase(Ease.Linear).OnComplete(enableColliderCallback);
 
         packageRigidBody.IsKinematic = false;
@@ -40,6 +38,11 @@ public sealed class PackageIngradient : AbstractPackage
         packageRigidBody.Velocity = new Vector3(appliedForce.X * sx, appliedForce.Y, appliedForce.Z * sz);
         float s = Rng.Value > 0.5f ? 1f : -1f;
         packageRigidBody.AngularVelocity = appliedtorque * s;
+    }
+
+    private void EnableColliderUnlessCarried()
+    {
+        if (currentState != PackageState.Deliver) packageCollider.Enabled = true;
     }
 
     /// <summary>Raises the consumed notification, then hides the package.</summary>

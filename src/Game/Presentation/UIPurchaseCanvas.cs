@@ -48,7 +48,7 @@ public sealed class UIPurchaseCanvas : Behaviour
     private Action<float> showRolledValue = null!;
     private Action scaleDown = null!, scaleUpAgain = null!, hideSaleAmount = null!;
     private readonly char[] saleAmountText = new char[12];
-    // One hide callback per icon, made on its first flight, so a sale builds no closures for its icons.
+    // One hide callback and one pay flight per icon, made at the start, so a sale or a payment builds none.
     private readonly Dictionary<RectTransform, Action> hideOnArrival = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RectTransform, PayFlight> payFlights = new(ReferenceEqualityComparer.Instance);
 
@@ -63,6 +63,9 @@ public sealed class UIPurchaseCanvas : Behaviour
             if (rect is null) continue;
             VfxImages.Add(rect);
             rect.GameObject.SetActive(false);
+            // Each image's arrival and pay flight are made now, not at its first flight in play.
+            HideOnArrival(rect);
+            PayFlightOf(rect);
         }
         flowDelay = new WaitForSeconds(maxTimeToSpread);
         showRolledValue = value => moneyLabel.SetText((int)MathF.Ceiling(value - 1e-4f));
@@ -128,11 +131,7 @@ public sealed class UIPurchaseCanvas : Behaviour
         float r = Rng.Range(-100, 100);
         Tween.LocalRotation(image.Transform, MathUtil.Euler(0, 0, r), 0.35f).SetEase(type).SetUnscaled();
         var target = to - vfxImageParent.CanvasPivot;
-        if (!payFlights.TryGetValue(image, out var flight))
-        {
-            flight = new PayFlight(this, image);
-            payFlights.Add(image, flight);
-        }
+        var flight = PayFlightOf(image);
         flight.Callback = callback;
         Tween.AnchoredPosition(image, target, 0.35f).SetEase(type).SetUnscaled().OnComplete(flight.Landed);
     }
@@ -275,6 +274,16 @@ public sealed class UIPurchaseCanvas : Behaviour
             Tween.AnchoredPosition(image, Vector2.Zero, time).SetEase(type).SetUnscaled().OnComplete(HideOnArrival(image));
         }
         return minTime;
+    }
+
+    private PayFlight PayFlightOf(RectTransform image)
+    {
+        if (!payFlights.TryGetValue(image, out var flight))
+        {
+            flight = new PayFlight(this, image);
+            payFlights.Add(image, flight);
+        }
+        return flight;
     }
 
     private Action HideOnArrival(RectTransform image)

@@ -45,7 +45,9 @@ public sealed class UiCollectableVfx : Behaviour
         for (int i = 0; i < parent.ChildCount; i++)
         {
             var rect = parent.GetChild(i).GameObject.GetComponent<RectTransform>();
-            if (rect is not null) vfxImages.Add(rect);
+            if (rect is null) continue;
+            vfxImages.Add(rect);
+            HideOnArrival(rect); // made now, not at the first flight in play
         }
         flowDelay = new WaitForSeconds(maxTimeToSpread);
         var fx = FxService.Instance;
@@ -95,10 +97,50 @@ public sealed class UiCollectableVfx : Behaviour
     /// <summary>True while icons are on their way (the counter not yet updated).</summary>
     public bool IsPlaying => moveRoutine is { IsFinished: false };
 
-    private IEnumerator MoveToTarget()
+    // The icons' flight to the counter: a routine object kept and restarted (a routine method would
+    // build an iterator and a wait for every burst).
+    private sealed class CollectFlight(UiCollectableVfx vfx) : IEnumerator
     {
-        float flyTime = Rng.Range(minTimeToSpread, maxTimeToSpread);
-        yield return flowDelay;
+        private readonly WaitForVariableSeconds flight = new();
+        private int step;
+
+        public CollectFlight Restart()
+        {
+            step = 0;
+            return this;
+        }
+
+        public object? Current => step switch { 1 => vfx.flowDelay, 2 => flight, _ => null };
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    flight.Seconds = Rng.Range(vfx.minTimeToSpread, vfx.maxTimeToSpread);
+                    return true;
+                case 1:
+                    vfx.SendIconsHome(flight.Seconds);
+                    return true;
+                case 2:
+                    vfx.counter = 0;
+                    UIService.Instance?.uiManager?.UpdateHudCollectables();
+                    vfx.ScaleUp();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
+    }
+
+    private CollectFlight? collectFlight;
+
+    private IEnumerator MoveToTarget() => (collectFlight ??= new CollectFlight(this)).Restart();
+
+    private void SendIconsHome(float flyTime)
+    {
         for (int i = 0; i < vfxImages.Count; i++)
         {
             var image = vfxImages[i];
@@ -107,10 +149,6 @@ public sealed class UiCollectableVfx : Behaviour
             image.PlacePivotAt(at);
             Tween.AnchoredPosition(image, Vector2.Zero, flyTime).SetEase(type).SetUnscaled().OnComplete(HideOnArrival(image));
         }
-        yield return new WaitForSeconds(flyTime);
-        counter = 0;
-        UIService.Instance?.uiManager?.UpdateHudCollectables();
-        ScaleUp();
     }
 
     private Action HideOnArrival(RectTransform image)

@@ -44,6 +44,36 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void AMoverSwitchedOffAndOnKeepsItsBodyAndStillStandsAndWalks()
+    {
+        // The player's mover is switched off while a jetpack carries it: its library body waits,
+        // static and shapeless, and is used again.
+        Walker? w = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            w = Player(new Vector3(0, 0.95f, 0), new Vector3(3, 0, 0));
+        });
+        t.Step(10, S);
+        var body = w!.Mover.Binding!.Body;
+        for (int i = 0; i < 3; i++)
+        {
+            w.Mover.Enabled = false;
+            t.Step(5, S);
+            Assert.Same(body, w.Mover.ParkedStatic?.Body);
+            Assert.Equal(Jitter2.Dynamics.MotionType.Static, body.MotionType);
+            Assert.Empty(body.Shapes);
+            w.Mover.Enabled = true;
+            t.Step(20, S);
+            Assert.Same(body, w.Mover.Binding!.Body);
+            Assert.Equal(Jitter2.Dynamics.MotionType.Kinematic, body.MotionType);
+        }
+        Assert.True(w.Mover.IsGrounded);
+        Assert.InRange(w.Transform.Position.Y, 0.88f, 0.95f);
+        Assert.InRange(w.Transform.Position.X, 3.5f, 4.5f); // walked while on: 70 steps of 1.4 s at 3 m/s
+    }
+
+    [Fact]
     public void FallsUnderGravityOffAnEdge()
     {
         Walker? w = null;

@@ -167,11 +167,16 @@ public class RoutineTests
     {
         var (t, runner) = Make();
         using var _ = t;
+        // The scene's start made the reserved states: every one is in the pool, no more were made.
+        int idle = t.Host.Routines.PooledCount;
+        Assert.Equal(GameHost.ReservedRoutines, idle);
+        Assert.Equal(GameHost.ReservedRoutines, t.Host.Routines.Created);
         var first = runner.StartCoroutine(runner.TwoSharedWaits())!.Value;
         var firstRun = first.Run;
+        Assert.Equal(idle - 1, t.Host.Routines.PooledCount);
         t.RunSeconds(2f); // both waits over; the frame's routine pass returns the state to the pool
         Assert.True(first.IsFinished);
-        Assert.Equal(1, t.Host.Routines.PooledCount);
+        Assert.Equal(idle, t.Host.Routines.PooledCount);
 
         var second = runner.StartCoroutine(runner.TickForever())!.Value; // Ticks 1 at once
         Assert.Same(firstRun, second.Run);
@@ -179,12 +184,13 @@ public class RoutineTests
         t.Step(); // resumes the very next frame: no wait left over from the state's last routine
         Assert.Equal(2, runner.Ticks);
         Assert.False(second.IsFinished);
-        Assert.Equal(0, t.Host.Routines.PooledCount);
+        Assert.Equal(idle - 1, t.Host.Routines.PooledCount);
 
         runner.StopCoroutine(second);
         t.Step(2);
         Assert.Equal(2, runner.Ticks);
-        Assert.Equal(1, t.Host.Routines.PooledCount);
+        Assert.Equal(idle, t.Host.Routines.PooledCount);
+        Assert.Equal(GameHost.ReservedRoutines, t.Host.Routines.Created); // none made in play
     }
 
     [Fact]

@@ -41,6 +41,37 @@ public class PlayEventAllocationTests
     }
 
     [Fact]
+    public void AnIngredientsFirstPickUpAndStackingInPlayAllocatesNothing()
+    {
+        // Pooled ingredients are built inactive with the scene: the first switch-on, landing, pick-up
+        // and hinge of each use what was made when the scene started (body, shapes, hinge, its
+        // constraints). Food stacked and thrown first runs the code and fills the pools.
+        using var rig = new DelivererRig();
+        var at = new Vector3(0.5f, 0, 0.3f);
+        for (int i = 0; i < 2; i++)
+        {
+            var food = rig.LayFood(PackageType.Burger, at);
+            rig.RunSeconds(0.5f);
+            rig.Brain.ANIM_EVENT_THROW();
+            rig.RunSeconds(2f);
+            food.ChangeState(PackageState.StockPool);
+            rig.Step(2);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        rig.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var ingredient = rig.LayIngredient(at);
+        rig.RunSeconds(0.5f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{bytes} bytes allocated by an ingredient's first stacking");
+        Assert.Equal([ingredient], rig.Stacker.stackedPackages);
+    }
+
+    [Fact]
     public void PayingForAShopAllocatesNothingBesideTheStoresWrites()
     {
         using var store = new FileStore();

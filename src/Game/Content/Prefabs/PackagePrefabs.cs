@@ -41,10 +41,13 @@ public static class PackagePrefabs
         root.SetActive(active);
         // Rough cardboard: a landed package comes to rest within a few metres instead of sliding away.
         root.AddComponent<Rigidbody>(r => r.Friction = Friction);
+        // The hinge that holds it on a carrier's column, off until it is stacked.
+        root.AddComponent<HingeJoint>(j => j.Enabled = false);
 
         var body = new GameObject("Body", scene) { Layer = food ? GameLayers.FoodCore : GameLayers.PackageCore };
         body.Transform.SetParent(root.Transform, false);
         body.AddComponent<BoxCollider>(c => c.Size = BodySize);
+        body.AddComponent<PackageCollider>();
         body.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = food ? FoodMesh(type) : IngradientMesh(type);
