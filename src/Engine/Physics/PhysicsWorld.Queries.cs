@@ -1,6 +1,7 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -19,7 +20,8 @@ public sealed partial class PhysicsWorld
     private ulong tieId;
     private float tieLambda;
     private JVector tieNormal, tiePoint;
-    private readonly List<IDynamicTreeProxy> queryCandidates = new(128);
+    private Candidate[] candidates = new Candidate[128];
+    private int candidateCount;
     private int queryMask;
     private bool queryTriggers;
     private Transform? queryIgnoreRoot;
@@ -119,9 +121,9 @@ public sealed partial class PhysicsWorld
         JQuaternion identity = JQuaternion.Identity;
         JVector from = origin, sweep = dir, still = JVector.Zero;
         int count = 0;
-        for (int i = 0; i < queryCandidates.Count; i++)
+        for (int i = 0; i < candidateCount; i++)
         {
-            if (!Accept(queryCandidates[i]) || queryCandidates[i] is not RigidBodyShape shape) continue;
+            var shape = candidates[i].Shape;
             var body = shape.RigidBody!;
             JQuaternion q = body.Orientation;
             JVector p = body.Position;
@@ -131,7 +133,7 @@ public sealed partial class PhysicsWorld
             var hit = new RaycastHit { Collider = c, Point = lambda == 0 ? origin : pointB, Normal = -(Vector3)normal, Distance = lambda };
             count = InsertNearest(results, count, hit);
         }
-        queryCandidates.Clear();
+        EndGather();
         return count;
     }
 
@@ -148,9 +150,9 @@ public sealed partial class PhysicsWorld
         JQuaternion identity = JQuaternion.Identity;
         JVector at = center;
         int count = 0;
-        for (int i = 0; i < queryCandidates.Count && count < results.Length; i++)
+        for (int i = 0; i < candidateCount && count < results.Length; i++)
         {
-            if (!Accept(queryCandidates[i]) || queryCandidates[i] is not RigidBodyShape shape) continue;
+            var shape = candidates[i].Shape;
             var c = shapeOwners[shape];
             if (Array.IndexOf(results, c, 0, count) >= 0) continue;
             var body = shape.RigidBody!;
@@ -158,7 +160,7 @@ public sealed partial class PhysicsWorld
             JVector p = body.Position;
             if (NarrowPhase.Overlap(in sphere, in shape, in identity, in q, in at, in p)) results[count++] = c;
         }
-        queryCandidates.Clear();
+        EndGather();
         return count;
     }
 
@@ -200,9 +202,9 @@ public sealed partial class PhysicsWorld
         proxy = null;
         lambda = float.MaxValue;
         normal = pointB = JVector.Zero;
-        for (int i = 0; i < queryCandidates.Count; i++)
+        for (int i = 0; i < candidateCount; i++)
         {
-            if (!Accept(queryCandidates[i]) || queryCandidates[i] is not RigidBodyShape shape) continue;
+            var shape = candidates[i].Shape;
             var body = shape.RigidBody!;
             JQuaternion q = body.Orientation;
             JVector p = body.Position;
@@ -213,7 +215,7 @@ public sealed partial class PhysicsWorld
             normal = n;
             pointB = b;
         }
-        queryCandidates.Clear();
+        EndGather();
         if (proxy is null) lambda = 0f;
         return proxy is not null;
     }
@@ -249,9 +251,9 @@ public sealed partial class PhysicsWorld
         JVector at = centre;
         Vector3 escape = Vector3.Zero;
         float deepest = 0;
-        for (int i = 0; i < queryCandidates.Count; i++)
+        for (int i = 0; i < candidateCount; i++)
         {
-            if (!Accept(queryCandidates[i]) || queryCandidates[i] is not RigidBodyShape shape) continue;
+            var shape = candidates[i].Shape;
             var body = shape.RigidBody!;
             JQuaternion q = body.Orientation;
             JVector p = body.Position;
@@ -263,7 +265,7 @@ public sealed partial class PhysicsWorld
             // The normal points from the capsule into the obstacle: leave the other way.
             escape = -(Vector3)normal * (depth + clearance);
         }
-        queryCandidates.Clear();
+        EndGather();
         queryIgnoreRoot = null;
         queryPushMass = 0;
         return escape;
@@ -329,25 +331,42 @@ public sealed partial class PhysicsWorld
     internal int CollisionMaskOf(int layer) => (int)layerMatrix[layer];
 
     // The tree's traversal order follows its shape, which is not the same from process to process:
-    // candidates are taken in shape creation order, so ties and full buffers keep the same colliders.
+    // the accepted candidates are kept in shape creation order, so ties and full buffers keep the same
+    // colliders. They are filtered as the tree hands them over and sorted as they come (a handful
+    // pass; a long sweep's box meets dozens of shapes, most of them on layers it does not look for).
     private void Gather(in JBoundingBox box)
     {
-        queryCandidates.Clear();
-        var sink = new ProxySink(queryCandidates);
+        candidateCount = 0;
+        var sink = new CandidateSink(this);
         World.DynamicTree.Query(ref sink, in box);
-        // Insertion sort: a handful of candidates, and no comparer delegate to allocate.
-        for (int i = 1; i < queryCandidates.Count; i++)
+    }
+
+    private void Offer(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || !Accept(shape)) return;
+        if (candidateCount == candidates.Length) Array.Resize(ref candidates, candidateCount * 2);
+        ulong id = shape.ShapeId;
+        int j = candidateCount - 1;
+        while (j >= 0 && candidates[j].Id > id)
         {
-            var item = queryCandidates[i];
-            ulong id = CreationId(item);
-            int j = i - 1;
-            while (j >= 0 && CreationId(queryCandidates[j]) > id)
-            {
-                queryCandidates[j + 1] = queryCandidates[j];
-                j--;
-            }
-            queryCandidates[j + 1] = item;
+            candidates[j + 1] = candidates[j];
+            j--;
         }
+        candidates[j + 1] = new Candidate(shape, id);
+        candidateCount++;
+    }
+
+    private void EndGather()
+    {
+        Array.Clear(candidates, 0, candidateCount); // no shape outlives its query here
+        candidateCount = 0;
+    }
+
+    private readonly record struct Candidate(RigidBodyShape Shape, ulong Id);
+
+    private readonly struct CandidateSink(PhysicsWorld world) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy) => world.Offer(proxy);
     }
 
     private static ulong CreationId(IDynamicTreeProxy p) => p is RigidBodyShape shape ? shape.ShapeId : ulong.MaxValue;
