@@ -13,7 +13,8 @@ namespace FoodFling.Desktop.Rendering;
 /// Each draw uses a program built for what it needs (instanced or not, waves, shine, locked, point
 /// lights this frame, unlit), made on first use. A software rasteriser runs both sides of every
 /// branch for a block of pixels, so a shader that only skips unused terms at run time still pays
-/// for them on every pixel.
+/// for them on every pixel. Draws without a highlight or point lights are lit per vertex: the
+/// pixel shader only writes the interpolated colour (a third of the rasteriser's time in a frame).
 /// </remarks>
 internal sealed class LitShader : IDisposable
 {
@@ -52,6 +53,11 @@ internal sealed class LitShader : IDisposable
         uniform float locked;
         out float fragLocked;
         #endif
+        #ifdef VERTEX_LIT
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir, sunColor, skyColor, groundColor, fogColor, viewPos;
+        uniform float fogDensity;
+        #endif
         void main() {
             vec4 world; vec3 n; vec4 tint = vec4(1.0);
         #ifdef INSTANCED
@@ -82,6 +88,17 @@ internal sealed class LitShader : IDisposable
             n = normalize(vec3(-waveAmp * 0.55 * cos(a), 1.0, waveAmp * 0.42 * sin(b)));
         #endif
             fragPos = world.xyz; fragNormal = n; fragColor = vertexColor * tint;
+        #ifdef VERTEX_LIT
+            // Sun, hemisphere, grey-out and fog per vertex: the pixel only takes the interpolated colour.
+            vec4 base = colDiffuse * fragColor;
+            float fog = clamp(1.0 - exp(-fogDensity * length(viewPos - world.xyz)), 0.0, 1.0);
+            vec3 c = base.rgb * (mix(groundColor, skyColor, 0.5 + 0.5 * n.y) + sunColor * max(dot(n, sunDir), 0.0));
+        #ifdef LOCKED
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(c, vec3(grey * 0.55 + 0.18), clamp(fragLocked, 0.0, 1.0));
+        #endif
+            fragColor = vec4(mix(c, fogColor, fog), base.a);
+        #endif
             gl_Position = matProjection * (matView * world);
         }
         """;
@@ -102,6 +119,9 @@ internal sealed class LitShader : IDisposable
         #endif
         out vec4 finalColor;
         void main() {
+        #ifdef VERTEX_LIT
+            finalColor = fragColor;
+        #else
             vec4 base = colDiffuse * fragColor;
             vec3 toView = viewPos - fragPos;
             float dist = length(toView);
@@ -133,6 +153,7 @@ internal sealed class LitShader : IDisposable
         #endif
             finalColor = vec4(mix(c, fogColor, fog), base.a);
         #endif
+        #endif
         }
         """;
 
@@ -161,6 +182,10 @@ internal sealed class LitShader : IDisposable
         for (int i = 0; i < VariantCount; i++)
             if (IsUsed((Variant)i)) Get((Variant)i);
     }
+
+    // Without a highlight or point lights the light on a pixel is that of its face (flat low-poly
+    // normals) and the fog changes slowly across it, so both are worked out per vertex.
+    private static bool IsVertexLit(Variant v) => (v & (Variant.Shine | Variant.Points | Variant.Unlit)) == 0;
 
     // Instanced draws have no waves; unlit draws have no shine, locked grey or lights.
     private static bool IsUsed(Variant v) =>
@@ -280,6 +305,7 @@ internal sealed class LitShader : IDisposable
         var defines = new System.Text.StringBuilder("#version 330\n");
         for (int bit = 0; bit < Defines.Length; bit++)
             if (((int)v & (1 << bit)) != 0) defines.Append("#define ").Append(Defines[bit]).Append('\n');
+        if (IsVertexLit(v)) defines.Append("#define VERTEX_LIT\n");
         var shader = LoadShaderFromMemory(defines + Vs, defines + Fs);
         if (!IsShaderValid(shader)) throw new InvalidOperationException($"the lit shader ({v}) did not build");
         var p = new Program
