@@ -54,9 +54,15 @@ public sealed partial class GameObject : EngineObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
             if (layer == value) return;
             layer = value;
+            Interlocked.Increment(ref layerChanges);
             LayerChanged?.Invoke(this);
         }
     }
+
+    private static int layerChanges;
+
+    /// <summary>Moves on whenever any object's layer changes (physics keeps what it derives from layers until then).</summary>
+    internal static int LayerChanges => Volatile.Read(ref layerChanges);
 
     /// <summary>Raised when <see cref="Layer"/> changes (physics re-files its colliders).</summary>
     internal event Action<GameObject>? LayerChanged;

@@ -119,12 +119,7 @@ public sealed partial class PhysicsWorld
         NotePoses(writtenStatics);
         for (int i = 0; i < writtenStatics.Count; i++) writtenStatics[i].StaticPoseWritten = false;
         writtenStatics.Clear();
-        int staticLayers = 0;
-        for (int i = 0; i < staticBindings.Count; i++)
-        {
-            var list = staticBindings[i].Colliders;
-            for (int j = 0; j < list.Count; j++) staticLayers |= 1 << list[j].GameObject.Layer;
-        }
+        int staticLayers = StaticLayers();
         // Only the layers wanted by searches of the filed shapes are filed (the player's pick-up
         // sphere, which wants every layer, searches the tree).
         seekers.Clear();
@@ -158,6 +153,29 @@ public sealed partial class PhysicsWorld
         movingShapes.Build();
         triggerTests.Begin();
         for (int i = 0; i < seekers.Count; i++) Seek(seekers[i], staticLayers);
+    }
+
+    private int cachedStaticLayers, staticLayersSeen;
+    private bool staticLayersDirty = true;
+
+    /// <summary>
+    /// The layers of the static colliders, worked out again only when a static body came or went or
+    /// some object's layer changed (a level has a few hundred static bodies and they stay put).
+    /// </summary>
+    private int StaticLayers()
+    {
+        int changes = GameObject.LayerChanges;
+        if (!staticLayersDirty && changes == staticLayersSeen) return cachedStaticLayers;
+        int layers = 0;
+        for (int i = 0; i < staticBindings.Count; i++)
+        {
+            var list = staticBindings[i].Colliders;
+            for (int j = 0; j < list.Count; j++) layers |= 1 << list[j].GameObject.Layer;
+        }
+        cachedStaticLayers = layers;
+        staticLayersSeen = changes;
+        staticLayersDirty = false;
+        return layers;
     }
 
     /// <summary>Tests the pairs <paramref name="seeker"/> wants against what its shapes' bounds touch.</summary>

@@ -361,11 +361,13 @@ public sealed partial class PhysicsWorld : SceneSystem
                 body.MotionType = MotionType.Static;
                 staticBindings.Add(binding);
                 staticCount++;
+                staticLayersDirty = true;
                 NoteStaticPose(binding);
             }
         }
         binding.Colliders.Add(c);
         c.Binding = binding;
+        if (binding.Owner is null && !binding.IsMover) staticLayersDirty = true;
         RebuildShapes(binding);
     }
 
@@ -400,6 +402,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             {
                 staticBindings.Remove(binding);
                 staticCount--;
+                staticLayersDirty = true;
                 if (binding.StaticPoseWritten)
                 {
                     writtenStatics.Remove(binding);
