@@ -1,6 +1,7 @@
 using FoodFling.Engine.Core;
 using FoodFling.Game.Core;
 using FoodFling.Game.Presentation;
+using FoodFling.Game.Tutorial;
 
 namespace FoodFling.Game.Economy;
 
@@ -20,6 +21,8 @@ public sealed class PurchaseService : Behaviour
     /// <summary>The money HUD that plays the pay and collect icons.</summary>
     public UIPurchaseCanvas uiPurchaseCanvas = null!;
     public string addMoney = "";
+
+    private AbstractPurchasable? held;
 
     protected override void Awake()
     {
@@ -49,13 +52,35 @@ public sealed class PurchaseService : Behaviour
         purchasables[0].ActivatePurchase();
     }
 
-    /// <summary>Refreshes the purchasable's bought flag from the bank; once bought, the next one opens its pay zone.</summary>
+    /// <summary>
+    /// Refreshes the purchasable's bought flag from the bank; once bought, the next one opens its pay
+    /// zone. While the first play's tutorial runs the next zone stays closed until it ends
+    /// (<see cref="OpenHeldPurchase"/>): the tutorial's walks cross the production island, and an
+    /// open pad on the way took the coins meant for after it.
+    /// </summary>
     public void OnLockStateChanged(AbstractPurchasable purchasable)
     {
         purchasable.IsPurchased = PlayerBank.IsPurchased(purchasable);
         if (!purchasable.IsPurchased) return;
         int index = Array.IndexOf(purchasables, purchasable);
-        if (index >= 0 && index < purchasables.Length - 1) purchasables[index + 1].ActivatePurchase();
+        if (index < 0 || index >= purchasables.Length - 1) return;
+        if (TutorialManager.Instance is { IsRunning: true })
+        {
+            held = purchasables[index + 1];
+            return;
+        }
+        purchasables[index + 1].ActivatePurchase();
+    }
+
+    /// <summary>The pay zone held closed while the tutorial ran, or null.</summary>
+    public AbstractPurchasable? HeldPurchase => held;
+
+    /// <summary>Opens the pay zone held closed during the tutorial (its end calls this).</summary>
+    public void OpenHeldPurchase()
+    {
+        var next = held;
+        held = null;
+        if (next.IsAlive() && !next!.IsPurchased) next.ActivatePurchase();
     }
 
     public UIPurchaseCanvas GetUiPurchase() => uiPurchaseCanvas;

@@ -137,6 +137,7 @@ public sealed class TutorialManager : Behaviour
         SetArrowShown(false);
         SaveData.Instance?.SetFirstPlayDone();
         GameFlowService.Instance?.gameEvents.NewUnlockedSdkEvent();
+        PurchaseService.Instance?.OpenHeldPurchase();
     }
 
     private void GoNext()

@@ -101,6 +101,44 @@ public sealed class FirstPlayTests
     }
 
     [Fact]
+    public void TheNextShopsPadStaysClosedUntilTheFirstPlayEndsSoTheWayToTheJetpackKeepsItsCoins()
+    {
+        // The walk from the green pad to the jetpack crosses the ice cream stand's gold pad; open from
+        // the coffee stand's purchase on, it took the 50 coins left in two of three first plays.
+        Prefs.DeleteAll();
+        using var host = Launch();
+        var tutorial = TutorialManager.Instance!;
+        var bot = new AutoplayBot();
+        for (int f = 0; f < 60 * 120 && tutorial.currentTutorialStep < TutorialManager.JetpackStep; f++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+        }
+        Assert.Equal(TutorialManager.JetpackStep, tutorial.currentTutorialStep);
+        var iceCream = PurchaseService.Instance!.purchasables[1];
+        var pad = iceCream.GameObject.GetComponentInChildren<WorldPurchase>(includeInactive: true)!;
+        int money = PlayerBank.GetCurrentMoney();
+        Assert.Equal(50, money);
+
+        FingerWalk.To(host, pad.Transform.Position);
+        host.Input.SetPointer(host.Input.ScreenSize * 0.5f, false); // throwing is still blocked
+        host.RunSeconds(2f, Dt);
+        var cook = PlayerService.Instance!.playerTransform.Position;
+        Assert.True(MathF.Abs(cook.X - pad.Transform.Position.X) < 0.6f && MathF.Abs(cook.Z - pad.Transform.Position.Z) < 0.6f, $"cook at {cook}");
+        Assert.Equal(money, PlayerBank.GetCurrentMoney());
+        Assert.Equal(150, PlayerBank.GetRemainingPrice(1));
+        Assert.False(iceCream.canBePurchased);
+        Assert.Same(iceCream, PurchaseService.Instance.HeldPurchase);
+
+        // The tutorial's end (the coffee island) opens it: the cook still on it pays from then on.
+        tutorial.EndTutorial();
+        host.RunSeconds(1.2f, Dt); // the pad's 1 s opening
+        Assert.True(iceCream.canBePurchased);
+        Assert.True(PlayerBank.GetCurrentMoney() < money);
+        Assert.Null(PurchaseService.Instance.HeldPurchase);
+    }
+
+    [Fact]
     public void QuittingInTheFoodStepRestartsTheTutorialFromScratch()
     {
         Prefs.DeleteAll();
