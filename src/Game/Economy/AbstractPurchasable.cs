@@ -54,10 +54,13 @@ public abstract class AbstractPurchasable : Behaviour
     /// <summary>Shows the locked or unlocked state; <paramref name="atStart"/> when restored at scene start rather than paid for.</summary>
     public abstract void ChangeLockState(bool unlock, bool atStart);
 
+    /// <summary>False while the purchasable holds back for a reason of its own (an upgrade pad between two levels).</summary>
+    protected virtual bool TakesPortions => true;
+
     /// <summary>Launches one portion if the zone is open, the purchasable not bought, the bank holds a portion and the price allows it.</summary>
     public void PayPortionOfPrice()
     {
-        if (!canBePurchased || IsPurchased) return;
+        if (!canBePurchased || IsPurchased || !TakesPortions) return;
         if (PlayerBank.GetCurrentMoney() < PayPortion) return;
         TransitionIndependentPrice -= PayPortion;
         // Exactly 0 still pays: it is the last portion.

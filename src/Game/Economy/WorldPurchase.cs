@@ -40,12 +40,23 @@ public class WorldPurchase : Behaviour
         {
             if (value == _purchaseZoneEntered) return;
             _purchaseZoneEntered = value;
+            if (value)
+            {
+                Visits++;
+                EnteredAt = Time.TimeSinceStart;
+            }
             Tween.Scale(unlockPanelParent, value ? unlockParentBigScale : unlockParentNormalScale, PanelTweenSeconds);
         }
     }
 
     /// <summary>True while the player is counted as standing in the zone.</summary>
     public bool IsPlayerInZone => _purchaseZoneEntered;
+
+    /// <summary>How many times the player has entered the zone (it counts up at each entry).</summary>
+    public int Visits { get; private set; }
+
+    /// <summary>Game time of the player's last entry.</summary>
+    public float EnteredAt { get; private set; }
 
     /// <summary>Takes the panel's scales and shows the owner's remaining price.</summary>
     public virtual void Init()

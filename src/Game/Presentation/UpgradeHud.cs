@@ -8,7 +8,9 @@ namespace FoodFling.Game.Presentation;
 /// <summary>
 /// The upgrades on the HUD: a compact row with each track's bought level, shown once the station is
 /// open and the round is on, and a small panel while the player stands on a pad that says what the
-/// pad sells. Texts are written only when what they show changes.
+/// pad sells, for how much and how much of it is left (the figure on the pad's label), or that the
+/// level is bought and the next one needs a new visit. Texts are written only when what they show
+/// changes.
 /// </summary>
 public sealed class UpgradeHud : Behaviour
 {
@@ -22,6 +24,9 @@ public sealed class UpgradeHud : Behaviour
     private readonly int[] shownLevels = new int[UpgradeTable.TrackCount];
     private int shownPad = -2;
     private int shownPadLevel = -1;
+    private int shownLeft = -1;
+    private bool shownPaid;
+    private readonly char[] body = new char[96];
 
     protected override void Start()
     {
@@ -54,19 +59,61 @@ public sealed class UpgradeHud : Behaviour
         int standing = -1;
         for (int i = 0; i < station.pads.Length; i++)
             if (station.pads[i].zone.IsPlayerInZone) standing = i;
-        int padLevel = standing >= 0 ? station.pads[standing].ShownLevel : -1;
-        if (standing == shownPad && padLevel == shownPadLevel) return;
+        var pad = standing >= 0 ? station.pads[standing] : null;
+        int padLevel = pad?.ShownLevel ?? -1;
+        int left = pad?.zone.lastPrintedPrice ?? -1;
+        bool paid = pad is { LevelPaidThisVisit: true };
+        if (standing == shownPad && padLevel == shownPadLevel && left == shownLeft && paid == shownPaid) return;
+        bool titleChanged = standing != shownPad || padLevel != shownPadLevel;
         shownPad = standing;
         shownPadLevel = padLevel;
-        panel.SetActive(standing >= 0);
-        if (standing >= 0) ShowPad(station.pads[standing]);
+        shownLeft = left;
+        shownPaid = paid;
+        panel.SetActive(pad is not null);
+        if (pad is null) return;
+        if (titleChanged) panelTitle.Value = UpgradeTable.Title(pad.track) + " - level " + pad.ShownLevel + " of " + UpgradeTable.Levels;
+        ShowBody(pad, left, paid);
     }
 
-    private void ShowPad(UpgradePad pad)
+    // "Next level: +1 helper for 150 coins", with "(60 left)" once part of it is paid, the same
+    // figure as the pad's label.
+    private void ShowBody(UpgradePad pad, int left, bool paid)
     {
-        panelTitle.Value = UpgradeTable.Title(pad.track) + " - level " + pad.ShownLevel + " of " + UpgradeTable.Levels;
-        panelBody.Value = pad.IsPurchased
-            ? "Complete: nothing more to buy"
-            : "Next level: " + UpgradeTable.EffectText(pad.track) + " for " + UpgradeTable.PriceOfNext(pad.track, pad.ShownLevel) + " coins";
+        if (pad.IsPurchased)
+        {
+            panelBody.Value = "Complete: nothing more to buy";
+            return;
+        }
+        if (paid)
+        {
+            panelBody.Value = "Bought! Step off and back on for the next level";
+            return;
+        }
+        int price = UpgradeTable.PriceOfNext(pad.track, pad.ShownLevel);
+        int n = 0;
+        Append(body, ref n, "Next level: ");
+        Append(body, ref n, UpgradeTable.EffectText(pad.track));
+        Append(body, ref n, " for ");
+        AppendNumber(body, ref n, price);
+        Append(body, ref n, " coins");
+        if (left > 0 && left < price)
+        {
+            Append(body, ref n, " (");
+            AppendNumber(body, ref n, left);
+            Append(body, ref n, " left)");
+        }
+        panelBody.SetText(body.AsSpan(0, n));
+    }
+
+    private static void Append(char[] into, ref int n, string text)
+    {
+        text.AsSpan().CopyTo(into.AsSpan(n));
+        n += text.Length;
+    }
+
+    private static void AppendNumber(char[] into, ref int n, int value)
+    {
+        value.TryFormat(into.AsSpan(n), out int written);
+        n += written;
     }
 }

@@ -109,25 +109,72 @@ public class UpgradeTests
     }
 
     [Fact]
-    public void StandingOnAPadBuysItsLevelAndTheLevelSurvivesARestart()
+    public void StandingOnAPadBuysOneLevelPerVisitAndTheLevelSurvivesARestart()
     {
         int price = UpgradeTable.PriceOfNext(UpgradeTrack.Speed, 0);
+        int next = UpgradeTable.PriceOfNext(UpgradeTrack.Speed, 1);
         using (var rig = Level(shopsBought: 2, money: price + 30))
         {
-            StepOnto(rig, Pad(UpgradeTrack.Speed));
-            rig.RunSeconds(price / 10 * 0.05f + 1.5f);
+            var pad = Pad(UpgradeTrack.Speed);
+            StepOnto(rig, pad);
+            rig.RunSeconds(UpgradePad.ArmSeconds + price / 10 * 0.05f + 1.5f);
             Assert.Equal(1, Upgrades.GetLevel(UpgradeTrack.Speed));
-            Assert.Equal(1, Pad(UpgradeTrack.Speed).ShownLevel);
-            // Standing on, the pad pays on towards level 2 with what is left.
+            Assert.Equal(1, pad.ShownLevel);
+            // Standing on, the next level waits for a new visit: nothing more is paid.
+            Assert.Equal(30, PlayerBank.GetCurrentMoney());
+            Assert.Equal(next, Upgrades.GetRemainingPrice(UpgradeTrack.Speed));
+            Assert.True(pad.LevelPaidThisVisit);
+
+            rig.Touch();
+            Assert.True(rig.WalkTo(pad.Transform.Position + new Vector3(0, 0, 3f), within: 0.4f));
+            rig.Lift();
+            StepOnto(rig, pad);
+            rig.RunSeconds(UpgradePad.ArmSeconds + 0.5f);
             Assert.Equal(0, PlayerBank.GetCurrentMoney());
-            Assert.Equal(UpgradeTable.PriceOfNext(UpgradeTrack.Speed, 1) - 30, Upgrades.GetRemainingPrice(UpgradeTrack.Speed));
+            Assert.Equal(next - 30, Upgrades.GetRemainingPrice(UpgradeTrack.Speed));
         }
         using (var rig = new LevelRig(restart: true))
         {
             Assert.Equal(1, Pad(UpgradeTrack.Speed).ShownLevel);
             Assert.Equal(0, PlayerBank.GetCurrentMoney());
-            Assert.Equal(UpgradeTable.PriceOfNext(UpgradeTrack.Speed, 1) - 30, Pad(UpgradeTrack.Speed).PurchasePrice);
+            Assert.Equal(next - 30, Pad(UpgradeTrack.Speed).PurchasePrice);
         }
+    }
+
+    [Fact]
+    public void WalkingAlongTheRowOverEveryPadPaysNothing()
+    {
+        // Walking the row's length spent 1800 coins in about 5 s: tips to level 3 and helpers part-paid.
+        using var rig = Level(shopsBought: 2, money: 1800);
+        var pads = Station().pads;
+        var first = pads[0].Transform.Position;
+        var last = pads[^1].Transform.Position;
+        rig.Place(new Vector3(first.X - 3f, 0.05f, first.Z), 90f);
+        rig.Touch();
+        Assert.True(rig.WalkTo(new Vector3(last.X + 3f, 0f, last.Z), within: 0.4f));
+        rig.Lift();
+        rig.RunSeconds(1f);
+        Assert.Equal(1800, PlayerBank.GetCurrentMoney());
+        Assert.All(UpgradeTable.Tracks, t => Assert.Equal(UpgradeTable.PriceOfNext(t, 0), Upgrades.GetRemainingPrice(t)));
+    }
+
+    [Fact]
+    public void TheCardOnAPadSaysWhatIsLeftAsThePadsLabelDoes()
+    {
+        int price = UpgradeTable.PriceOfNext(UpgradeTrack.Tips, 0);
+        using var rig = Level(shopsBought: 2, money: 40);
+        var hud = rig.Host.FindObjectOfType<UpgradeHud>()!;
+        UIService.Instance!.uiManager!.ChangeToPanel(UiManager.PanelScreen.Hud);
+        var pad = Pad(UpgradeTrack.Tips);
+        StepOnto(rig, pad);
+        rig.Step();
+        Assert.True(hud.panel.ActiveSelf);
+        Assert.Equal($"Next level: +10% per sale for {price} coins", hud.panelBody.Value);
+
+        rig.RunSeconds(UpgradePad.ArmSeconds + 1f); // 40 coins paid, every icon landed
+        Assert.Equal(price - 40, pad.PurchasePrice);
+        Assert.Equal((price - 40).ToString(), pad.zone.unlockPriceLabel.Chars.ToString());
+        Assert.Equal($"Next level: +10% per sale for {price} coins ({price - 40} left)", hud.panelBody.Value);
     }
 
     [Fact]
@@ -138,7 +185,7 @@ public class UpgradeTests
         {
             StepOnto(rig, Pad(UpgradeTrack.Helpers));
             // Quit while portions are still flying.
-            rig.RunSeconds(0.3f);
+            rig.RunSeconds(UpgradePad.ArmSeconds + 0.3f);
             int money = PlayerBank.GetCurrentMoney();
             Assert.InRange(money, 10, price - 10);
             Assert.Equal(price, money + (price - Upgrades.GetRemainingPrice(UpgradeTrack.Helpers)));

@@ -4,6 +4,7 @@ using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
 using FoodFling.Game.Content.Autoplay;
 using FoodFling.Game.Economy;
+using FoodFling.Game.Tutorial;
 
 namespace FoodFling.Game.Tests.Levels;
 
@@ -59,7 +60,9 @@ public sealed class AutoplayLevelTests : IDisposable
         // Paid in landed portions of 10, each saved as it landed.
         Assert.Equal([50, 40, 30, 20, 10, 0], storedSteps);
         Assert.True(PlayerBank.IsPurchased(first.PurchasableId));
-        Assert.True(shops[1].canBePurchased && !shops[1].IsPurchased, "the next pay zone did not open");
+        // The next pay zone waits for the tutorial's end (the first sale is in its throwing step).
+        Assert.True(TutorialManager.Instance!.IsRunning);
+        Assert.True(!shops[1].canBePurchased && PurchaseService.Instance.HeldPurchase == shops[1], "the next pay zone is not held for the tutorial's end");
         Assert.Contains((100, 90), moneyChanges);
 
         // The ingredients reached the belt and the food it made was sold at the shop's price.
