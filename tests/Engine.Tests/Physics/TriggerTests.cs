@@ -242,6 +242,30 @@ public class TriggerTests
         Assert.Equal("food", b.LastOther!.Name);
     }
 
+    // A kinematic trigger that wants one layer only, over a still box on another: nothing. Moved onto
+    // the wanted layer, the box is seen at once (the static world's layers decide where the trigger
+    // looks, and they are kept between steps until a layer changes).
+    [Fact]
+    public void AStaticColliderMovedOntoAWantedLayerIsSeen()
+    {
+        EventProbe? probe = null;
+        GameObject? box = null;
+        using var t = new TestScene(_ =>
+        {
+            box = PhysicsScene.StaticBox("box", Vector3.Zero, Vector3.One, layer: "Ground");
+            var column = new GameObject("column") { Layer = TestLayers.Of("Trigger") };
+            column.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            column.AddComponent<CapsuleCollider>(c => { c.IsTrigger = true; c.Radius = 1f; c.Height = 3; c.TriggerLayers = TestLayers.Mask("Food/Core"); });
+            probe = column.AddComponent<EventProbe>();
+        });
+        t.Step(5, S);
+        Assert.Equal(0, probe!.TriggerEnters);
+        box!.Layer = TestLayers.Of("Food/Core");
+        t.Step(2, S);
+        Assert.Equal(1, probe.TriggerEnters);
+        Assert.Equal("box", probe.LastOther!.Name);
+    }
+
     // Nothing on either side receives trigger callbacks, so the pair is not tested; a receiver enabled
     // while the overlap goes on is told of it as an enter, and of its end as an exit.
     [Fact]
