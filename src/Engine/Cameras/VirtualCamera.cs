@@ -41,6 +41,14 @@ public sealed class VirtualCamera : Behaviour
     /// </summary>
     public float Damping { get; set; }
 
+    /// <summary>
+    /// Keeps the bearing of <see cref="FollowOffset"/>: with a follow target the camera looks along
+    /// −<see cref="FollowOffset"/> (at the damped follow point) instead of turning to the live
+    /// <see cref="LookAt"/>. A damped follow then slides after a moving target without turning, so the
+    /// screen's directions stay fixed to the world; without it the lag turns the view towards the target.
+    /// </summary>
+    public bool HoldBearing { get; set; }
+
     /// <summary>Higher wins among live cameras; changes take effect on the brain's next late step.</summary>
     public int Priority { get; set; } = 10;
 
@@ -70,7 +78,11 @@ public sealed class VirtualCamera : Behaviour
             else position = Vector3.Lerp(position, desired, 1f - MathF.Exp(-dt / Damping));
         }
         var rotation = Transform.Rotation;
-        if (LookAt.IsAlive())
+        if (HoldBearing && Follow.IsAlive())
+        {
+            if (FollowOffset.LengthSquared() > 1e-8f) rotation = MathUtil.LookRotation(-FollowOffset);
+        }
+        else if (LookAt.IsAlive())
         {
             var toTarget = LookAt.Position + TargetOffset - position;
             if (toTarget.LengthSquared() > 1e-8f) rotation = MathUtil.LookRotation(toTarget);

@@ -17,6 +17,13 @@ public sealed class CameraLookAhead : Behaviour
     /// <summary>Metres ahead of the target along its flattened facing.</summary>
     public float distance = 3f;
 
+    /// <summary>
+    /// Metres of the lead towards the camera (a cook facing it): a lead that way moves the cook up the
+    /// screen, which is shorter than it is wide, so a full one pushed it into the top third over a
+    /// view of what lies behind the camera's side (half a screen of sea on a south shore).
+    /// </summary>
+    public float towardsCamera = 3f;
+
     /// <summary>The spring's time, seconds: a step change is 74 % done after it, 96 % after three times it.</summary>
     public float smoothTime = 0.45f;
 
@@ -70,6 +77,18 @@ public sealed class CameraLookAhead : Behaviour
         var forward = target.Forward;
         forward.Y = 0f;
         float length = forward.Length();
-        return length > 1e-4f ? forward / length * distance : Vector3.Zero;
+        if (length <= 1e-4f) return Vector3.Zero;
+        forward /= length;
+        var lead = forward * distance;
+        var back = camera.FollowOffset;
+        back.Y = 0f;
+        float backLength = back.Length();
+        if (backLength > 1e-4f)
+        {
+            back /= backLength;
+            float towards = Vector3.Dot(forward, back);
+            if (towards > 0f) lead -= back * (towards * (distance - towardsCamera));
+        }
+        return lead;
     }
 }

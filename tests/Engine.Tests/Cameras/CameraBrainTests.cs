@@ -84,6 +84,31 @@ public class CameraBrainTests
         Assert.Equal(10f, rig.Brain.Transform.Position.X, 2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADampedFollowTurnsTowardsAMovingTargetUnlessItHoldsItsBearing(bool holdBearing)
+    {
+        var rig = new Rig();
+        using var scene = Build(rig, 0f);
+        rig.Follow.LookAt = rig.Player;
+        rig.Follow.Damping = 0.15f;
+        rig.Follow.HoldBearing = holdBearing;
+        scene.Step();
+        // The target walks sideways at 8 m/s: the damped position lags about 1.2 m behind.
+        float widest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Player.Position += new Vector3(8f / 60f, 0f, 0f);
+            scene.Step();
+            var forward = rig.Brain.Transform.Forward;
+            widest = MathF.Max(widest, MathF.Abs(MathF.Atan2(forward.X, forward.Z)) * 180f / MathF.PI);
+        }
+        Assert.InRange(rig.Brain.Transform.Position.X, rig.Player.Position.X - 1.6f, rig.Player.Position.X - 0.8f);
+        if (holdBearing) Assert.True(widest < 1e-3f, $"turned {widest:F3} degrees");
+        else Assert.True(widest > 5f, $"turned only {widest:F3} degrees");
+    }
+
     [Fact]
     public void DisabledVirtualCameraIsNotLive()
     {

@@ -109,6 +109,67 @@ public sealed class CameraFramingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void OnTheProductionIslandTheLeadKeepsTheCookOutOfTheTopThird(float x, float z)
+    {
+        // Facing the camera (south) the lead moves the cook up the screen: a full lead put it in the
+        // top third over half a screen of whatever lies behind it.
+        var facing = new Vector3(x, 0f, z);
+        Place(new Vector3(0f, 0.05f, -6f), facing);
+        var cook = Camera.Main!.WorldToScreenPoint(Player.Position + Vector3.UnitY);
+        Assert.InRange(cook.Y, Screen.Y / 3f + 20f, Screen.Y * 0.7f);
+        // Still ahead of the cook the way it faces.
+        var centre = Camera.Main.ScreenPointToRay(Screen / 2);
+        var ground = centre.Origin + centre.Direction * (-centre.Origin.Y / centre.Direction.Y);
+        Assert.True(Vector3.Dot(ground - Player.Position, facing) > 1f, $"facing {facing}: the view's centre {ground} is not ahead of the cook at {Player.Position}");
+    }
+
+    [Fact]
+    public void WalkingFlyingAndFallingTheViewNeverTurns()
+    {
+        // The joystick maps onto the world's axes; a view that turned (a damped follow turning after
+        // a moving cook, the blends between views) sent the same drag somewhere else on screen.
+        var input = host.Input;
+        var anchor = Screen * new Vector2(0.5f, 0.7f);
+        var jetpack = PlayerService.Instance!.playerJetPack!;
+        var sea = PlayerService.Instance!.playerSeaInteraction!;
+        var views = new HashSet<string>();
+        float widest = 0f;
+        void Drag(Vector3? d)
+        {
+            if (d is { } to) input.SetPointer(anchor + new Vector2(to.X, -to.Z) * 80f, true);
+            else input.SetPointer(anchor, false);
+            host.Step(Dt);
+            var forward = Camera.Main!.Transform.Forward;
+            widest = MathF.Max(widest, MathF.Abs(MathF.Atan2(forward.X, forward.Z)) * MathUtil.Rad2Deg);
+            views.Add(Camera.Main.GetComponent<CameraBrain>()!.ActiveVirtualCamera!.Name);
+        }
+        Place(MainLevel.JetpackPickup + new Vector3(-8f, -0.15f, 0f), Vector3.UnitX, 1f);
+        input.SetPointer(anchor, true);
+        host.Step(Dt);
+        for (int i = 0; i < 60 && !jetpack.GameObject.ActiveSelf; i++) Drag(Vector3.UnitX);   // east on foot
+        for (int i = 0; i < 300 && !jetpack.IsActive; i++) Drag(Vector3.UnitX);
+        for (int i = 0; i < 60 * 5 && Player.Position.X < MainLevel.CustomerIslandCentre.X; i++) Drag(Vector3.UnitX);
+        for (int i = 0; i < 60; i++) Drag(new Vector3(0f, 0f, 1f));                               // north in flight
+        for (int i = 0; i < 60 * 4 && jetpack.IsFlying; i++) Drag(null);
+        Assert.False(jetpack.IsFlying, "the jetpack did not land");
+        Place(MainLevel.CustomerIslandCentre + new Vector3(-6f, 0.05f, -8f), Vector3.UnitX, 1f);
+        input.SetPointer(anchor, true);
+        host.Step(Dt);
+        for (int i = 0; i < 60; i++) Drag(-Vector3.UnitX);                                         // west on the customers' island
+        for (int i = 0; i < 60 * 6 && !sea.IsReturning; i++) Drag(-Vector3.UnitZ);                 // south into the sea
+        Assert.True(sea.IsReturning, $"the cook did not reach the sea ({Player.Position}, mover {Player.GameObject.GetComponent<Engine.Physics.CharacterController>()!.Enabled}, parent {Player.Parent?.Name}, jet {jetpack.GameObject.ActiveSelf}, stick {PlayerService.Instance!.playerInput!.GetJoyStickMagnitude()}, timescale {host.Clock.TimeScale})");
+        for (int i = 0; i < 60 * 3; i++) Drag(null);
+        Assert.Contains("FlightCamera", views);
+        Assert.Contains("ServingCamera", views);
+        Assert.Contains("SeaCamera", views);
+        Assert.True(widest < 0.01f, $"the view turned by {widest:F2} degrees");
+    }
+
     [Fact]
     public void TurningRoundOnTheCustomersIslandSwingsTheViewGently()
     {

@@ -26,6 +26,8 @@ public static class CameraPrefab
 {
     public static readonly Vector3 FollowOffset = new(0, 11.5f, -9.5f);
     public const float LookAhead = 3f;
+    /// <summary>The gameplay lead when the cook faces the camera (south): the cook stays out of the top third.</summary>
+    public const float LookAheadTowardsCamera = 1.2f;
     public static readonly Vector3 ServingFollowOffset = new(0, 14.5f, -11.5f);
     public const float ServingLookAhead = 6.5f;
     public const float FieldOfView = 45f;
@@ -49,8 +51,12 @@ public static class CameraPrefab
         return camera;
     }
 
-    public static VirtualCamera PlayerCamera(Scene scene, Transform player) =>
-        FollowCamera(scene, "PlayerCamera", player, FollowOffset, LookAhead, 10);
+    public static VirtualCamera PlayerCamera(Scene scene, Transform player)
+    {
+        var camera = FollowCamera(scene, "PlayerCamera", player, FollowOffset, LookAhead, 10);
+        camera.GetComponent<CameraLookAhead>()!.towardsCamera = LookAheadTowardsCamera;
+        return camera;
+    }
 
     /// <summary>
     /// The serving view, in charge while the player is inside the box of <paramref name="size"/>
@@ -78,6 +84,7 @@ public static class CameraPrefab
         {
             v.FollowOffset = FollowOffset;
             v.Damping = 0.25f;
+            v.HoldBearing = true;
             v.FieldOfView = FieldOfView;
             v.BlendIn = CameraBlend.EaseInOut(0.4f);
         });
@@ -97,6 +104,7 @@ public static class CameraPrefab
             v.FollowOffset = FlightFollowOffset;
             v.TargetOffset = new Vector3(0f, -FlightAimBelow, 0f);
             v.Damping = 0.15f;
+            v.HoldBearing = true;
             v.FieldOfView = FieldOfView;
             v.BlendIn = CameraBlend.EaseInOut(FlightBlend);
         });
@@ -113,10 +121,11 @@ public static class CameraPrefab
             v.LookAt = player;
             v.FollowOffset = offset;
             v.Damping = 0.15f;
+            v.HoldBearing = true;
             v.FieldOfView = FieldOfView;
             v.Priority = priority;
         });
-        go.AddComponent<CameraLookAhead>(l => l.distance = lookAhead);
+        go.AddComponent<CameraLookAhead>(l => { l.distance = lookAhead; l.towardsCamera = lookAhead; });
         return camera;
     }
 }
