@@ -83,6 +83,9 @@ internal sealed class ThrowPlanner(BotScene world)
             float d = BotScene.Distance(from, at);
             float score = d >= ThrowNearest ? d : 1000f - d;
             if (!WillWalk(c)) score += 8f;
+            // Whether the food stays on land only adds to the score: a customer already no better
+            // than the best needs no look at the ground (the mesh samples are most of the choice's cost).
+            if (score >= bestScore) continue;
             // Judged from where the bot will stand: the throwing range short of the customer.
             var line = new Vector3(at.X - from.X, 0f, at.Z - from.Z);
             bool lands = d > 1e-3f && StaysOnLand(at - line / d * MathF.Min(d, ThrowDistance), line / d);
