@@ -44,6 +44,9 @@ public sealed class CustomerRagdollController : Behaviour
         joints = new HingeJoint?[n];
         startPositions = new Vector3[n];
         startRotations = new Quaternion[n];
+        // Filled two seconds after the start, made now: a customer's start is part of building the scene.
+        idleBonesPositions = new Vector3[n];
+        idleBonesRotations = new Quaternion[n];
         for (int i = 0; i < n; i++)
         {
             colliders[i] = rigidbodies[i].GetComponent<Collider>();
@@ -95,8 +98,7 @@ public sealed class CustomerRagdollController : Behaviour
     {
         if (initialized) return;
         initialized = true;
-        idleBonesPositions = GetBonePositions();
-        idleBonesRotations = GetBoneRotations();
+        ReadBonePoses(idleBonesPositions, idleBonesRotations);
     }
 
     private void SetBodiesKinematic(bool value)
@@ -127,18 +129,13 @@ public sealed class CustomerRagdollController : Behaviour
         }
     }
 
-    private Vector3[] GetBonePositions()
+    private void ReadBonePoses(Vector3[] positions, Quaternion[] rotations)
     {
-        var result = new Vector3[rigidbodies.Length];
-        for (int i = 0; i < result.Length; i++) result[i] = rigidbodies[i].Transform.LocalPosition;
-        return result;
-    }
-
-    private Quaternion[] GetBoneRotations()
-    {
-        var result = new Quaternion[rigidbodies.Length];
-        for (int i = 0; i < result.Length; i++) result[i] = rigidbodies[i].Transform.LocalRotation;
-        return result;
+        for (int i = 0; i < rigidbodies.Length; i++)
+        {
+            positions[i] = rigidbodies[i].Transform.LocalPosition;
+            rotations[i] = rigidbodies[i].Transform.LocalRotation;
+        }
     }
 
     // While limp the skeleton lies where it fell, off the customer's root, which its state machine
