@@ -25,12 +25,16 @@ public sealed class SfxManager : Behaviour
     // Per row: the running fade and the volume it restores.
     private Coroutine?[] fades = [];
     private float[] fadeDefaults = [];
+    // One fade routine per sound, kept and restarted: a fade builds no iterator or wait.
+    private Fade[] fadeRoutines = [];
 
     protected override void Awake()
     {
         mixerController = GetComponent<MixerController>()!;
         fades = new Coroutine?[soundsArray.Length];
         fadeDefaults = new float[soundsArray.Length];
+        fadeRoutines = new Fade[soundsArray.Length];
+        for (int i = 0; i < fadeRoutines.Length; i++) fadeRoutines[i] = new Fade(this, i);
         for (int i = 0; i < soundsArray.Length; i++)
         {
             var row = soundsArray[i];
@@ -160,7 +164,7 @@ public sealed class SfxManager : Behaviour
         // A second fade on the same source starts from the volume the first one would restore.
         CancelFade(index, src);
         fadeDefaults[index] = src.Volume;
-        fades[index] = StartCoroutine(StopAudio(index, src, duration));
+        fades[index] = StartCoroutine(fadeRoutines[index].Restart(src, duration));
     }
 
     private void CancelFade(int index, AudioSource src)
@@ -171,19 +175,58 @@ public sealed class SfxManager : Behaviour
         fades[index] = null;
     }
 
-    private IEnumerator StopAudio(int index, AudioSource src, float duration)
+    // Waits the sound's duration, then fades it out over FadeSeconds and stops it.
+    private sealed class Fade(SfxManager manager, int index) : IEnumerator
     {
-        yield return new WaitForSeconds(duration);
-        float defaultVolume = fadeDefaults[index];
-        float t = 0f;
-        while (t <= FadeSeconds)
+        private readonly WaitForVariableSeconds wait = new();
+        private AudioSource source = null!;
+        private float defaultVolume, t;
+        private int step;
+
+        public Fade Restart(AudioSource src, float duration)
         {
-            src.Volume = defaultVolume * (1f - Math.Clamp(t / FadeSeconds, 0f, 1f));
-            t += Time.DeltaTime;
-            yield return null;
+            source = src;
+            wait.Seconds = duration;
+            step = 0;
+            return this;
         }
-        src.Stop();
-        src.Volume = defaultVolume;
-        fades[index] = null;
+
+        public object? Current => step == 1 ? wait : null;
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    return true;
+                case 1:
+                    defaultVolume = manager.fadeDefaults[index];
+                    t = 0f;
+                    step = 2;
+                    return Lower();
+                case 2:
+                    return Lower();
+                default:
+                    return false;
+            }
+        }
+
+        private bool Lower()
+        {
+            if (t <= FadeSeconds)
+            {
+                source.Volume = defaultVolume * (1f - Math.Clamp(t / FadeSeconds, 0f, 1f));
+                t += Time.DeltaTime;
+                return true;
+            }
+            source.Stop();
+            source.Volume = defaultVolume;
+            manager.fades[index] = null;
+            step = 3;
+            return false;
+        }
+
+        public void Reset() => step = 0;
     }
 }

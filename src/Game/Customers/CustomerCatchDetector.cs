@@ -17,7 +17,7 @@ public sealed class CustomerCatchDetector : Behaviour
     /// <summary>The prediction advances the velocity by this fixed step per point, whatever the position step.</summary>
     private const float VelocityStep = 0.1f;
 
-    public List<AbstractPackage> detectedFoods = new();
+    public List<AbstractPackage> detectedFoods = new(4);
     public CustomerStateBehaviour customerStateBehaviour = null!;
     private Vector3[] trajectory = [];
 

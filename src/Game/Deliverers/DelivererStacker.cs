@@ -63,8 +63,9 @@ public sealed class DelivererStacker : Behaviour
     protected override void Awake()
     {
         _delivererBrain = GetComponent<DelivererBrain>()!;
-        stackedPackages = new List<AbstractPackage>();
-        transitionPackages = new List<AbstractPackage>();
+        // Room for the tallest column (ten with every capacity upgrade), so stacking in play grows no list.
+        stackedPackages = new List<AbstractPackage>(ColumnRoom);
+        transitionPackages = new List<AbstractPackage>(ColumnRoom);
     }
 
     protected override void Start()
@@ -193,7 +194,8 @@ public sealed class DelivererStacker : Behaviour
         }
     }
 
-    private readonly Stack<StackFlight> freeFlights = new();
+    private readonly Stack<StackFlight> freeFlights = new(ColumnRoom);
+    private const int ColumnRoom = 16;
 
     private Quaternion TurnTowards(Quaternion current, Quaternion goal)
     {

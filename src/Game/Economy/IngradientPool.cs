@@ -43,7 +43,7 @@ public sealed class IngradientPool : Behaviour
     protected override void Awake()
     {
         packageIngradientQueue = new Queue<PackageIngradient>();
-        spawnedPackages = new List<PackageIngradient>();
+        spawnedPackages = new List<PackageIngradient>(IslandPlaces + 1);
         var owned = GetComponentsInChildren<PackageIngradient>(includeInactive: true);
         for (int i = 0; i < owned.Length; i++) packageIngradientQueue.Enqueue(owned[i]);
     }

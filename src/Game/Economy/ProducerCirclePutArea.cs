@@ -18,7 +18,7 @@ public sealed class ProducerCirclePutArea : ProducerCircleArea
     /// <summary>Raised when a package has landed on the pile.</summary>
     public event Action? OnPackageMovedToStack;
 
-    private readonly Stack<ArcFlight> freeFlights = new();
+    private readonly Stack<ArcFlight> freeFlights = new(16);
     private readonly Action<AbstractPackage, Vector3> landed;
 
     public ProducerCirclePutArea() => landed = Landed;

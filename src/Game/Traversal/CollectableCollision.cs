@@ -76,7 +76,7 @@ public sealed class CollectableCollision : Behaviour
         waitsForPlayerToLeave = true;
         GameObject.SetActive(true);
         if (readyRoutine is not null) StopCoroutine(readyRoutine);
-        readyRoutine = StartCoroutine(GetReadyRoutine());
+        readyRoutine = StartCoroutine((getReady ??= new GetReady(this)).Restart());
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -89,27 +89,67 @@ public sealed class CollectableCollision : Behaviour
         if (jetPack.IsAlive()) jetPack.Ascend();
     }
 
-    private IEnumerator GetReadyRoutine()
+    private GetReady? getReady;
+
+    // Filling the progress bar until the pick-up can be used: a routine object kept and restarted
+    // (a routine method would build an iterator at every respawn).
+    private sealed class GetReady(CollectableCollision owner) : IEnumerator
     {
-        readyToUse = false;
-        fill = 0f;
-        progressBar.Transform.Position = Transform.Position + progressBarOffset;
-        yield return null;
-        progressBar.Value = 0f;
-        progressBar.GameObject.SetActive(true);
-        float t = 0f;
-        do
+        private enum Step { Start, Show, Fill, Bob }
+
+        private Step step;
+        private float t;
+
+        public GetReady Restart()
+        {
+            step = Step.Start;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var o = owner;
+            switch (step)
+            {
+                case Step.Start:
+                    o.readyToUse = false;
+                    o.fill = 0f;
+                    o.progressBar.Transform.Position = o.Transform.Position + o.progressBarOffset;
+                    step = Step.Show;
+                    return true;
+                case Step.Show:
+                    o.progressBar.Value = 0f;
+                    o.progressBar.GameObject.SetActive(true);
+                    t = 0f;
+                    step = Step.Fill;
+                    return Fill();
+                case Step.Fill:
+                    if (t <= 1f) return Fill();
+                    o.progressBar.GameObject.SetActive(false);
+                    o.collectableBobbing.Activate(o.Transform.Position);
+                    step = Step.Bob;
+                    return true;
+                case Step.Bob:
+                    o.readyToUse = true;
+                    o.col.Enabled = true;
+                    o.readyRoutine = null;
+                    step = (Step)(-1);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        private bool Fill()
         {
             t += Time.DeltaTime * FillRate;
-            fill = t;
-            progressBar.Value = Math.Clamp(t, 0f, 1f);
-            yield return null;
-        } while (t <= 1f);
-        progressBar.GameObject.SetActive(false);
-        collectableBobbing.Activate(Transform.Position);
-        yield return null;
-        readyToUse = true;
-        col.Enabled = true;
-        readyRoutine = null;
+            owner.fill = t;
+            owner.progressBar.Value = Math.Clamp(t, 0f, 1f);
+            return true;
+        }
+
+        public void Reset() => step = Step.Start;
     }
 }

@@ -83,7 +83,20 @@ public sealed class JetPack : Behaviour
 
     private readonly Action<Vector3> move;
 
-    public JetPack() => move = Move;
+    // The flight's routines are objects kept and restarted: a flight builds no iterators.
+    private readonly TakeOff takeOff;
+    private readonly Landing landing;
+    private readonly Tilt tilt;
+    private readonly LightFade lightFade;
+
+    public JetPack()
+    {
+        move = Move;
+        takeOff = new TakeOff(this);
+        landing = new Landing(this);
+        tilt = new Tilt(this);
+        lightFade = new LightFade(this);
+    }
 
     /// <summary>True from the climb's end until the landing is complete.</summary>
     public bool IsFlying => isFlying;
@@ -134,7 +147,7 @@ public sealed class JetPack : Behaviour
         GameObject.SetActive(true);
         PlayerService.Instance?.OnJetPackActivated(this);
         moveLerpDirection = Vector3.Zero;
-        ascendRoutineHandle = StartCoroutine(StartJetRoutine());
+        ascendRoutineHandle = StartCoroutine(takeOff.Restart());
         StartLightIntensityRoutine(maxLightIntensity);
     }
 
@@ -149,45 +162,98 @@ public sealed class JetPack : Behaviour
     {
         if (isAscending || !isFlying || !IsActive) return;
         if (descendRoutineHandle is not null) StopCoroutine(descendRoutineHandle);
-        descendRoutineHandle = StartCoroutine(DescendRoutine(whenLetGo));
+        descendRoutineHandle = StartCoroutine(landing.Restart(whenLetGo));
     }
 
-    private IEnumerator StartJetRoutine()
+    // The take-off: the flames, the smoke after its delay, then the climb to the flying height.
+    private sealed class TakeOff(JetPack jetPack) : IEnumerator
     {
-        jetpack_leftVfx?.Play();
-        jetpack_rightVfx?.Play();
-        startSmokeWait ??= new WaitForSeconds(startSmokeDelay);
-        yield return startSmokeWait;
-        jetpack_startSmoke?.Play();
-        isAscending = true;
-        var climb = AscendRoutine();
-        while (climb.MoveNext()) yield return climb.Current;
+        private int step;
+
+        public TakeOff Restart()
+        {
+            step = 0;
+            return this;
+        }
+
+        public object? Current => step == 1 ? jetPack.startSmokeWait : null;
+
+        public bool MoveNext()
+        {
+            var j = jetPack;
+            switch (step)
+            {
+                case 0:
+                    j.jetpack_leftVfx?.Play();
+                    j.jetpack_rightVfx?.Play();
+                    j.startSmokeWait ??= new WaitForSeconds(j.startSmokeDelay);
+                    step = 1;
+                    return true;
+                case 1:
+                    j.jetpack_startSmoke?.Play();
+                    j.isAscending = true;
+                    j.animating = true;
+                    step = 2;
+                    return j.Climb();
+                case 2:
+                    return j.Climb();
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
     }
 
-    private IEnumerator AscendRoutine()
+    /// <summary>One frame of the climb; at the top (or stopped) the flight begins and false is returned.</summary>
+    private bool Climb()
     {
-        animating = true;
-        while (isAscending && Transform.Position.Y < maximumHeight)
+        if (isAscending && Transform.Position.Y < maximumHeight)
         {
             var p = Transform.Position;
             p.Y = MathF.Min(p.Y + ascendSpeed * Time.DeltaTime, maximumHeight);
             Transform.Position = p;
             jetpackModel.LocalRotation = RollAtCurrentHeight();
-            yield return null;
+            return true;
         }
         animating = false;
         isAscending = false;
         IsActive = true;
         isFlying = true;
         steeringHeld = true; // the landing waits for the steering to stop, not for its first frame
-        var input = PlayerService.Instance?.playerInput;
-        if (input.IsAlive()) input.GetJoystickDirection += move;
+        StartSteering();
         TutorialManager.Instance?.OnJetpackAscended();
         StartTiltRoutine();
+        return false;
+    }
+
+    // The joystick steers while flying. The handler joins the player's input at the first flight and
+    // stays (after the player's own, as it would be added anew): a flight adds and removes no delegate.
+    private Deliverers.PlayerInput? steeringInput;
+    private bool steers;
+
+    private void StartSteering()
+    {
+        var input = PlayerService.Instance?.playerInput;
+        if (!input.IsAlive()) return;
+        if (steeringInput != input)
+        {
+            if (steeringInput.IsAlive()) steeringInput.GetJoystickDirection -= move;
+            input.GetJoystickDirection += move;
+            steeringInput = input;
+        }
+        steers = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (steeringInput.IsAlive()) steeringInput.GetJoystickDirection -= move;
+        steeringInput = null;
     }
 
     private void Move(Vector3 dir)
     {
+        if (!steers) return;
         // Keys and sticks have no finger to lift: letting go of every steering input starts the
         // landing as a lifted finger does (unless one is already on its way).
         bool steering = dir != Vector3.Zero || Fingers.Pointer.IsDown || Fingers.KeyFinger.IsDown;
@@ -235,55 +301,115 @@ public sealed class JetPack : Behaviour
         return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
     }
 
-    private IEnumerator TiltRoutine()
+    // The roll while flying, every frame until stopped.
+    private sealed class Tilt(JetPack jetPack) : IEnumerator
     {
-        while (true)
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            targetTilt = RollAtCurrentHeight();
-            jetpackModel.LocalRotation = Quaternion.Slerp(jetpackModel.LocalRotation, targetTilt,
-                Math.Clamp(Time.DeltaTime * tiltDamping, 0f, 1f));
-            yield return null;
+            var j = jetPack;
+            j.targetTilt = j.RollAtCurrentHeight();
+            j.jetpackModel.LocalRotation = Quaternion.Slerp(j.jetpackModel.LocalRotation, j.targetTilt,
+                Math.Clamp(Time.DeltaTime * j.tiltDamping, 0f, 1f));
+            return true;
         }
+
+        public void Reset() { }
     }
 
-    private IEnumerator DescendRoutine(bool whenLetGo)
+    // The landing: a second's grace (a touch flies on), the model straightens, a pause, then the
+    // jetpack sinks to its take-off height and goes back onto the player's back.
+    private sealed class Landing(JetPack jetPack) : IEnumerator
     {
-        yield return Delays.oneSecond;
-        // Touched again (or, after letting go of the keys, steering again): fly on.
-        if (Fingers.Pointer.IsDown || Fingers.KeyFinger.IsDown || whenLetGo && steeringHeld)
+        private enum Step { Start, Grace, Straighten, Pause, Sink }
+
+        private Step step;
+        private bool whenLetGo;
+        private Quaternion rolled;
+        private float t, floor;
+
+        public Landing Restart(bool letGo)
         {
-            descendRoutineHandle = null;
-            yield break;
+            whenLetGo = letGo;
+            step = Step.Start;
+            return this;
         }
 
-        IsActive = false;
-        animating = true;
-        var input = PlayerService.Instance?.playerInput;
-        if (input.IsAlive()) input.GetJoystickDirection -= move;
-        StopTiltRoutine();
-        StartLightIntensityRoutine(0f);
-        var rolled = jetpackModel.LocalRotation;
-        jetpack_leftVfx?.Stop();
-        jetpack_rightVfx?.Stop();
+        public object? Current => step switch { Step.Grace => Delays.oneSecond, Step.Pause => Delays.zeroPointOne, _ => null };
 
-        for (float t = 0f; t <= 1f; )
+        public bool MoveNext()
         {
-            jetpackModel.LocalRotation = Quaternion.Slerp(rolled, Quaternion.Identity, t);
-            t += Time.DeltaTime * 10f;
-            yield return null;
+            var j = jetPack;
+            switch (step)
+            {
+                case Step.Start:
+                    step = Step.Grace;
+                    return true;
+                case Step.Grace:
+                    // Touched again (or, after letting go of the keys, steering again): fly on.
+                    if (Fingers.Pointer.IsDown || Fingers.KeyFinger.IsDown || whenLetGo && j.steeringHeld)
+                    {
+                        j.descendRoutineHandle = null;
+                        return false;
+                    }
+                    j.IsActive = false;
+                    j.animating = true;
+                    j.steers = false;
+                    j.StopTiltRoutine();
+                    j.StartLightIntensityRoutine(0f);
+                    rolled = j.jetpackModel.LocalRotation;
+                    j.jetpack_leftVfx?.Stop();
+                    j.jetpack_rightVfx?.Stop();
+                    t = 0f;
+                    step = Step.Straighten;
+                    return Straighten();
+                case Step.Straighten:
+                    return Straighten();
+                case Step.Pause:
+                    floor = j.defaultHeightFromGround + LandingClearance;
+                    step = Step.Sink;
+                    return Sink();
+                case Step.Sink:
+                    return Sink();
+                default:
+                    return false;
+            }
         }
-        jetpackModel.LocalRotation = Quaternion.Identity;
-        yield return Delays.zeroPointOne;
 
-        float floor = defaultHeightFromGround + LandingClearance;
-        while (Transform.Position.Y > floor)
+        private bool Straighten()
         {
-            var p = Transform.Position;
-            p.Y = MathF.Max(p.Y - descendSpeed * Time.DeltaTime, floor);
-            Transform.Position = p;
-            yield return null;
+            var model = jetPack.jetpackModel;
+            if (t <= 1f)
+            {
+                model.LocalRotation = Quaternion.Slerp(rolled, Quaternion.Identity, t);
+                t += Time.DeltaTime * 10f;
+                return true;
+            }
+            model.LocalRotation = Quaternion.Identity;
+            step = Step.Pause;
+            return true;
         }
 
+        private bool Sink()
+        {
+            var transform = jetPack.Transform;
+            if (transform.Position.Y > floor)
+            {
+                var p = transform.Position;
+                p.Y = MathF.Max(p.Y - jetPack.descendSpeed * Time.DeltaTime, floor);
+                transform.Position = p;
+                return true;
+            }
+            jetPack.Landed();
+            return false;
+        }
+
+        public void Reset() => step = Step.Start;
+    }
+
+    private void Landed()
+    {
         animating = false;
         isAscending = false;
         var service = PlayerService.Instance;
@@ -360,7 +486,7 @@ public sealed class JetPack : Behaviour
     private void StartTiltRoutine()
     {
         StopTiltRoutine();
-        tiltRoutineHandle = StartCoroutine(TiltRoutine());
+        tiltRoutineHandle = StartCoroutine(tilt);
     }
 
     private void StopTiltRoutine()
@@ -372,7 +498,7 @@ public sealed class JetPack : Behaviour
     private void StartLightIntensityRoutine(float targetIntensity)
     {
         StopLightIntensityRoutine();
-        if (pointLight is not null) lightRoutineHandle = StartCoroutine(LightIntensityRoutine(targetIntensity));
+        if (pointLight is not null) lightRoutineHandle = StartCoroutine(lightFade.Restart(targetIntensity));
     }
 
     private void StopLightIntensityRoutine()
@@ -381,16 +507,40 @@ public sealed class JetPack : Behaviour
         lightRoutineHandle = null;
     }
 
-    private IEnumerator LightIntensityRoutine(float targetIntensity)
+    // The point light's fade to a target intensity.
+    private sealed class LightFade(JetPack jetPack) : IEnumerator
     {
-        var light = pointLight!;
-        float start = light.Intensity;
-        for (float t = 0f; t <= 1f; )
+        private float start, target, t;
+        private bool begun;
+
+        public LightFade Restart(float targetIntensity)
         {
-            light.Intensity = start + Math.Clamp(t, 0f, 1f) * (targetIntensity - start);
-            t += Time.DeltaTime * lightIntensitySpeed;
-            yield return null;
+            target = targetIntensity;
+            begun = false;
+            return this;
         }
-        light.Intensity = targetIntensity;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var light = jetPack.pointLight!;
+            if (!begun)
+            {
+                begun = true;
+                start = light.Intensity;
+                t = 0f;
+            }
+            if (t <= 1f)
+            {
+                light.Intensity = start + Math.Clamp(t, 0f, 1f) * (target - start);
+                t += Time.DeltaTime * jetPack.lightIntensitySpeed;
+                return true;
+            }
+            light.Intensity = target;
+            return false;
+        }
+
+        public void Reset() => begun = false;
     }
 }

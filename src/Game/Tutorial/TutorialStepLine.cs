@@ -21,6 +21,27 @@ public sealed class TutorialStepLine : Behaviour
     public string afterLastStep = "";
 
     private int shownStep = int.MinValue, shownProgress = int.MinValue;
+    // Each step's line for every progress it can show, made at the start: a pick-up or a throw in play builds no text.
+    private string[][] lines = [];
+
+    protected override void Start()
+    {
+        lines = new string[manager.steps.Length][];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string text = manager.steps[i]?.name ?? "";
+            int most = text.Contains("{0}") ? Math.Max(TutorialCoffeePackagesTracker.PickUpsToComplete, TutorialManager.ThrowsToFinish) : 0;
+            lines[i] = new string[most + 1];
+            for (int p = 0; p <= most; p++) lines[i][p] = most == 0 ? text : string.Format(CultureInfo.InvariantCulture, text, p);
+        }
+    }
+
+    private string LineFor(int step, int progress, string text)
+    {
+        if (step >= 0 && step < lines.Length && progress >= 0 && progress < lines[step].Length && ReferenceEquals(text, manager.steps[step]?.name ?? ""))
+            return lines[step][progress];
+        return text.Contains("{0}") ? string.Format(CultureInfo.InvariantCulture, text, progress) : text;
+    }
 
     protected override void Update()
     {
@@ -31,7 +52,7 @@ public sealed class TutorialStepLine : Behaviour
         shownProgress = progress;
         var current = step >= 0 && step < manager.steps.Length ? manager.steps[step] : null;
         string text = current?.name ?? (step >= manager.steps.Length ? afterLastStep : "");
-        line.Value = text.Contains("{0}") ? string.Format(CultureInfo.InvariantCulture, text, progress) : text;
+        line.Value = LineFor(step, progress, text);
         if (swatch is not null && current is not null) swatch.Color = current.stepColor;
     }
 

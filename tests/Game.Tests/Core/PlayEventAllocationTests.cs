@@ -5,6 +5,7 @@ using FoodFling.Game.Packages;
 using FoodFling.Game.Tests.Customers;
 using FoodFling.Game.Tests.Deliverers;
 using FoodFling.Game.Tests.Economy;
+using FoodFling.Game.Tests.Traversal;
 
 namespace FoodFling.Game.Tests.Core;
 
@@ -69,6 +70,30 @@ public class PlayEventAllocationTests
 
         Assert.True(bytes == 0, $"{bytes} bytes allocated by an ingredient's first stacking");
         Assert.Equal([ingredient], rig.Stacker.stackedPackages);
+    }
+
+    [Fact]
+    public void AJetpackFlightAllocatesNothing()
+    {
+        // Take-off, climb, a hover with nothing held, the landing, the pick-up's respawn and refill;
+        // stepped by hand: a condition lambda would capture the rig and allocate in the window.
+        using var rig = new FlightRig();
+        var jet = rig.JetPack;
+        void Flight()
+        {
+            jet.Ascend();
+            for (int f = 0; f < 600 && !jet.IsActive; f++) rig.Step();
+            for (int f = 0; f < 600 && jet.IsFlying; f++) rig.Step();
+            rig.RunSeconds(4f); // the pick-up fills up again
+        }
+        Flight();
+
+        long fewest = SteadyAllocations.Fewest(Flight);
+
+        Assert.True(fewest == 0, $"{fewest} bytes allocated by the quietest flight");
+        Assert.False(jet.IsFlying);
+        Assert.True(rig.Mover.Enabled);
+        Assert.True(rig.Pickup.readyToUse);
     }
 
     [Fact]
