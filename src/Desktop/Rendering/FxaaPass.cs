@@ -7,13 +7,18 @@ namespace FoodFling.Desktop.Rendering;
 /// <summary>
 /// Fast approximate anti-aliasing: the 3D scene is drawn into an off-screen colour and depth target
 /// of the window's size, then copied to the screen through a shader that blends each pixel along the
-/// luminance edge through it (flat areas take one sample and leave early). The screen overlay is
-/// drawn after, sharp. The target follows the window's size.
+/// luminance edge through it. The screen overlay is drawn after, sharp. The target follows the
+/// window's size.
 /// </summary>
+/// <remarks>
+/// A software rasteriser runs every instruction of the filter on every pixel (a block of pixels takes
+/// both sides of a branch, even when all of them are flat), so the filter is paid for across the
+/// whole screen: its reads are what it costs. The four corners are read unfiltered (texelFetch), and
+/// the blend along the edge takes two filtered reads a third of the edge span either side, which
+/// smooths shallow and steep stair steps as the usual four reads do at half their cost.
+/// </remarks>
 internal sealed class FxaaPass : IDisposable
 {
-    // The 3×3 corners are read unfiltered (texelFetch: the cheap path of a software rasteriser); only
-    // pixels on an edge, a small share of the screen, take the four filtered reads along it.
     private const string Fs = """
         #version 330
         in vec2 fragTexCoord;
@@ -48,12 +53,11 @@ internal sealed class FxaaPass : IDisposable
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-SpanMax), vec2(SpanMax)) * texel;
 
-            vec3 inner = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb
-                              + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 outer = inner * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb
-                                             + texture(texture0, uv + dir * 0.5).rgb);
-            float lOuter = dot(outer, Luma);
-            finalColor = vec4(lOuter < lMin || lOuter > lMax ? inner : outer, 1.0);
+            vec3 blend = 0.5 * (texture(texture0, uv - dir * (1.0 / 3.0)).rgb
+                              + texture(texture0, uv + dir * (1.0 / 3.0)).rgb);
+            // A blend that leaves the local range took in something beyond a thin feature: keep the pixel.
+            float lBlend = dot(blend, Luma);
+            finalColor = vec4(lBlend < lMin || lBlend > lMax ? m : blend, 1.0);
         }
         """;
 
