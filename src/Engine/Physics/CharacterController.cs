@@ -40,6 +40,16 @@ public sealed class CharacterController : Collider
     /// <summary>Dynamic bodies of at most this mass (kg) are shoved aside instead of blocking; 0 (default): all block.</summary>
     public float PushMass { get; set; }
 
+    /// <summary>
+    /// Walked head-on (within <see cref="EdgeAssistAngle"/> of straight) into an obstacle whose side
+    /// ends within this many metres of the capsule, the mover sidesteps round that end instead of
+    /// stopping dead; metres, 0 (default): off. A wall met at an angle slides as always.
+    /// </summary>
+    public float EdgeAssist { get; set; }
+
+    /// <summary>How far from straight into a wall, in degrees, a walk still counts as head-on for <see cref="EdgeAssist"/> (default 25).</summary>
+    public float EdgeAssistAngle { get; set; } = 25f;
+
     /// <summary>True when the last move ended standing on walkable ground.</summary>
     public bool IsGrounded { get; private set; }
 
@@ -87,10 +97,12 @@ public sealed class CharacterController : Collider
         var start = Escape(world, mask, root.Position + Center);
         CollisionFlags = CollisionFlags.None;
         var horizontal = new Vector3(motion.X, 0, motion.Z);
-        var position = Slide(world, mask, start, horizontal, walk: true);
+        var position = Slide(world, mask, start, horizontal, walk: true, out var wall);
         if (IsGrounded && horizontal.LengthSquared() > 0 && position != start + horizontal) position = TryStep(world, mask, start, horizontal, position);
+        if (IsGrounded && EdgeAssist > 0 && wall != Vector3.Zero && IsHeadOn(start, position, horizontal, wall))
+            position = RoundTheEdge(world, mask, position, horizontal, wall);
         float vertical = motion.Y;
-        if (vertical != 0) position = Slide(world, mask, position, new Vector3(0, vertical, 0), walk: false);
+        if (vertical != 0) position = Slide(world, mask, position, new Vector3(0, vertical, 0), walk: false, out _);
         // Stick to ground going down slopes and steps.
         if (IsGrounded && vertical <= 0 && Sweep(world, mask, position, new Vector3(0, -StepOffset, 0), out float f, out _, out _))
             position.Y -= StepOffset * f;
@@ -117,7 +129,7 @@ public sealed class CharacterController : Collider
     {
         Sweep(world, mask, start, new Vector3(0, StepOffset, 0), out float up, out _, out _);
         var lifted = start + new Vector3(0, StepOffset * up, 0);
-        var across = Slide(world, mask, lifted, horizontal, walk: true);
+        var across = Slide(world, mask, lifted, horizontal, walk: true, out _);
         var down = new Vector3(0, -StepOffset * up - SkinWidth, 0);
         if (!Sweep(world, mask, across, down, out float fd, out var n, out var at)) return flat;
         float feet = start.Y - Half - radius;
@@ -128,8 +140,49 @@ public sealed class CharacterController : Collider
         return a.X * a.X + a.Z * a.Z > b.X * b.X + b.Z * b.Z + 1e-8f ? landed : flat;
     }
 
-    private Vector3 Slide(PhysicsWorld world, int mask, Vector3 p, Vector3 d, bool walk)
+    // Most of the walk lost against a wall faced nearly square on: sliding along it gives little or
+    // nothing (the end of a belt in the line between its two pads).
+    private bool IsHeadOn(Vector3 start, Vector3 position, Vector3 horizontal, Vector3 wall)
     {
+        float len = horizontal.Length();
+        var dir = horizontal / len;
+        return -Vector3.Dot(dir, wall) >= MathF.Cos(EdgeAssistAngle * MathF.PI / 180f)
+            && Vector3.Dot(position - start, dir) < 0.5f * len;
+    }
+
+    // Sidesteps along the wall towards the nearer of its two ends within EdgeAssist, at walking speed,
+    // where the capsule moved over that far has ground under it and a clear way on. The side the wall
+    // would slide it to is tried first and wins a tie. Nothing within reach: the walk stays as slid.
+    private Vector3 RoundTheEdge(PhysicsWorld world, int mask, Vector3 p, Vector3 horizontal, Vector3 wall)
+    {
+        float len = horizontal.Length();
+        var dir = horizontal / len;
+        var side = new Vector3(-wall.Z, 0, wall.X);
+        if (Vector3.Dot(side, dir) < 0) side = -side;
+        float step = radius * 0.25f, ahead = radius, best = float.MaxValue;
+        var bestSide = Vector3.Zero;
+        for (int k = 0; k < 2; k++, side = -side)
+        {
+            Sweep(world, mask, p, side * EdgeAssist, out float free, out _, out _);
+            float room = free * EdgeAssist;
+            for (float o = step; o <= room + 1e-4f && o < best; o += step)
+            {
+                var q = p + side * o;
+                if (Sweep(world, mask, q, dir * ahead, out _, out _, out _)) continue;
+                if (!world.RayDown(q, Half + radius + StepOffset, mask, Transform, PushMass, out var ground) || ground.Y < MinGroundY) continue;
+                best = o;
+                bestSide = side;
+                break;
+            }
+        }
+        if (bestSide == Vector3.Zero) return p;
+        return Slide(world, mask, p, bestSide * MathF.Min(len, best), walk: true, out _);
+    }
+
+    // Wall: the first steep face met walking, level and unit, pointing out of it; zero when none.
+    private Vector3 Slide(PhysicsWorld world, int mask, Vector3 p, Vector3 d, bool walk, out Vector3 wall)
+    {
+        wall = Vector3.Zero;
         for (int i = 0; i < SlideIterations && d.LengthSquared() > 1e-10f; i++)
         {
             if (!Sweep(world, mask, p, d, out float f, out var n, out _)) return p + d;
@@ -145,6 +198,7 @@ public sealed class CharacterController : Collider
                 n.Y = 0; // steep faces act as walls when walking
                 if (n.LengthSquared() < 1e-8f) break;
                 n = Vector3.Normalize(n);
+                if (wall == Vector3.Zero) wall = n;
             }
             float into = Vector3.Dot(d, n);
             if (into < 0) d -= n * into;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.Tests;
 
@@ -230,5 +231,112 @@ public class CharacterControllerTests
         t.Step(30, S);
         // Half a second at 6 m/s: well over a metre unless held.
         Assert.True(Vector3.Distance(start, w.Transform.Position) > 1f, $"held at {w.Transform.Position}");
+    }
+
+    // Obstacles of the level: a building's wall (2 tall), and a belt (a long box 0.6 tall and 0.8
+    // deep with a bed on top, lower than the cook's waist but well over a step). Both run along x,
+    // their near face at z = 1.5 in the obstacle's frame, which the table turns by a yaw.
+    private static void Obstacle(string shape, Quaternion turn, float length = 40f)
+    {
+        var go = new GameObject(shape) { Layer = TestLayers.Of("Default") };
+        go.Transform.Rotation = turn;
+        if (shape == "wall")
+        {
+            go.Transform.Position = Vector3.Transform(new Vector3(0, 1, 2), turn);
+            go.AddComponent<BoxCollider>(b => b.Size = new Vector3(length, 2, 1));
+            return;
+        }
+        go.Transform.Position = Vector3.Transform(new Vector3(0, 0, 1.9f), turn);
+        go.AddComponent<BoxCollider>(b => { b.Size = new Vector3(length, 0.6f, 0.8f); b.Center = new Vector3(0, 0.3f, 0); });
+        go.AddComponent<BoxCollider>(b => { b.Size = new Vector3(length - 0.6f, 0.2f, 0.8f); b.Center = new Vector3(-0.3f, 0.7f, 0); });
+    }
+
+    private static Walker Cook(Vector3 at, Vector3 speed, float edgeAssist = 0f)
+    {
+        var go = new GameObject("cook");
+        go.Transform.Position = at;
+        go.AddComponent<CharacterController>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); c.EdgeAssist = edgeAssist; });
+        return go.AddComponent<Walker>(w => w.Speed = speed);
+    }
+
+    public static TheoryData<string, float, float> Approaches()
+    {
+        var data = new TheoryData<string, float, float>();
+        foreach (var shape in new[] { "wall", "belt" })
+            foreach (float yaw in new[] { 0f, 17f })
+                foreach (float angle in new[] { 5f, 20f, 45f, 60f, 75f, 85f })
+                    data.Add(shape, yaw, angle);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Approaches))]
+    public void WalkingIntoAWallAtAnAngleSlidesAlongItAtTheSpeedAlongIt(string shape, float yaw, float angle)
+    {
+        // Angle between the walk and the wall's face: 0 grazes it, 90 would be straight at it.
+        var turn = MathUtil.Euler(0, yaw, 0);
+        float a = angle * MathF.PI / 180f;
+        Walker? w = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            Obstacle(shape, turn);
+            w = Cook(Vector3.Transform(new Vector3(0, 0.02f, 1f), turn), Vector3.Transform(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 6f, turn), edgeAssist: 1.4f);
+        });
+        var back = Quaternion.Inverse(turn);
+        Vector3 Local() => Vector3.Transform(w!.Transform.Position, back);
+        t.Step(25, S); // at the wall by now: 0.1 m away
+        var from = Local();
+        for (int i = 0; i < 50; i++)
+        {
+            t.Step(1, S);
+            var p = Local();
+            Assert.True(p.Z <= 1.5f - 0.4f + 1e-3f, $"frame {i}: the capsule is in the {shape} at {p}");
+            Assert.True(p.Y < 0.05f, $"frame {i}: the cook climbed the {shape} to {p}");
+        }
+        float along = Local().X - from.X; // over 1 s
+        Assert.True(along >= 6f * MathF.Cos(a) * 0.98f, $"{along:F2} m/s along the {shape}, walking {6f * MathF.Cos(a):F2} m/s along it");
+        Assert.InRange(Local().Z, 1.5f - 0.4f - 0.05f, 1.5f - 0.4f + 1e-3f); // against the face, not bounced off
+    }
+
+    // The line between a belt's two pads runs into its end, 0.8 wide: straight at it, there is no
+    // slide. With the edge assist the cook steps round the nearer end and walks on, as he does near
+    // the end of a wall 6 wide; square on to its middle, with no end within reach, he stays against it.
+    [Theory]
+    [InlineData("belt", 0f, 0f)]
+    [InlineData("belt", 0.3f, 0f)]
+    [InlineData("belt", -0.3f, 17f)]
+    [InlineData("wall", 0.5f, 0f)]
+    [InlineData("wall", -2.4f, 17f)]
+    public void WalkedStraightAtTheEndOfAnObstacleTheCookStepsRoundItAndWalksOn(string shape, float offset, float yaw)
+    {
+        // The obstacle's end faces the cook: the box runs along x, turned to run along z.
+        var turn = MathUtil.Euler(0, yaw, 0) * MathUtil.Euler(0, 90, 0);
+        Walker? w = null;
+        using var t = new TestScene(_ =>
+        {
+            PhysicsScene.Ground();
+            // 4 long, its end 1.5 ahead of the cook along the walk.
+            var go = new GameObject(shape) { Layer = TestLayers.Of("Default") };
+            go.Transform.Rotation = turn;
+            go.Transform.Position = Vector3.Transform(new Vector3(0, 0, 3.5f), MathUtil.Euler(0, yaw, 0));
+            if (shape == "wall") go.AddComponent<BoxCollider>(b => { b.Size = new Vector3(4, 2, 6f); b.Center = new Vector3(0, 1, 0); });
+            else go.AddComponent<BoxCollider>(b => { b.Size = new Vector3(4, 0.6f, 0.8f); b.Center = new Vector3(0, 0.3f, 0); });
+            w = Cook(Vector3.Transform(new Vector3(offset, 0.02f, 0), MathUtil.Euler(0, yaw, 0)),
+                Vector3.Transform(new Vector3(0, 0, 6f), MathUtil.Euler(0, yaw, 0)), edgeAssist: 1.4f);
+        });
+        var back = Quaternion.Inverse(MathUtil.Euler(0, yaw, 0));
+        float half = shape == "wall" ? 3f : 0.4f;
+        for (int i = 0; i < 100; i++)
+        {
+            t.Step(1, S);
+            var p = Vector3.Transform(w!.Transform.Position, back);
+            // The capsule's axis keeps its radius from the box's outline.
+            float gap = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(Math.Clamp(p.X, -half, half), Math.Clamp(p.Z, 1.5f, 5.5f)));
+            Assert.True(gap >= 0.4f - 1e-3f, $"frame {i}: the capsule is in the {shape} at {p}");
+        }
+        var end = Vector3.Transform(w!.Transform.Position, back);
+        if (shape == "belt" || MathF.Abs(offset) > 2f) Assert.True(end.Z > 6f, $"held at {end} before the {shape}");
+        else Assert.InRange(end.Z, 1.5f - 0.4f - 0.05f, 1.5f - 0.4f + 1e-3f);
     }
 }

@@ -22,6 +22,8 @@ public static class PlayerPrefab
     public const float MoveSpeed = 6f;
     public const float TurnSpeed = 10f;
     public const float PushMass = 1f;
+    /// <summary>How far the cook sidesteps round the end of an obstacle walked into head-on, metres.</summary>
+    public const float EdgeAssist = 1.4f;
     public const float PickupRadius = DelivererParts.PickupRadius;
     public static readonly Vector3 StackBaseOffset = DelivererParts.StackBaseOffset;
     /// <summary>
@@ -67,6 +69,10 @@ public static class PlayerPrefab
             // Loose packages (0.1 kg) are kicked aside: a cook with a full stack who cannot take them
             // would otherwise be fenced in by two of them lying either side.
             c.PushMass = PushMass;
+            // Walked straight at the end of a belt (the line between its two pads) or near a corner of a
+            // stand, the cook steps round it instead of standing there: from the corner of a belt and
+            // its building to the belt's far side is 1.3 m.
+            c.EdgeAssist = EdgeAssist;
         });
         AddCrowdObstacle(player);
         var brain = DelivererParts.Add<PlayerBrain>(scene, player, maxStacks, 30f, Color.FromRgb(255, 90, 60), b =>

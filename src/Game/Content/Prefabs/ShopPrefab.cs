@@ -230,6 +230,19 @@ public static class ShopPrefab
             b.Size = new Vector3(bedEnd - bedStart, bedTop - FrameSolidHeight, ConveyorModels.Width);
             b.Center = new Vector3((bedStart + bedEnd) / 2, (bedTop + FrameSolidHeight) / 2, 0);
         });
+        // The strip of grass between the belt and the building is narrower than the cook: solid, so
+        // he meets one wall there (and steps round its end) instead of wedging into the notch.
+        float gap = ConveyorPosition.Z - ConveyorModels.Width / 2 + ShopModels.Footprint.Z / 2;
+        if (gap > 0)
+        {
+            var back = Child(scene, go.Transform, "BeltBack", Vector3.Zero);
+            back.Layer = GameLayers.Obstacle;
+            back.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(ConveyorModels.Length, FrameSolidHeight, gap);
+                b.Center = new Vector3(0, FrameSolidHeight / 2, ConveyorModels.Width / 2 + gap / 2);
+            });
+        }
         var belt = Child(scene, go.Transform, "Belt", Vector3.Zero)
             .AddComponent<MeshRenderer>(r => { r.Mesh = ConveyorModels.BeltSurface(); r.Material = buildingMaterial; });
         float rideHeight = ConveyorModels.BeltHeight + PackagePrefabs.BodySize.Y / 2;
