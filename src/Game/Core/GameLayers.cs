@@ -19,6 +19,8 @@ public static class GameLayers
     public static readonly int Obstacle = Layers.Define("Obstacle", 13);
     /// <summary>Low kerbs that keep loose packages in place; nothing but packages meets them (characters walk over them).</summary>
     public static readonly int Kerb = Layers.Define("Env/Kerb", 14);
+    /// <summary>Railings along the piers and their mouths: only the player's body meets them (thrown food, customers and queries pass).</summary>
+    public static readonly int Rail = Layers.Define("Env/Rail", 15);
 
     /// <summary>Static solid colliders on these are cut out of the walkable ground.</summary>
     public static LayerMask NavigationObstacles => LayerMask.FromLayer(Layers.Default) | LayerMask.FromLayer(Obstacle);
@@ -26,7 +28,7 @@ public static class GameLayers
     /// <summary>
     /// The game's collision matrix: triggers never test the islands' ground; the cook's capsule passes
     /// through loose packages (a kinematic capsule walking at 6 m/s into a 0.1 kg package kicked it
-    /// metres away: off its pad, out of reach); kerbs meet only packages.
+    /// metres away: off its pad, out of reach); kerbs meet only packages; railings only the player.
     /// </summary>
     public static void Configure(Engine.Physics.PhysicsWorld world)
     {
@@ -35,6 +37,8 @@ public static class GameLayers
         world.IgnoreLayerCollision(Player, FoodCore);
         for (int layer = 0; layer < 32; layer++)
             if (layer != PackageCore && layer != FoodCore) world.IgnoreLayerCollision(Kerb, layer);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != Player) world.IgnoreLayerCollision(Rail, layer);
     }
 
     /// <summary>Puts the game's layer choices into a scene's navigation: ground is walkable, obstacles are cut out.</summary>

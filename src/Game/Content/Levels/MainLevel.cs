@@ -64,8 +64,8 @@ public static class MainLevel
 
         LevelEnvironment.AddSkyAndSun(scene);
         LevelEnvironment.AddSea(scene, layout.SeaCentre, layout.SeaSize);
-        var production = LevelEnvironment.AddIsland(scene, "ProductionIsland", Vector3.Zero, layout.ProductionIslandSize, seed: layout.Seed, out _);
-        var customerGround = LevelEnvironment.AddIsland(scene, "CustomerIsland", layout.CustomerIslandCentre, layout.CustomerIslandSize, seed: layout.Seed + 6, out _, GroundSurface.Kind.Sand);
+        var production = LevelEnvironment.AddIsland(scene, "ProductionIsland", Vector3.Zero, layout.ProductionIslandSize, seed: ProductionIsland(layout).Seed, out _);
+        var customerGround = LevelEnvironment.AddIsland(scene, "CustomerIsland", layout.CustomerIslandCentre, layout.CustomerIslandSize, seed: CustomerIsland(layout).Seed, out _, GroundSurface.Kind.Sand);
         AddCrossing(scene, layout, production, customerGround);
         layout.Scenery(scene);
 
@@ -78,8 +78,10 @@ public static class MainLevel
             int price = Array.Find(economy.shopsData, r => r.type == type)!.unlockPrice;
             var shop = ShopPrefab.Add(scene, type, new Vector3(x, 0, layout.ShopRow), 0f, IngradientIslandOffset, price);
             var islandGround = ShopPrefab.IslandSize;
+            var site = new Vector3(x, 0, layout.ShopRow);
             LevelEnvironment.AddBridge(scene, "Bridge " + type, new Vector3(x, 0, production.Y / 2 - 0.5f),
-                new Vector3(x, 0, layout.ShopRow + IngradientIslandOffset.Z - islandGround.Y * 0.3f), 2.2f, shop.IngradientIsland.Transform);
+                new Vector3(x, 0, layout.ShopRow + IngradientIslandOffset.Z - islandGround.Y * 0.3f), 2.2f, shop.IngradientIsland.Transform,
+                ProductionIsland(layout), new IslandShape(site + IngradientIslandOffset, ShopPrefab.IslandSize, ShopPrefab.IslandSeed(type)));
             purchasables[i] = shop.Producer;
             coffee ??= shop;
         }
@@ -173,16 +175,25 @@ public static class MainLevel
     private static void AddCrossing(Scene scene, LevelLayout layout, Vector2 production, Vector2 customerGround)
     {
         float x = production.X / 2 - 0.5f;
+        var behind = ProductionIsland(layout);
         for (int i = 0; i < layout.SteppingIslands.Length; i++)
         {
             var (centre, size) = layout.SteppingIslands[i];
-            var ground = LevelEnvironment.AddIsland(scene, "SteppingIsland " + i, centre, size, seed: layout.Seed + 20 + i, out _);
-            LevelEnvironment.AddBridge(scene, "Pier " + i, new Vector3(x, 0, layout.PierZ), new Vector3(centre.X - ground.X / 2 + 0.5f, 0, layout.PierZ), 2.4f);
+            var stepping = new IslandShape(centre, size, layout.Seed + 20 + i);
+            var ground = LevelEnvironment.AddIsland(scene, "SteppingIsland " + i, centre, size, seed: stepping.Seed, out _);
+            LevelEnvironment.AddBridge(scene, "Pier " + i, new Vector3(x, 0, layout.PierZ), new Vector3(centre.X - ground.X / 2 + 0.5f, 0, layout.PierZ), 2.4f,
+                null, behind, stepping);
             x = centre.X + ground.X / 2 - 0.5f;
+            behind = stepping;
         }
         LevelEnvironment.AddBridge(scene, "Pier", new Vector3(x, 0, layout.PierZ),
-            new Vector3(layout.CustomerIslandCentre.X - customerGround.X / 2 + 0.5f, 0, layout.PierZ), 2.4f);
+            new Vector3(layout.CustomerIslandCentre.X - customerGround.X / 2 + 0.5f, 0, layout.PierZ), 2.4f,
+            null, behind, CustomerIsland(layout));
     }
+
+    private static IslandShape ProductionIsland(LevelLayout layout) => new(Vector3.Zero, layout.ProductionIslandSize, layout.Seed);
+
+    private static IslandShape CustomerIsland(LevelLayout layout) => new(layout.CustomerIslandCentre, layout.CustomerIslandSize, layout.Seed + 6);
 
     internal static void AddFirstScenery(Scene scene)
     {

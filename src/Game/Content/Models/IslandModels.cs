@@ -95,6 +95,36 @@ public static class IslandModels
         return pieces;
     }
 
+    /// <summary>
+    /// How far from <paramref name="origin"/> (island space, inside the island) along the unit
+    /// <paramref name="direction"/> the walkable top ends at the water: the outer edge of
+    /// <see cref="WalkableTop"/> for the same size, seed and sea level. 0 when the ray leaves nothing.
+    /// </summary>
+    public static float Waterline(Vector2 size, int seed, float seaLevel, Vector2 origin, Vector2 direction)
+    {
+        float beach = BeachWidth(size);
+        Outline(size, seed, out var outline, out _);
+        float wet = Math.Clamp(seaLevel / BeachDepth, 0f, 1f);
+        int n = outline.Length;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            var g0 = Inset(outline[i], beach);
+            var g1 = Inset(outline[(i + 1) % n], beach);
+            var p = g0 + (outline[i] - g0) * wet;
+            var q = g1 + (outline[(i + 1) % n] - g1) * wet;
+            // origin + direction t = p + (q - p) u, 0 <= u <= 1.
+            var e = q - p;
+            float den = direction.X * e.Y - direction.Y * e.X;
+            if (MathF.Abs(den) < 1e-9f) continue;
+            var w = p - origin;
+            float t = (w.X * e.Y - w.Y * e.X) / den;
+            float u = (w.X * direction.Y - w.Y * direction.X) / den;
+            if (t > 0f && u >= 0f && u <= 1f) nearest = MathF.Min(nearest, t);
+        }
+        return nearest == float.MaxValue ? 0f : nearest;
+    }
+
     /// <summary>The outline at the water (beach depth) and each point's angle, in increasing angle.</summary>
     private static void Outline(Vector2 size, int seed, out Vector2[] outline, out float[] angles)
     {

@@ -19,6 +19,7 @@ public static class SceneryModels
     public const float PierLength = 2f;
 
     private static Mesh? palmTree, bush, rock, fence, pier, umbrella, bench, lampPost;
+    private static readonly Dictionary<int, Mesh> railings = [];
 
     /// <summary>A curved palm, about 4.3 tall and 3.7 across; origin at the trunk's foot, leaning towards +x.</summary>
     public static Mesh PalmTree() => palmTree ??= BuildPalmTree();
@@ -37,6 +38,22 @@ public static class SceneryModels
     /// centre of the deck's top, which is at y = 0; its posts reach down to y = −1.5, below the water.
     /// </summary>
     public static Mesh PierSection() => pier ??= BuildPier();
+
+    /// <summary>
+    /// A wooden railing <paramref name="length"/> long along +z from its origin, <see cref="RailHeight"/>
+    /// tall: square posts at both ends and at most 1.6 apart between (reaching 0.4 below the foot),
+    /// a top rail and a middle rail.
+    /// One mesh per length (to the centimetre), built once.
+    /// </summary>
+    public static Mesh Railing(float length)
+    {
+        int key = (int)MathF.Round(length * 100f);
+        if (!railings.TryGetValue(key, out var mesh)) railings[key] = mesh = BuildRailing(key / 100f);
+        return mesh;
+    }
+
+    /// <summary>Height of a railing's top rail above its foot.</summary>
+    public const float RailHeight = 0.9f;
 
     /// <summary>A red-and-cream beach umbrella, about 2.2 across and 2.76 tall.</summary>
     public static Mesh BeachUmbrella() => umbrella ??= BuildUmbrella();
@@ -153,6 +170,22 @@ public static class SceneryModels
         for (int i = 0; i < 5; i++)
             m.Box(new Vector3(0.1f, 0.7f, 0.03f), new Vector3(-0.6f + i * 0.3f, 0.4f, -0.07f), Palette.Fence);
         return m.Build("Fence", ModelOrigin.AsBuilt);
+    }
+
+    private static Mesh BuildRailing(float length)
+    {
+        var m = new ModelParts();
+        int gaps = Math.Max(1, (int)MathF.Ceiling(length / 1.6f));
+        for (int i = 0; i <= gaps; i++)
+        {
+            float z = Math.Clamp(length * i / gaps, 0.05f, MathF.Max(0.05f, length - 0.05f));
+            // Posts reach 0.4 below the foot: a railing down a sloping beach stands in the sand.
+            m.Box(new Vector3(0.1f, RailHeight + 0.4f, 0.1f), new Vector3(0f, (RailHeight - 0.4f) / 2f, z), Palette.WoodDark);
+            m.Box(new Vector3(0.14f, 0.04f, 0.14f), new Vector3(0f, RailHeight + 0.02f, z), Palette.Wood);
+        }
+        m.Box(new Vector3(0.08f, 0.07f, length), new Vector3(0f, RailHeight - 0.06f, length / 2f), Palette.Wood);
+        m.Box(new Vector3(0.06f, 0.06f, length), new Vector3(0f, RailHeight * 0.5f, length / 2f), Palette.Wood);
+        return m.Build("Railing", ModelOrigin.AsBuilt);
     }
 
     private static Mesh BuildPier()

@@ -345,11 +345,14 @@ public static class ShopPrefab
         return (purchase, panel.Transform, label);
     }
 
+    /// <summary>The seed of the ingredient island of a shop of <paramref name="type"/>.</summary>
+    public static int IslandSeed(PackageType type) => 17 + (int)type;
+
     private static (GameObject, IngradientPool) AddIngradientIsland(Scene scene, Transform shop, PackageType type, Vector3 islandOffset, int ingradients)
     {
         var centre = shop.TransformPoint(islandOffset);
         // The shore wall facing the shop opens for the bridge (MainLevel lays it 2.2 wide).
-        LevelEnvironment.AddIsland(scene, "IngradientIsland " + type, centre, IslandSize, seed: 17 + (int)type, out var island);
+        LevelEnvironment.AddIsland(scene, "IngradientIsland " + type, centre, IslandSize, seed: IslandSeed(type), out var island);
 
         var poolObject = Child(scene, island.Transform, "IngradientPool", Vector3.Zero);
         for (int i = 0; i < ingradients; i++) PackagePrefabs.Ingradient(scene, type, poolObject.Transform);
