@@ -9,7 +9,7 @@ namespace FoodFling.Game.Tests.Levels;
 
 /// <summary>
 /// The cook with a full column walks into every kind of obstacle of the level (shop, belt, pad
-/// board, palm, lamp post, bench, a customer, loose packages, the pier's edge) and always walks
+/// board, palm, lamp post, bench, a customer, loose packages, the pier's railing) and always walks
 /// away again, the column swaying but upright.
 /// </summary>
 public sealed class CookObstacleTests : IDisposable
@@ -28,8 +28,9 @@ public sealed class CookObstacleTests : IDisposable
         { "palm", MainLevel.CustomerIslandCentre + new Vector3(-9f, 0.05f, -8f), new Vector2(0, -1) },
         { "lamp post by the pier", new Vector3(23f, 0.05f, -9.3f), new Vector2(1, 0) },
         { "bench", MainLevel.CustomerIslandCentre + new Vector3(2f, 0.05f, 9f), new Vector2(0, 1) },
-        { "pier's edge", new Vector3(40f, 0.08f, MainLevel.PierZ), new Vector2(0, 1) },
-        { "bridge to the burger island", new Vector3(7f, 0.08f, 13f), new Vector2(1, 0.2f) },
+        // Railed: the way away runs back across the deck and along it.
+        { "pier's railing", new Vector3(40f, 0.08f, MainLevel.PierZ), new Vector2(1, 1) },
+        { "bridge to the burger island", new Vector3(7f, 0.08f, 13f), new Vector2(1, 1f) },
     };
 
     [Theory]

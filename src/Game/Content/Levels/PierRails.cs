@@ -48,22 +48,21 @@ public static class PierRails
         Funnel(scene, bridge, mouthTo, footTo, u, side, half, toIsland);
     }
 
-    // The point of the deck's middle line where its railings begin, a little inland of the water
-    // (where the sand beside the deck is still within a step of it, so nobody wedges between the two),
-    // at the deck's height; foot: the sand's height there.
+    // Where the deck's middle line meets the water, at the deck's height: its railings begin there
+    // (a railing starting further inland leaves a strip of sand beside the deck, outside the funnel,
+    // where a cook making for the deck was caught against the two and nudged into the sea); foot:
+    // the sand's height there, the sea's.
     private static Vector3 Mouth(IslandShape island, Vector3 onGrass, Vector3 seaward, out float foot)
     {
-        float water = island.Waterline(onGrass, seaward), grass = island.GrassEdge(onGrass, seaward);
-        float inset = MathF.Min(MouthInset, water - grass);
-        foot = SandHeight(water - grass, water - grass - inset);
-        return (onGrass + seaward * (water - inset)) with { Y = Deck };
+        foot = LevelEnvironment.SeaLevel;
+        return (onGrass + seaward * island.Waterline(onGrass, seaward)) with { Y = Deck };
     }
 
     // The beach slopes evenly from the grass (0) down to the sea's level at the water.
     private static float SandHeight(float sand, float fromGrass) =>
         sand <= 0f ? 0f : LevelEnvironment.SeaLevel * Math.Clamp(fromGrass / sand, 0f, 1f);
 
-    private const float Deck = 0.03f, MouthInset = 0.5f;
+    private const float Deck = 0.03f;
 
     // The two railings of a pier's mouth on the beach: from the deck's edges at the mouth out to the
     // sides, each FunnelDepth inland by FunnelSpread out, or further inland where the shore turns in
