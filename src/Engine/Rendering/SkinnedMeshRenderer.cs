@@ -26,6 +26,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
     private bool bonesDirty = true;
 
     /// <summary>The body worn; null draws nothing.</summary>
+    /// <remarks>The bone list is sized here, where the figure is dressed, so drawing never allocates.</remarks>
     public SkinnedMesh? SharedMesh
     {
         get => sharedMesh;
@@ -33,6 +34,8 @@ public sealed class SkinnedMeshRenderer : Behaviour
         {
             if (sharedMesh == value) return;
             sharedMesh = value;
+            int n = value?.PartCount ?? 0;
+            if (bones.Length < n) bones = new Transform?[n];
             bonesDirty = true;
         }
     }
@@ -88,13 +91,13 @@ public sealed class SkinnedMeshRenderer : Behaviour
     private void ResolveBones()
     {
         int n = PartCount;
-        if (bones.Length != n) bones = new Transform?[n];
         if (n > 0)
         {
             var root = rootBone ?? Transform;
             var parts = sharedMesh!.Parts;
             for (int i = 0; i < n; i++) bones[i] = FindDeep(root, parts[i].Bone);
         }
+        Array.Clear(bones, n, bones.Length - n);
         bonesDirty = false;
     }
 
