@@ -150,6 +150,7 @@ public sealed partial class GameHost
         // Pools sized once for a busy scene: routines and tweens started in play then make no state.
         Routines.Reserve(ReservedRoutines);
         Tweens.Reserve(ReservedTweens);
+        scene.ReserveRoots();
         var systems = scene.Systems;
         for (int i = 0, count = systems.Count; i < count; i++) systems[i].SceneActivated();
         SceneLoaded?.Invoke(scene, scene.BuildIndex);

@@ -81,6 +81,12 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    /// <summary>
+    /// Room for twice the roots the scene starts with: pooled objects taken off their parents in play
+    /// (a package leaving its pool) become roots, and the list then grows no more.
+    /// </summary>
+    internal void ReserveRoots() => roots.EnsureCapacity(2 * roots.Count);
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 
     internal void SetRootIndex(GameObject go, int index)

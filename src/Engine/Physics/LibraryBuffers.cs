@@ -77,6 +77,22 @@ internal static class LibraryBuffers
         }
     }
 
+    /// <summary>Makes room in a body's set of contacts (made empty) for <paramref name="count"/>.</summary>
+    public static void ReserveContacts(Jitter2.Dynamics.RigidBody body, int count)
+    {
+        try
+        {
+            Contacts(body).EnsureCapacity(count);
+        }
+        catch (MissingMemberException)
+        {
+            // Another library version: the set grows as it did.
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Jitter2.Dynamics.Arbiter> Contacts(Jitter2.Dynamics.RigidBody body);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
     private static extern ref HashSet<Jitter2.Dynamics.Constraints.Constraint> Constraints(Jitter2.Dynamics.RigidBody body);
 

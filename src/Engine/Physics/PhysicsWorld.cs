@@ -211,7 +211,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private readonly List<Collider> movingScratch = new(4);
     private readonly List<Rigidbody> inactiveBodies = new();
-    private const int HingedBodyConnections = 4;
+    private const int HingedBodyConnections = 4, BodyContacts = 7;
     // Touching and overlapping pairs made when the scene starts (a 30-minute autoplay on the level has at most 33 at once).
     private const int ReservedPairs = 128;
     private readonly List<Collider> inactiveColliders = new();
@@ -231,9 +231,11 @@ public sealed partial class PhysicsWorld : SceneSystem
             var rb = inactiveBodies[i];
             if (rb.Binding is null && rb.Parked is null && !rb.IsDestroyed)
                 Park(rb, new BodyBinding(NewBody(rb.Transform), rb.Transform, rb, false));
+            if ((rb.Binding ?? rb.Parked)?.Body is not { } body) continue;
+            // A body lying in a heap touches a few others and the ground.
+            LibraryBuffers.ReserveContacts(body, BodyContacts);
             // A body with a hinge holds its own two constraints and the two of the hinge above it.
-            if ((rb.Binding ?? rb.Parked)?.Body is { } body && rb.GetComponent<HingeJoint>() is not null)
-                LibraryBuffers.ReserveConnections(body, HingedBodyConnections);
+            if (rb.GetComponent<HingeJoint>() is not null) LibraryBuffers.ReserveConnections(body, HingedBodyConnections);
         }
         inactiveBodies.Clear();
         inactiveColliders.Clear();

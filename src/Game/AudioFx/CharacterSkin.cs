@@ -60,7 +60,15 @@ public sealed class CharacterSkin : Component
     public void OverrideSelfData(CharacterSkinData skinData)
     {
         GetSelfData();
-        characterSkinData = new CharacterSkinData(skinData.skinMesh, skinData.skinMaterial);
+        // This character's own record takes the look's values (a new look in play builds no record).
+        var mesh = skinData.skinMesh;
+        var material = skinData.skinMaterial;
+        if (characterSkinData is null) characterSkinData = new CharacterSkinData(mesh, material);
+        else
+        {
+            characterSkinData.skinMesh = mesh;
+            characterSkinData.skinMaterial = material;
+        }
         if (!skinRenderer.IsAlive()) return;
         skinRenderer.SharedMaterial = skinData.skinMaterial;
         skinRenderer.SharedMesh = skinData.skinMesh;

@@ -106,109 +106,169 @@ public sealed class AgentBrain : DelivererBrain
     /// </summary>
     public IEnumerator Deliver(AbstractPackage package, Vector3 destination, Action onDeliveryComplete)
     {
-        currentPackage = package;
-        targetCustomer = null;
-        cancelRequested = false;
-        elapsed = 0f;
+        // One delivery object per agent, started again for every delivery (a routine method would
+        // build an iterator each time); a new one only while the kept one is still under way.
+        var delivery = kept is { Running: false } ? kept : new Delivery(this);
+        kept ??= delivery;
+        return delivery.Restart(package, destination, onDeliveryComplete);
+    }
 
-        // Walk over it: the stack's trigger claims it and starts its flight.
-        while (!delivererStacker.transitionPackages.Contains(package))
+    private Delivery? kept;
+
+    // The delivery in steps, one per frame: walk over the package (the stack's trigger claims it),
+    // carry it while it flies onto the column, walk to a throw's length from the nearest customer
+    // who can catch, face them, throw. Every way out ends in Finish, which calls the completion.
+    private sealed class Delivery(AgentBrain agent) : IEnumerator
+    {
+        private enum Step { Start, Claim, Flight, Approach, Face, Throw, Done }
+
+        private Step step;
+        private AbstractPackage package = null!;
+        private Vector3 destination;
+        private Action onDeliveryComplete = null!;
+        private float retarget, waited;
+
+        public bool Running { get; private set; }
+
+        public Delivery Restart(AbstractPackage delivered, Vector3 to, Action onComplete)
         {
-            if (!OnDuty || cancelRequested || !IsLoose(package) || TimedOut())
-            {
-                Finish(onDeliveryComplete);
-                yield break;
-            }
-            WalkTo(package.Transform.Position);
-            yield return null;
+            package = delivered;
+            destination = to;
+            onDeliveryComplete = onComplete;
+            step = Step.Start;
+            Running = true;
+            return this;
         }
 
-        // Carry it on while it flies onto the column; the flight always ends on the stack.
-        while (!delivererStacker.stackedPackages.Contains(package))
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            if (!OnDuty || !delivererStacker.transitionPackages.Contains(package))
+            var a = agent;
+            var stacker = a.delivererStacker;
+            while (true)
             {
-                Finish(onDeliveryComplete);
-                yield break;
+                switch (step)
+                {
+                    case Step.Start:
+                        a.currentPackage = package;
+                        a.targetCustomer = null;
+                        a.cancelRequested = false;
+                        a.elapsed = 0f;
+                        step = Step.Claim;
+                        continue;
+                    case Step.Claim:
+                        if (stacker.transitionPackages.Contains(package))
+                        {
+                            step = Step.Flight;
+                            continue;
+                        }
+                        if (!a.OnDuty || a.cancelRequested || !IsLoose(package) || a.TimedOut()) return End();
+                        a.WalkTo(package.Transform.Position);
+                        return true;
+                    case Step.Flight:
+                        if (stacker.stackedPackages.Contains(package))
+                        {
+                            retarget = 0f;
+                            step = Step.Approach;
+                            continue;
+                        }
+                        if (!a.OnDuty || !stacker.transitionPackages.Contains(package)) return End();
+                        a.AddFrameTime();
+                        return true;
+                    case Step.Approach:
+                    {
+                        if (!a.OnDuty || !stacker.stackedPackages.Contains(package)) return End();
+                        if (a.TimedOut())
+                        {
+                            a.SetDown(package);
+                            return End();
+                        }
+                        retarget -= Time.DeltaTime;
+                        if (retarget <= 0f || !CanCatch(a.targetCustomer))
+                        {
+                            retarget = RetargetInterval;
+                            a.targetCustomer = a.FindCustomerToServe(destination);
+                        }
+                        var aim = a.targetCustomer is not null ? Lead(a.targetCustomer) : destination;
+                        var away = (a.Transform.Position - aim).Flat();
+                        float distance = away.Length();
+                        if (a.targetCustomer is not null && MathF.Abs(distance - a.throwDistance) <= a.throwDistanceSlack)
+                        {
+                            a.navigationAgent.ResetPath();
+                            step = Step.Face;
+                            continue;
+                        }
+                        var direction = distance > 0.01f ? away / distance : -a.Transform.Forward.Flat().NormalizedOrZero();
+                        a.WalkTo(a.targetCustomer is not null ? a.StandPoint(aim, direction) : aim + direction * a.throwDistance);
+                        return true;
+                    }
+                    case Step.Face:
+                    {
+                        if (!a.OnDuty || !stacker.stackedPackages.Contains(package)) return End();
+                        if (a.TimedOut())
+                        {
+                            a.SetDown(package);
+                            return End();
+                        }
+                        if (!CanCatch(a.targetCustomer)) a.targetCustomer = a.FindCustomerToServe(destination);
+                        bool facing = a.targetCustomer is null; // nobody left to face: throw where it stands
+                        if (!facing)
+                        {
+                            var look = (Lead(a.targetCustomer!) - a.Transform.Position).Flat();
+                            if (look.LengthSquared() < 1e-6f) facing = true;
+                            else
+                            {
+                                var goal = MathUtil.LookRotation(look, Vector3.UnitY);
+                                if (MathUtil.Angle(a.Transform.Rotation, goal) <= FacingTolerance)
+                                {
+                                    a.Transform.Rotation = goal;
+                                    facing = true;
+                                }
+                                else
+                                {
+                                    a.Transform.Rotation = MathUtil.RotateTowards(a.Transform.Rotation, goal, a.navigationAgent.AngularSpeed * Time.DeltaTime);
+                                    return true;
+                                }
+                            }
+                        }
+                        a.RestFrontSweep(package, a.targetCustomer);
+                        a.PlayThrow();
+                        waited = 0f;
+                        step = Step.Throw;
+                        continue;
+                    }
+                    case Step.Throw:
+                        if (a.OnDuty && stacker.stackedPackages.Contains(package))
+                        {
+                            if (waited >= a.throwWait)
+                            {
+                                // The gesture never reached its release moment: let go as it would have.
+                                a.ANIM_EVENT_THROW();
+                                return End();
+                            }
+                            waited += Time.DeltaTime;
+                            return true;
+                        }
+                        return End();
+                    default:
+                        return false;
+                }
             }
-            AddFrameTime();
-            yield return null;
         }
 
-        // Towards the customers, to a throw's length from the nearest one that can catch.
-        float retarget = 0f;
-        while (true)
+        private bool End()
         {
-            if (!OnDuty || !delivererStacker.stackedPackages.Contains(package))
-            {
-                Finish(onDeliveryComplete);
-                yield break;
-            }
-            if (TimedOut())
-            {
-                SetDown(package);
-                Finish(onDeliveryComplete);
-                yield break;
-            }
-            retarget -= Time.DeltaTime;
-            if (retarget <= 0f || !CanCatch(targetCustomer))
-            {
-                retarget = RetargetInterval;
-                targetCustomer = FindCustomerToServe(destination);
-            }
-            var aim = targetCustomer is not null ? Lead(targetCustomer) : destination;
-            var away = (Transform.Position - aim).Flat();
-            float distance = away.Length();
-            if (targetCustomer is not null && MathF.Abs(distance - throwDistance) <= throwDistanceSlack) break;
-            var direction = distance > 0.01f ? away / distance : -Transform.Forward.Flat().NormalizedOrZero();
-            WalkTo(targetCustomer is not null ? StandPoint(aim, direction) : aim + direction * throwDistance);
-            yield return null;
+            step = Step.Done;
+            Running = false;
+            var complete = onDeliveryComplete;
+            package = null!;
+            onDeliveryComplete = null!;
+            agent.Finish(complete);
+            return false;
         }
 
-        // Stand, face the customer, throw.
-        navigationAgent.ResetPath();
-        while (true)
-        {
-            if (!OnDuty || !delivererStacker.stackedPackages.Contains(package))
-            {
-                Finish(onDeliveryComplete);
-                yield break;
-            }
-            if (TimedOut())
-            {
-                SetDown(package);
-                Finish(onDeliveryComplete);
-                yield break;
-            }
-            if (!CanCatch(targetCustomer)) targetCustomer = FindCustomerToServe(destination);
-            if (targetCustomer is null) break; // nobody left to face: throw where it stands
-            var look = (Lead(targetCustomer) - Transform.Position).Flat();
-            if (look.LengthSquared() < 1e-6f) break;
-            var goal = MathUtil.LookRotation(look, Vector3.UnitY);
-            if (MathUtil.Angle(Transform.Rotation, goal) <= FacingTolerance)
-            {
-                Transform.Rotation = goal;
-                break;
-            }
-            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, goal, navigationAgent.AngularSpeed * Time.DeltaTime);
-            yield return null;
-        }
-
-        RestFrontSweep(package, targetCustomer);
-        PlayThrow();
-        float waited = 0f;
-        while (OnDuty && delivererStacker.stackedPackages.Contains(package))
-        {
-            if (waited >= throwWait)
-            {
-                // The gesture never reached its release moment: let go as it would have.
-                ANIM_EVENT_THROW();
-                break;
-            }
-            waited += Time.DeltaTime;
-            yield return null;
-        }
-        Finish(onDeliveryComplete);
+        public void Reset() => step = Step.Start;
     }
 
     /// <summary>A destroyed or switched-off agent ends its delivery.</summary>
@@ -239,22 +299,52 @@ public sealed class AgentBrain : DelivererBrain
     {
         if (frontSweep is null) return;
         if (sweepRestRoutine is not null) StopCoroutine(sweepRestRoutine);
-        sweepRestRoutine = StartCoroutine(SweepRest(package, customer));
+        sweepRestRoutine = StartCoroutine((sweepRest ??= new SweepRest(this)).Restart(package, customer));
     }
 
-    private IEnumerator SweepRest(AbstractPackage package, CustomerBrain? customer)
+    private SweepRest? sweepRest;
+
+    // The front sweep's rest after a throw: a routine object kept and restarted.
+    private sealed class SweepRest(AgentBrain agent) : IEnumerator
     {
-        frontSweep!.Enabled = false;
-        float rested = 0f;
-        while (rested < SweepRestLimit &&
-               (package.currentState == PackageState.Deliver ||
-                customer.IsAlive() && customer.customerStateBehaviour.currentState == CustomerState.CatchingFood))
+        private AbstractPackage package = null!;
+        private CustomerBrain? customer;
+        private float rested;
+        private bool begun;
+
+        public SweepRest Restart(AbstractPackage thrown, CustomerBrain? catcher)
         {
-            rested += Time.DeltaTime;
-            yield return null;
+            package = thrown;
+            customer = catcher;
+            begun = false;
+            return this;
         }
-        frontSweep.Enabled = true;
-        sweepRestRoutine = null;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (!begun)
+            {
+                begun = true;
+                agent.frontSweep!.Enabled = false;
+                rested = 0f;
+            }
+            if (rested < SweepRestLimit &&
+                (package.currentState == PackageState.Deliver ||
+                 customer.IsAlive() && customer!.customerStateBehaviour.currentState == CustomerState.CatchingFood))
+            {
+                rested += Time.DeltaTime;
+                return true;
+            }
+            agent.frontSweep!.Enabled = true;
+            agent.sweepRestRoutine = null;
+            package = null!;
+            customer = null;
+            return false;
+        }
+
+        public void Reset() => begun = false;
     }
 
     /// <summary>Lets the carried package go just ahead, where it lands loose; it is not this agent's any more.</summary>

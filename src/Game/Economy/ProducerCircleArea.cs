@@ -25,7 +25,7 @@ public abstract class ProducerCircleArea : Behaviour
     protected override void Awake()
     {
         producer = GetComponentInParent<Producer>(includeInactive: true)!;
-        packagesStack = new Stack<AbstractPackage>();
+        packagesStack = new Stack<AbstractPackage>(32); // room for a pile of every pooled ingredient
         transitionPackages = new List<AbstractPackage>();
     }
 

@@ -90,7 +90,7 @@ public class WorldPurchase : Behaviour
         PurchaseZoneEntered = true;
         // A quick leave and return finds the old routine still waiting: one routine pays at a time.
         StopCoroutine(payRoutine);
-        payRoutine = StartCoroutine(PayUnlockPayRoutine());
+        payRoutine = StartCoroutine(paying ??= new Paying(this));
     }
 
     protected void LeaveZone() => PurchaseZoneEntered = false;
@@ -110,14 +110,26 @@ public class WorldPurchase : Behaviour
     protected bool IsPayer(Collider other) =>
         _abstractPurchasable is { canBePurchased: true } && !other.IsTrigger && other.GameObject.GetComponent<PlayerBrain>() is not null;
 
-    private IEnumerator PayUnlockPayRoutine()
+    private Paying? paying;
+
+    // Pays a portion every pay interval while the player stands in the zone: a routine object kept
+    // and started again at every entry (a routine method would build an iterator each time).
+    private sealed class Paying(WorldPurchase zone) : IEnumerator
     {
-        while (PurchaseZoneEntered)
+        public object? Current => zone.payInterval;
+
+        public bool MoveNext()
         {
-            _abstractPurchasable.PayPortionOfPrice();
-            yield return payInterval;
+            if (zone.PurchaseZoneEntered)
+            {
+                zone._abstractPurchasable.PayPortionOfPrice();
+                return true;
+            }
+            zone.payRoutine = null;
+            return false;
         }
-        payRoutine = null;
+
+        public void Reset() { }
     }
 
     // The label steps down one portion per frame until it shows the landed price.

@@ -61,7 +61,8 @@ public class CustomerCatchTests
     {
         using var s = IdleCustomer();
         int moneyBefore = PlayerBank.GetCurrentMoney();
-        var look = s.Customer.skin!.characterSkinData;
+        var skin = s.Customer.skin!;
+        var look = (skin.characterSkinData!.skinMesh, skin.characterSkinData.skinMaterial);
         var at = s.Customer.Transform.Position;
         // Aimed at the customer: it comes down about half a metre behind it.
         var package = s.Throw(at + new Vector3(-ThrowDistance, StackHeight, 0f), Vector3.UnitX);
@@ -104,7 +105,8 @@ public class CustomerCatchTests
         Assert.False(package.GameObject.ActiveSelf);
         Assert.Same(s.Handler.Transform, package.Transform.Parent);
         Assert.Null(s.Customer.GetLastCatchData());
-        Assert.NotSame(look, s.Customer.skin!.characterSkinData);
+        Assert.NotEqual(look, (skin.characterSkinData!.skinMesh, skin.characterSkinData.skinMaterial));
+        Assert.Same(skin.characterSkinData.skinMesh, skin.skinRenderer!.SharedMesh);
         Assert.Equal(moneyBefore + 20, PlayerBank.GetCurrentMoney());
     }
 
