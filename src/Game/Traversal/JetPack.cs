@@ -30,6 +30,9 @@ public sealed class JetPack : Behaviour
     private const float StraightenSeconds = 0.1f;
     // The new pick-up is placed on the ground found under the safe point, searched from this height.
     private const float RespawnProbeHeight = 3f;
+    // A finger lifted during the take-off (a short drag into the pick-up) leaves the jetpack hovering
+    // this long at the top for the player to steer before the let-go landing begins.
+    private const float TakeOffHoverSeconds = 2f;
 
     public float moveSpeed;
     public float moveDirLerpSpeed;
@@ -73,6 +76,8 @@ public sealed class JetPack : Behaviour
     private bool isAscending;
     private bool isFlying;
     private bool steeringHeld;
+    private bool steeredSinceTakeOff;
+    private float hoverUntil;
     private Coroutine? ascendRoutineHandle, tiltRoutineHandle, lightRoutineHandle;
     private Coroutine? descendRoutineHandle;
     private Quaternion targetTilt = Quaternion.Identity;
@@ -132,6 +137,26 @@ public sealed class JetPack : Behaviour
             var v = moveLerpDirection;
             v.Y = 0f;
             return moveDirLerpSpeed > 0f ? v.Length() * moveSpeed / moveDirLerpSpeed : 0f;
+        }
+    }
+
+    /// <summary>
+    /// Where the cook comes down (ground plane; at the jetpack's height) if every steering input lets
+    /// go now: ahead by the glide still to come while the player steers or the second after a release
+    /// runs, straight below once the landing has begun.
+    /// </summary>
+    public Vector3 LandingPoint
+    {
+        get
+        {
+            var at = Transform.Position;
+            if (!IsActive || moveDirLerpSpeed <= 0f) return at;
+            var v = moveLerpDirection;
+            v.Y = 0f;
+            // Each frame keeps 1 - dt·k of the smoothed direction and then moves by it: the frames to
+            // come add up to v·speed/k·(1 - dt·k).
+            float kept = 1f - Math.Clamp(Time.DeltaTime * moveDirLerpSpeed, 0f, 1f);
+            return at + v * (moveSpeed / moveDirLerpSpeed * kept);
         }
     }
 
@@ -221,6 +246,8 @@ public sealed class JetPack : Behaviour
         IsActive = true;
         isFlying = true;
         steeringHeld = true; // the landing waits for the steering to stop, not for its first frame
+        steeredSinceTakeOff = false;
+        hoverUntil = Time.TimeSinceStart + TakeOffHoverSeconds;
         StartSteering();
         TutorialManager.Instance?.OnJetpackAscended();
         StartTiltRoutine();
@@ -257,8 +284,11 @@ public sealed class JetPack : Behaviour
         // Keys and sticks have no finger to lift: letting go of every steering input starts the
         // landing as a lifted finger does (unless one is already on its way).
         bool steering = dir != Vector3.Zero || Fingers.Pointer.IsDown || Fingers.KeyFinger.IsDown;
-        if (steeringHeld && !steering && descendRoutineHandle is null) StartLanding(whenLetGo: true);
-        steeringHeld = steering;
+        steeredSinceTakeOff |= steering;
+        // Let go before the climb ended (a short drag into the pick-up): hover a moment first.
+        bool hovering = !steeredSinceTakeOff && Time.TimeSinceStart < hoverUntil;
+        if (steeringHeld && !steering && descendRoutineHandle is null && !hovering) StartLanding(whenLetGo: true);
+        if (!hovering) steeringHeld = steering;
 
         float dt = Time.DeltaTime;
         if (steering) dir = BendHome(dir);

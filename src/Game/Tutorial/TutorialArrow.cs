@@ -2,17 +2,22 @@ using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Rendering;
 using FoodFling.Engine.UI;
+using FoodFling.Game.Core;
 
 namespace FoodFling.Game.Tutorial;
 
 /// <summary>
-/// The world arrow over the current step's target, always at height 6, bobbing sideways along its
-/// parent's x axis. The manager shows and hides the parent; <see cref="SetupOnStep"/> moves the parent
+/// The world arrow over the current step's target, at height 6 (just above the ground while the
+/// jetpack flies), bobbing sideways along its parent's x axis. The manager shows and hides the parent; <see cref="SetupOnStep"/> moves the parent
 /// and colours the arrow and the screen arrow.
 /// </summary>
 public sealed class TutorialArrow : Behaviour
 {
     public const float Height = 6f;
+    // In flight the arrow comes down to point at the ground from just above it (at 6 it hung at the
+    // flying cook's height and sat on the cook over its target), easing at this speed.
+    private const float FlightHeight = 0.6f;
+    private const float LowerSpeed = 6f;
     private const float BobAmplitude = 0.1f;
     private const float BobFrequency = 2f;
 
@@ -26,6 +31,7 @@ public sealed class TutorialArrow : Behaviour
     private MeshRenderer? arrowRenderer;
     private MaterialPropertyBlock? propertyBlock;
     private float sinTimer;
+    private float lowered;
     private bool initialized;
 
     public void SetupOnStep(TutorialManager.TutorialStep step)
@@ -43,7 +49,11 @@ public sealed class TutorialArrow : Behaviour
     protected override void Update()
     {
         sinTimer += Time.DeltaTime;
-        Transform.LocalPosition = new Vector3(BobAmplitude * MathF.Sin(BobFrequency * sinTimer), 0f, 0f);
+        bool flying = PlayerService.Instance?.playerJetPack is { IsFlying: true };
+        float target = flying ? Height - FlightHeight : 0f;
+        float step = LowerSpeed * Time.DeltaTime;
+        lowered = MathF.Abs(target - lowered) <= step ? target : lowered + MathF.Sign(target - lowered) * step;
+        Transform.LocalPosition = new Vector3(BobAmplitude * MathF.Sin(BobFrequency * sinTimer), -lowered, 0f);
     }
 
     private void Initialize()

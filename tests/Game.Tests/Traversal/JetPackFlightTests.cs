@@ -93,15 +93,17 @@ public class JetPackFlightTests
     }
 
     [Fact]
-    public void WithNothingHeldAfterTheClimbTheJetpackLandsASecondLater()
+    public void LetGoDuringTheTakeOffTheJetpackHoversForTheStickBeforeTheSecondsWaitAndLands()
     {
+        // A short drag into the pick-up, the finger up before the climb ends: it landed where it took
+        // off a second after the climb, and the cook then walked past the re-arming pick-up.
         using var rig = new FlightRig();
         rig.Press(Forward);
         rig.RunUntil(() => rig.JetPack.animating, 2f);
         rig.Lift();
         Assert.True(rig.RunUntil(() => rig.JetPack.IsActive, 3f) < 3f);
-        rig.RunSeconds(0.9f);
-        Assert.True(rig.JetPack.IsActive);
+        rig.RunSeconds(2.9f);
+        Assert.True(rig.JetPack.IsActive, "landed before the hover and the second's wait were over");
         Assert.True(rig.RunUntil(() => !rig.JetPack.IsActive, 0.3f) < 0.3f);
         Assert.True(rig.RunUntil(() => !rig.JetPack.IsFlying, 4f) < 4f);
     }

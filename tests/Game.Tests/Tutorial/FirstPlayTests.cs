@@ -64,6 +64,37 @@ public sealed class FirstPlayTests
     }
 
     [Fact]
+    public void InFlightTheWorldArrowPointsAtTheGroundBelowTheFlyingCookNotAtItsHeight()
+    {
+        // At its height of 6 the arrow over the customers' island hung where the flying cook passes.
+        Prefs.DeleteAll();
+        using var host = Launch();
+        var tutorial = TutorialManager.Instance!;
+        var arrow = tutorial.tutorialArrow.Transform;
+        var jetPack = PlayerService.Instance!.playerJetPack!;
+        var cook = PlayerService.Instance.playerTransform;
+        var bot = new AutoplayBot();
+        float flying = 0f, lowest = float.MaxValue;
+        for (int f = 0; f < 60 * 200 && tutorial.currentTutorialStep < 6; f++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+            if (!jetPack.IsActive || !arrow.GameObject.ActiveInHierarchy) continue;
+            flying += Dt;
+            if (flying < 1f) continue; // it eases down from the take-off on
+            lowest = MathF.Min(lowest, cook.Position.Y - arrow.Position.Y);
+            Assert.InRange(arrow.Position.Y, 0.3f, 1f); // its tip just above the ground
+        }
+        Assert.True(flying > 1.5f, $"no flight under the tutorial's arrow ({flying:F2} s)");
+        Assert.True(lowest > 3f, $"the arrow came within {lowest:F2} m of the flying cook's feet");
+        Assert.Equal(6, tutorial.currentTutorialStep);
+        // Landed: back up over the customers, clear of the cook walking among them.
+        for (int f = 0; f < 60 * 5 && jetPack.IsFlying; f++) host.Step(Dt);
+        host.Run(90, Dt);
+        Assert.Equal(TutorialArrow.Height, arrow.Position.Y, 1);
+    }
+
+    [Fact]
     public void WalkingOffTheBluePadWithBeansLeftKeepsThePutStepUntilTheyAreIn()
     {
         // The put step came with the third bean on the pile; a player who then walked on to the green

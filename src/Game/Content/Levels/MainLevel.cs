@@ -106,6 +106,7 @@ public static class MainLevel
             new Vector3(customerGround.X + 2f, 8f, customerGround.Y + 2f));
         var jetPack = TraversalPrefabs.AddJetpack(scene, services.PlayerService, player);
         CameraPrefab.FlightCamera(scene, player.Transform, jetPack);
+        TraversalPrefabs.AddLandingMarker(scene, jetPack);
         var sea = TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
         CameraPrefab.SeaCamera(scene, player.Transform, sea);
         var pickup = TraversalPrefabs.AddPickup(scene, services.PlayerService, layout.JetpackPickup);

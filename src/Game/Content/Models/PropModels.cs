@@ -9,7 +9,7 @@ public static class PropModels
     /// <summary>Height of the jetpack above the pick-up's origin (the middle of its back plate).</summary>
     public const float PickupJetpackHeight = 0.75f;
 
-    private static Mesh? coin, jetpack, jetpackPickup, arrow, flag;
+    private static Mesh? coin, jetpack, jetpackPickup, arrow, flag, landingRing;
 
     /// <summary>A gold coin with a raised rim and emblem: 0.5 across, 0.08 thick, centred, faces ±z (turn it to face the camera).</summary>
     public static Mesh Coin() => coin ??= BuildCoin();
@@ -29,6 +29,17 @@ public static class PropModels
 
     /// <summary>A thick round white arrow pointing down −y: 0.65 across, 1.25 tall, origin at the tip (its lowest point).</summary>
     public static Mesh Arrow() => arrow ??= BuildArrow();
+
+    /// <summary>A flat ring 1.9 across with a dot in the middle, white (tinted by its material): the jetpack's landing spot.</summary>
+    public static Mesh LandingRing() => landingRing ??= BuildLandingRing();
+
+    private static Mesh BuildLandingRing()
+    {
+        var m = new ModelParts();
+        m.Torus(0.84f, 0.11f, Vector3.Zero, Color.White, default, 24, 4);
+        m.Cylinder(0.2f, 0.2f, 0.02f, Vector3.Zero, Color.White, 12);
+        return m.Build("LandingRing", ModelOrigin.AsBuilt);
+    }
 
     /// <summary>A pennant on a 1.9 m pole (1.96 tall with its knob), the cloth flying 0.75 towards +x: origin at the pole's foot on the ground.</summary>
     public static Mesh Flag() => flag ??= BuildFlag();

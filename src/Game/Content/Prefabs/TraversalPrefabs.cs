@@ -20,6 +20,8 @@ namespace FoodFling.Game.Content.Prefabs;
 /// boundary; the production island's trigger; the HUD's off-screen jetpack indicator.
 /// Tuning: the jetpack climbs at 5 m/s to a world height of 7 (about 1.2 s from the back of a
 /// standing player), flies at 9 m/s, turns at 240°/s, rolls ±12° at 2.2 rad/s and sinks at 6 m/s.
+/// Its flight direction follows the stick at 5.5 per second: letting go glides about 1.5 m on (at 4
+/// per second it glided 2.1 m, and a cook let go over an island's far side came down in the sea).
 /// </summary>
 public static class TraversalPrefabs
 {
@@ -27,7 +29,7 @@ public static class TraversalPrefabs
     public static readonly Vector3 BackOffset = new(0f, 1.25f, -0.17f);
     public const float FlightHeight = 7f;
     public const float FlightSpeed = 9f;
-    public const float DirectionLerpSpeed = 4f;
+    public const float DirectionLerpSpeed = 5.5f;
     public const float TurnSpeed = 240f;
     public const float TakeOffDelay = 0.25f;
     public const float AscendSpeed = 5f;
@@ -92,6 +94,28 @@ public static class TraversalPrefabs
         root.SetActive(false);
         service.playerJetPack = jetPack;
         return jetPack;
+    }
+
+    /// <summary>
+    /// The ring on the ground where <paramref name="jetPack"/> will come down if the player lets go
+    /// now: light over ground, red over the water.
+    /// </summary>
+    public static JetPackLandingMarker AddLandingMarker(Scene scene, JetPack jetPack)
+    {
+        var ring = new GameObject("LandingMarkerRing", scene);
+        var renderer = ring.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = PropModels.LandingRing();
+            r.Material = new Material("LandingMarker") { Color = Color.White };
+            r.Opacity = 0.85f;
+        });
+        var marker = new GameObject("JetPackLandingMarker", scene);
+        return marker.AddComponent<JetPackLandingMarker>(m =>
+        {
+            m.jetPack = jetPack;
+            m.ring = renderer;
+            m.waterHeight = LevelEnvironment.SeaLevel;
+        });
     }
 
     /// <summary>
