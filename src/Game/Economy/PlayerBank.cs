@@ -38,6 +38,7 @@ public static class PlayerBank
     [ThreadStatic] private static Stack<SaleInFlight>? freeSalesOfThread;
     private static List<SaleInFlight> salesInFlight => salesInFlightOfThread ??= new();
     private static Stack<SaleInFlight> freeSales => freeSalesOfThread ??= new();
+    private const int ReservedSales = 8;
 
     // Keys with a shop id appended, built once per level so that paying writes without allocating.
     // Level 1 uses the bare keys (stores written before there were levels load as level 1); a later
@@ -66,6 +67,9 @@ public static class PlayerBank
     /// <summary>Detects a first play (wipe, starting money) or a later one (indicator, first shop).</summary>
     public static void InitBank(ProducerData[] shopsData)
     {
+        // Sales in flight for a busy moment (a few catches within the icons' second), made now.
+        while (freeSales.Count < ReservedSales) freeSales.Push(new SaleInFlight());
+        salesInFlight.EnsureCapacity(ReservedSales);
         packageShopIdMap = new Map<PackageType, int>();
         packageShopIdMap.Add(PackageType.CupCoffee, 0);
         packageShopIdMap.Add(PackageType.IceCream, 1);
