@@ -49,6 +49,7 @@ internal sealed class GameWindow : IDisposable
         // a shown one would open hidden, and an unmapped window gets no pointer.
         if (!options.Hidden && IsWindowHidden()) ClearWindowState(ConfigFlags.HiddenWindow);
         Screen.MultisamplingAtOnce = MsaaPass.LoadEntryPoints();
+        ScreenClear.LoadEntryPoint();
         SetExitKey(KeyboardKey.Null);
         appliedVSync = Application.VSyncCount > 0;
         var (x, y) = PlayerSettings.WindowPosition;

@@ -86,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         pass?.Begin();
         var samples = AntiAliasing == AntiAliasingMode.Msaa && MsaaPass.Available ? msaa ??= new MsaaPass() : null;
         if (samples is not null && !samples.Begin()) samples = null;
-        ClearBackground(settings.Fog.Color.ToRl());
+        ScreenClear.Clear(settings.Fog.Color.ToRl());
 
         var camera = Camera.Main;
         if (camera is not null)
