@@ -52,9 +52,10 @@ public sealed partial class PreferenceStore
             using var store = OpenInMemory();
             store.SetInt("", store.GetInt("", 0));
         }
-        catch (SqliteException)
+        catch (Exception)
         {
-            // The real open reports what is wrong.
+            // Whatever fails here (a missing native library, a broken install) fails again in the
+            // real open, which reports it; a worker thread must not end the process over it.
         }
     }, null);
 

@@ -18,7 +18,14 @@ public static class CharacterLookCache
     /// </summary>
     public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
     {
-        foreach (var look in Catalogue()) Get(look);
+        try
+        {
+            foreach (var look in Catalogue()) Get(look);
+        }
+        catch (Exception)
+        {
+            // The failed body's Lazy keeps the exception: the level's own Get throws it on the main thread.
+        }
     }, null);
 
     private static IEnumerable<CharacterLook> Catalogue()
