@@ -12,7 +12,8 @@ namespace FoodFling.Game.Traversal;
 /// <summary>
 /// The jetpack pick-up: the player walking into it starts the jetpack. Respawned after each
 /// landing, it stays still with its collider off while a world progress bar fills (about 3.6 s), and
-/// takes the player only once they have walked away from where it appeared.
+/// takes the player only once they have walked away from where it appeared. After a hop that went
+/// nowhere it comes back ready, a step ahead of the cook.
 /// </summary>
 public sealed class CollectableCollision : Behaviour
 {
@@ -65,6 +66,27 @@ public sealed class CollectableCollision : Behaviour
             var d = player.Position - Transform.Position;
             if (d.X * d.X + d.Z * d.Z > leaveRadius * leaveRadius) waitsForPlayerToLeave = false;
         }
+    }
+
+    /// <summary>
+    /// Places the pick-up at <paramref name="pos"/> ready at once: after a hop that went nowhere (the
+    /// jetpack came down where it rose), so the cook walking on takes off again. Unless the player
+    /// stands in it, it takes them on their next step into it.
+    /// </summary>
+    public void PlaceReadyAtPosition(Vector3 pos)
+    {
+        if (readyRoutine is not null) StopCoroutine(readyRoutine);
+        readyRoutine = null;
+        Transform.Position = pos;
+        GameObject.SetActive(true);
+        progressBar.GameObject.SetActive(false);
+        collectableBobbing.Activate(pos);
+        fill = 1f;
+        var player = PlayerService.Instance?.playerTransform;
+        var d = player.IsAlive() ? player!.Position - pos : new Vector3(leaveRadius * 2f, 0f, 0f);
+        waitsForPlayerToLeave = d.X * d.X + d.Z * d.Z <= leaveRadius * leaveRadius;
+        readyToUse = true;
+        col.Enabled = true;
     }
 
     /// <summary>Places the pick-up at <paramref name="pos"/>, shown but not ready until its bar has filled.</summary>

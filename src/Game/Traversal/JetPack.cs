@@ -33,6 +33,10 @@ public sealed class JetPack : Behaviour
     // A finger lifted during the take-off (a short drag into the pick-up) leaves the jetpack hovering
     // this long at the top for the player to steer before the let-go landing begins.
     private const float TakeOffHoverSeconds = 2f;
+    // A landing this close (ground plane) to the take-off was a hop: the pick-up comes back ready,
+    // this far ahead of the cook, instead of re-arming under its feet while it walks on past it.
+    private const float HopDistance = 2f;
+    private const float HopPickupAhead = 2.6f;
 
     public float moveSpeed;
     public float moveDirLerpSpeed;
@@ -83,6 +87,7 @@ public sealed class JetPack : Behaviour
     private Quaternion targetTilt = Quaternion.Identity;
     private Vector3 moveLerpDirection;
     private Vector3 localToPlayerPosition;
+    private Vector3 takeOffPoint;
     private float defaultHeightFromGround;
     private WaitForSeconds? startSmokeWait;
 
@@ -167,6 +172,7 @@ public sealed class JetPack : Behaviour
         // or flying) must not take its parked pose again from the world.
         if (isAscending || isFlying || ascendRoutineHandle is { IsFinished: false }) return;
         defaultHeightFromGround = Transform.Position.Y;
+        takeOffPoint = Transform.Position;
         localToPlayerPosition = Transform.LocalPosition;
         Transform.SetParent(null, true);
         GameObject.SetActive(true);
@@ -450,20 +456,27 @@ public sealed class JetPack : Behaviour
             Transform.SetParent(player, false);
             Transform.LocalPosition = localToPlayerPosition;
             Transform.LocalRotation = Quaternion.Identity;
-            RespawnPickupNear(player.Position);
+            RespawnPickupNear(player);
         }
         descendRoutineHandle = null;
         isFlying = false;
         GameObject.SetActive(false);
     }
 
-    private void RespawnPickupNear(Vector3 playerPosition)
+    private void RespawnPickupNear(Transform player)
     {
         var service = PlayerService.Instance!;
+        var playerPosition = player.Position;
         var from = new Vector3(playerPosition.X, RespawnProbeHeight, playerPosition.Z);
         var safe = service.playerSeaInteraction.IsAlive() ? service.playerSeaInteraction.GetSafePosition(from) : from;
+        var moved = (playerPosition - takeOffPoint) with { Y = 0f };
+        var ahead = player.Forward with { Y = 0f };
+        bool hop = moved.LengthSquared() < HopDistance * HopDistance && ahead.LengthSquared() > 1e-4f && safe == from;
+        if (hop) safe += Vector3.Normalize(ahead) * HopPickupAhead;
         var spot = FreeSpotNear(new Vector3(safe.X, RespawnProbeHeight, safe.Z));
-        if (service.jetPackCollectable.IsAlive()) service.jetPackCollectable.RespawnAtPosition(spot);
+        if (!service.jetPackCollectable.IsAlive()) return;
+        if (hop) service.jetPackCollectable.PlaceReadyAtPosition(spot);
+        else service.jetPackCollectable.RespawnAtPosition(spot);
     }
 
     // Rings of candidates around the safe point, nearest first.

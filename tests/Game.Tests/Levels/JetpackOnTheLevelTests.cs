@@ -101,5 +101,62 @@ public sealed class JetpackOnTheLevelTests : IDisposable
         rig.Lift();
     }
 
+    [Fact]
+    public void AShortDragIntoThePickupHoversForTheStickAndAHopLeavesItReadyAheadOfTheCook()
+    {
+        // A short drag: the finger is up before the climb ends.
+        rig.Place(MainLevel.JetpackPickup + new Vector3(-2.5f, 0f, 0f), yaw: 90f);
+        rig.Touch();
+        for (int i = 0; i < 120 && !JetPack.GameObject.ActiveSelf; i++) rig.Drag(new Vector2(1, 0));
+        Assert.True(JetPack.GameObject.ActiveSelf, "the jetpack did not start");
+        rig.Lift();
+        for (int i = 0; i < 180 && !JetPack.IsActive; i++) rig.Step();
+        Assert.True(JetPack.IsActive, "never reached the top");
+
+        // At the top it waits for the stick: a drag 1.5 s later still flies.
+        rig.RunSeconds(1.5f);
+        Assert.True(JetPack.IsActive, "came down while the player reached for the stick");
+        var top = rig.Player.Position;
+        rig.Touch();
+        for (int i = 0; i < 60; i++) rig.Drag(new Vector2(1, 0));
+        Assert.True(rig.Player.Position.X > top.X + 3f, $"did not fly on from {top} ({rig.Player.Position})");
+        rig.Lift();
+        for (int i = 0; i < 60 * 5 && JetPack.IsFlying; i++) rig.Step();
+        Assert.False(JetPack.IsFlying);
+    }
+
+    [Fact]
+    public void AHopThatCameDownWhereItRoseLeavesThePickupReadyAheadAndWalkingOnTakesOffAgain()
+    {
+        var sea = PlayerService.Instance!.playerSeaInteraction!;
+        rig.Place(MainLevel.JetpackPickup + new Vector3(-2.5f, 0f, 0f), yaw: 90f);
+        rig.Touch();
+        for (int i = 0; i < 120 && !JetPack.GameObject.ActiveSelf; i++) rig.Drag(new Vector2(1, 0));
+        Assert.True(JetPack.GameObject.ActiveSelf, "the jetpack did not start");
+        var rose = rig.Player.Position;
+        rig.Lift();
+        // Nobody steers: it hovers, then comes down where it rose.
+        for (int i = 0; i < 60 * 8 && (JetPack.IsFlying || JetPack.GameObject.ActiveSelf); i++) rig.Step();
+        Assert.False(JetPack.IsFlying, "the jetpack did not land");
+        var landed = rig.Player.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(landed.X, landed.Z), new Vector2(rose.X, rose.Z)), 0f, 1f);
+        var pickup = PlayerService.Instance!.jetPackCollectable!;
+        Assert.True(pickup.readyToUse && pickup.SecondsUntilReady == 0f, "the pick-up re-arms after a hop");
+        Assert.InRange(pickup.Transform.Position.X - landed.X, 1.6f, 4f); // ahead, the way the cook walked
+
+        // Walking on the way it went takes off again before it reaches the water.
+        rig.RunSeconds(0.5f);
+        rig.Touch();
+        bool flew = false;
+        for (int i = 0; i < 60 * 2 && !flew; i++)
+        {
+            rig.Drag(new Vector2(1, 0));
+            Assert.False(sea.IsReturning, $"walked into the sea at {rig.Player.Position}, the pick-up at {pickup.Transform.Position}");
+            flew = JetPack.GameObject.ActiveSelf;
+        }
+        Assert.True(flew, $"walked past the pick-up at {pickup.Transform.Position} to {rig.Player.Position}");
+        rig.Lift();
+    }
+
     private static int LayerMaskFor(string layer) => Engine.Core.LayerMask.GetMask(layer).Value;
 }

@@ -14,7 +14,9 @@ namespace FoodFling.Game.Content.Prefabs;
 /// <remarks>
 /// Framing, with a 45° vertical field of view (about 73° across at 16:9): the gameplay camera sits
 /// 11.5 up and 9.5 back (50° down, 14.9 from the point it looks at) and looks 3 ahead of the cook's
-/// facing, so about 11 either side and 8 ahead are in view. The serving camera sits 14.5 up and
+/// facing (1.2 when it faces the camera, or the cook sat in the top third), so about 11 either side
+/// and 8 ahead are in view; the follow views hold their bearing (a damped follow slides after a
+/// moving cook without turning, so a drag goes the same way on screen). The serving camera sits 14.5 up and
 /// 11.5 back (52° down, 18.5 away) and looks 6.5 ahead: a throw lands about 12 to 13 ahead, so the
 /// cook and the landing point sit either side of the middle of the view in every direction of throw.
 /// The flight camera sits 18 up and 13 back from a point 1.5 below the flying cook (54° down, 22.2
