@@ -41,8 +41,11 @@ public static class PlayerPrefab
         return new GameObject("PlayerInput", scene).AddComponent<PlayerInput>();
     }
 
+    /// <summary>Radius of the cook's body: his mover's capsule, which the pads and zones test.</summary>
+    public const float BodyRadius = 0.4f;
+
     /// <summary>Radius the customers' crowd keeps clear around the cook: its capsule's.</summary>
-    public const float ObstacleRadius = 0.4f;
+    public const float ObstacleRadius = BodyRadius;
 
     /// <summary>A cook this far above or below a customer's feet (flying, sunk in the sea) pushes nobody.</summary>
     public const float ObstacleHeight = 1.5f;
@@ -63,7 +66,7 @@ public static class PlayerPrefab
         player.Tag = "Player";
         player.AddComponent<CharacterController>(c =>
         {
-            c.Radius = 0.4f;
+            c.Radius = BodyRadius;
             c.Height = 1.8f;
             c.Center = new Vector3(0, 0.9f, 0);
             // Loose packages (0.1 kg) are kicked aside: a cook with a full stack who cannot take them

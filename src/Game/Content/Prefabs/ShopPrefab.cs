@@ -146,19 +146,13 @@ public static class ShopPrefab
         _ => ShopModels.PizzaShop(),
     };
 
-    private static BoxCollider AreaTrigger(GameObject go) => go.AddComponent<BoxCollider>(b =>
-    {
-        b.IsTrigger = true;
-        b.Size = new Vector3(ZoneModels.PadSize, 2f, ZoneModels.PadSize);
-        b.Center = new Vector3(0, 1f, 0);
-    });
 
     private static (ProducerCirclePutArea, MeshRenderer) AddPutArea(Scene scene, Transform root)
     {
         var go = Child(scene, root, "PutArea", PutPadPosition);
         go.Layer = GameLayers.Trigger;
         var pad = go.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.PutPad(); r.Material = buildingMaterial; });
-        AreaTrigger(go);
+        PadTrigger.Round(go, ZoneModels.PadSize / 2f);
         var centre = Child(scene, go.Transform, "Center", Vector3.Zero);
         return (go.AddComponent<ProducerCirclePutArea>(a => a.center = centre.Transform), pad);
     }
@@ -319,7 +313,7 @@ public static class ShopPrefab
     {
         var zone = Child(scene, root, "PayZone", PayPadPosition);
         zone.Layer = GameLayers.Trigger;
-        AreaTrigger(zone).TriggerLayers = PlayerPrefab.BodyLayers;
+        PadTrigger.Square(zone, ZoneModels.PadSize).TriggerLayers = PlayerPrefab.BodyLayers;
         var locked = Child(scene, zone.Transform, "Locked", Vector3.Zero);
         locked.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.PayPad(); r.Material = buildingMaterial; });
         var panel = Child(scene, locked.Transform, "Panel", Vector3.Zero);

@@ -79,13 +79,7 @@ public static class UpgradeStationPrefab
         var padObject = Child(scene, parent, "Upgrade " + track, localPosition);
         padObject.Layer = GameLayers.Trigger;
         padObject.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.UpgradePad(colour); r.Material = padMaterial; });
-        padObject.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(ZoneModels.PadSize, 2f, ZoneModels.PadSize);
-            b.Center = new Vector3(0, 1f, 0);
-            b.TriggerLayers = PlayerPrefab.BodyLayers;
-        });
+        PadTrigger.Square(padObject, ZoneModels.PadSize).TriggerLayers = PlayerPrefab.BodyLayers;
 
         // The plate stands at the pad's far edge; it grows while the player stands on the pad.
         var panel = Child(scene, padObject.Transform, "Panel", new Vector3(0, 0, ZoneModels.PadSize / 2 + 0.2f));
