@@ -183,6 +183,13 @@ internal sealed class NewPlayer
             return;
         }
         var coffee = shops[0];
+        // Another shop's ingredients (walked over on a flight's landing) go to that shop's blue pad.
+        if (OtherIngredientsShop(stacker, coffee) is { } other)
+        {
+            Doing = "ingredients to the " + other.shopPackageType + " blue pad";
+            WalkTo(input, cook, Pad(other, take: false), 0.4f, dt);
+            return;
+        }
         int food = Count<PackageFood>(stacker), beans = Count<PackageIngradient>(stacker);
         int room = stacker.RoomLeft;
         if (food > 0 && (room == 0 || LooseFoodNear(Pad(coffee, take: true)) is null || Region(cook) == Place.Customers))
@@ -362,6 +369,17 @@ internal sealed class NewPlayer
             if (d < bestDistance) { best = food; bestDistance = d; }
         }
         return best;
+    }
+
+    private Producer? OtherIngredientsShop(DelivererStacker stacker, Producer coffee)
+    {
+        foreach (var p in stacker.transitionPackages)
+        {
+            if (p is not PackageIngradient || p.type == coffee.shopPackageType) continue;
+            var shop = shops.Find(s => s.shopPackageType == p.type && s.IsPurchased);
+            if (shop is not null) return shop;
+        }
+        return null;
     }
 
     private static int Count<T>(DelivererStacker stacker) where T : AbstractPackage
