@@ -124,6 +124,7 @@ public static partial class MeshBuilder
                 $"A {subdivisionsX}×{subdivisionsZ} plane needs {needed} vertices; one mesh holds at most {Mesh.MaxVertices}. Use several planes.");
 
         var w = new MeshWriter();
+        w.Reserve((subdivisionsX + 1) * (subdivisionsZ + 1), 6 * subdivisionsX * subdivisionsZ);
         for (int i = 0; i <= subdivisionsX; i++)
         {
             for (int j = 0; j <= subdivisionsZ; j++)

@@ -13,6 +13,15 @@ internal sealed class MeshWriter
 
     public int VertexCount => Positions.Count;
 
+    /// <summary>Room for <paramref name="vertices"/> vertices and <paramref name="indices"/> indices, for a mesh whose size is known.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        Positions.EnsureCapacity(vertices);
+        Normals.EnsureCapacity(vertices);
+        UVs.EnsureCapacity(vertices);
+        Indices.EnsureCapacity(indices);
+    }
+
     public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         Positions.Add(position);

@@ -49,8 +49,20 @@ public static class ZoneModels
     /// <summary>The pay zone: an orange rounded square with a darker border and a coin in the middle.</summary>
     public static Mesh PayPad() => payPad ??= BuildPayPad();
 
+    // One pad mesh per colour, shared by every pad of that colour (a level has a row of three per station).
+    private static readonly Dictionary<Color, Mesh> upgradePads = new();
+
     /// <summary>An upgrade pad: a rounded square in <paramref name="colour"/> with a cream border and an arrow pointing up the screen.</summary>
     public static Mesh UpgradePad(Color colour)
+    {
+        lock (upgradePads)
+        {
+            if (!upgradePads.TryGetValue(colour, out var mesh)) upgradePads.Add(colour, mesh = BuildUpgradePad(colour));
+            return mesh;
+        }
+    }
+
+    private static Mesh BuildUpgradePad(Color colour)
     {
         var m = new ModelParts();
         const float half = PadSize / 2f, corner = 0.3f;
