@@ -23,6 +23,7 @@ public sealed class PauseMenu : Behaviour
         Settings = 1,
         Controls = 2,
         ConfirmReset = 3,
+        ConfirmQuit = 4,
     }
 
     private const float StickThreshold = 0.5f;
@@ -51,7 +52,7 @@ public sealed class PauseMenu : Behaviour
     private Page page;
     private int selected;
     // Per page, the row selected when it was left for a deeper page: going back selects it again.
-    private readonly int[] leftAt = new int[(int)Page.ConfirmReset + 1];
+    private readonly int[] leftAt = new int[(int)Page.ConfirmQuit + 1];
     private Vector2 lastPointer;
     private int heldDirection;
     private float repeatTimer;
@@ -91,6 +92,20 @@ public sealed class PauseMenu : Behaviour
         var loader = LevelLoader.Instance;
         if (loader.IsAlive()) loader!.LoadLevelSelector();
         else SceneManager.LoadScene(LevelLoader.LevelSelectorScene);
+    }
+
+    /// <summary>
+    /// Quits the game; during a first play it asks first, since an unfinished tutorial starts over
+    /// at the next launch (its progress is kept only once it is finished).
+    /// </summary>
+    public void Quit()
+    {
+        if (page != Page.ConfirmQuit && SaveData.Instance is { } save && save.IsFirstPlay())
+        {
+            ShowPage(Page.ConfirmQuit);
+            return;
+        }
+        Application.Quit();
     }
 
     /// <summary>

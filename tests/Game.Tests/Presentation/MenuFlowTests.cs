@@ -51,6 +51,35 @@ public class MenuFlowTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void QuitDuringTheFirstPlayAsksFirstSinceAnUnfinishedTutorialStartsOver(bool gamepad)
+    {
+        Assert.True(SaveData.Instance!.IsFirstPlay());
+        Do(host, gamepad, MenuAction.Open);
+        Do(host, gamepad, MenuAction.Up); // wraps to Quit
+        Assert.Equal("Quit", Menu.SelectedEntry.label.Value);
+        Do(host, gamepad, MenuAction.Select);
+        Assert.False(Application.QuitRequested);
+        Assert.Equal(PauseMenu.Page.ConfirmQuit, Menu.CurrentPage);
+        Assert.Equal("Keep playing", Menu.SelectedEntry.label.Value);
+
+        Do(host, gamepad, MenuAction.Select); // Keep playing: back on the main page, on Quit
+        Assert.Equal(PauseMenu.Page.Main, Menu.CurrentPage);
+        Assert.Equal("Quit", Menu.SelectedEntry.label.Value);
+        Assert.False(Application.QuitRequested);
+
+        Do(host, gamepad, MenuAction.Select);
+        Do(host, gamepad, MenuAction.Back); // Escape or B goes back too
+        Assert.Equal(PauseMenu.Page.Main, Menu.CurrentPage);
+        Do(host, gamepad, MenuAction.Select);
+        Do(host, gamepad, MenuAction.Up);
+        Assert.Equal("Quit", Menu.SelectedEntry.label.Value);
+        Do(host, gamepad, MenuAction.Select);
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void ChoosingTheLevelBeingPlayedDuringTheFirstPlayKeepsItsProgress(bool firstShopBought)
     {
         Assert.Equal(GameScenes.FirstLevel, host.ActiveScene!.BuildIndex);

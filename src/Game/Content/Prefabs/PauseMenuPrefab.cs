@@ -9,8 +9,9 @@ namespace FoodFling.Game.Content.Prefabs;
 
 /// <summary>
 /// The pause menu of a scene: a dimmed backdrop over everything (it takes every click) and a panel
-/// with four pages: Resume / Settings / Controls / Levels / Quit; the settings with their values; the
-/// controls drawn as key caps and gamepad buttons; the reset confirmation. Laid out for 1920 × 1080
+/// with five pages: Resume / Settings / Controls / Levels / Quit; the settings with their values; the
+/// controls drawn as key caps and gamepad buttons; the reset confirmation; the quit confirmation of a
+/// first play. Laid out for 1920 × 1080
 /// on a canvas above every other.
 /// </summary>
 public static class PauseMenuPrefab
@@ -33,8 +34,8 @@ public static class PauseMenuPrefab
         root.AddComponent<Image>(i => i.Color = Backdrop);
 
         PauseMenu menu = null!;
-        var pages = new GameObject[4];
-        var entries = new MenuEntry[4][];
+        var pages = new GameObject[5];
+        var entries = new MenuEntry[5][];
 
         pages[0] = Panel(scene, root, "MainPage", 700, 570, "Paused");
         entries[0] =
@@ -43,7 +44,7 @@ public static class PauseMenuPrefab
             Entry(scene, pages[0], 1, "Settings", () => menu.ShowPage(PauseMenu.Page.Settings)),
             Entry(scene, pages[0], 2, "Controls", () => menu.ShowPage(PauseMenu.Page.Controls)),
             Entry(scene, pages[0], 3, "Levels", () => menu.OpenLevelSelector()),
-            Entry(scene, pages[0], 4, "Quit", Application.Quit),
+            Entry(scene, pages[0], 4, "Quit", () => menu.Quit()),
         ];
 
         pages[1] = Panel(scene, root, "SettingsPage", 980, 1040, "Settings");
@@ -81,12 +82,21 @@ public static class PauseMenuPrefab
             Entry(scene, pages[3], 3, "Cancel", () => menu.ShowPage(PauseMenu.Page.Settings)),
         ];
 
+        // Quit during the first play: the tutorial is kept only once finished.
+        pages[4] = Panel(scene, root, "ConfirmQuitPage", 900, 520, "Quit the tutorial?");
+        Note(scene, pages[4], "The tutorial keeps your progress only once it is finished.\nQuit now and it starts over next time.", 330, 32);
+        entries[4] =
+        [
+            Entry(scene, pages[4], 2, "Quit", () => menu.Quit()),
+            Entry(scene, pages[4], 3, "Keep playing", () => menu.ShowPage(PauseMenu.Page.Main)),
+        ];
+
         menu = canvasObject.AddComponent<PauseMenu>(m =>
         {
             m.root = root;
             m.pages = pages;
             m.entries = entries;
-            m.firstSelected = [0, 0, 0, 1];
+            m.firstSelected = [0, 0, 0, 1, 1];
         });
         return menu;
     }
