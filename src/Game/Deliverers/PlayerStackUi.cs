@@ -10,8 +10,9 @@ namespace FoodFling.Game.Deliverers;
 
 /// <summary>
 /// The "3/5" label over a deliverer's stack: pops on every change, follows the top of the stack
-/// while facing the camera, stays while the deliverer carries anything and hides five seconds
-/// after the refresh that showed an empty stack. The count is its own, moved by the stacker's
+/// while facing the camera, stays while the deliverer carries anything and hides a second after
+/// the refresh that showed an empty stack (long enough to read the "0/5", not to hang over empty
+/// hands). The count is its own, moved by the stacker's
 /// notices and bounded to [0, maxCount].
 /// </summary>
 public sealed class PlayerStackUi : Behaviour
@@ -44,7 +45,7 @@ public sealed class PlayerStackUi : Behaviour
     public PlayerStackUi()
     {
         refresh = Refresh;
-        hideWhenEmpty = new DelayedCall(this, HideIfEmpty, Delays.fiveSecond);
+        hideWhenEmpty = new DelayedCall(this, HideIfEmpty, Delays.oneSecond);
     }
 
     protected override void Awake()

@@ -1,6 +1,8 @@
 using System.Globalization;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.UI;
+using FoodFling.Game.Core;
+using FoodFling.Game.Packages;
 
 namespace FoodFling.Game.Tutorial;
 
@@ -58,8 +60,22 @@ public sealed class TutorialStepLine : Behaviour
 
     private int Progress(int step) => step switch
     {
-        TutorialManager.FoodStep => Math.Min(coffeeTracker?.pickedUpPackages ?? 0, TutorialCoffeePackagesTracker.PickUpsToComplete),
+        TutorialManager.FoodStep => Math.Min(Math.Min(coffeeTracker?.pickedUpPackages ?? 0, FoodOnTheStack()), TutorialCoffeePackagesTracker.PickUpsToComplete),
         TutorialManager.ThrowStep => Math.Min(manager.playerThrowCount, TutorialManager.ThrowsToFinish),
         _ => 0,
     };
+
+    // A pick-up counts when the food leaves the pad, the stack's label when it lands on the stack:
+    // the line counts what has landed, as the label does.
+    private int FoodOnTheStack()
+    {
+        var stacker = PlayerService.Instance?.playerBrain?.delivererStacker;
+        if (stacker is null || coffeeTracker is null || coffeeTracker.packages.Length == 0) return int.MaxValue;
+        var type = coffeeTracker.packages[0].type;
+        int n = 0;
+        var stacked = stacker.stackedPackages;
+        for (int i = 0; i < stacked.Count; i++)
+            if (stacked[i].GetType() == typeof(PackageFood) && stacked[i].type == type) n++;
+        return n;
+    }
 }

@@ -47,7 +47,7 @@ public class PlayerStackUiTests
     }
 
     [Fact]
-    public void LabelStaysWhileCarryingAndHidesFiveSecondsAfterTheStackEmptied()
+    public void LabelStaysWhileCarryingAndHidesASecondAfterTheStackEmptied()
     {
         using var rig = new DelivererRig();
         rig.Label.OnPackageAdded();
@@ -60,11 +60,11 @@ public class PlayerStackUiTests
         rig.Label.OnPackageRemoved();
         rig.RunSeconds(3f);
         rig.Label.OnPackageRemoved(); // empty now; the hide counts from this refresh
-        rig.RunSeconds(4f);
-        Assert.True(rig.Text.Enabled);
+        rig.RunSeconds(0.6f);
+        Assert.True(rig.Text.Enabled); // "0/5" long enough to read
         Assert.Equal("0/5", Shown(rig));
-        rig.RunSeconds(1.5f);
-        Assert.False(rig.Text.Enabled);
+        rig.RunSeconds(0.8f);
+        Assert.False(rig.Text.Enabled); // not over the empty-handed cook for five seconds
     }
 
     [Fact]

@@ -170,6 +170,36 @@ public sealed class FirstPlayTests
     }
 
     [Fact]
+    public void TheFoodStepsCountIsTheCoffeesOnTheStackAsItsLabelShows()
+    {
+        // "Pick up 5 coffees: 2 of 5" showed while the stack read 1/5: the line counted a coffee
+        // when it left the pad, the stack when it landed.
+        Prefs.DeleteAll();
+        using var host = Launch();
+        var tutorial = TutorialManager.Instance!;
+        var line = host.FindObjectOfType<TutorialStepLine>(includeInactive: true)!;
+        var stacker = PlayerService.Instance!.playerBrain.delivererStacker;
+        var bot = new AutoplayBot();
+        int ahead = 0, highest = 0;
+        for (int f = 0; f < 60 * 150 && tutorial.currentTutorialStep <= TutorialManager.FoodStep; f++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+            if (tutorial.ShownStep != TutorialManager.FoodStep) continue;
+            var text = line.line.Value;
+            int of = text.LastIndexOf(" of 5", StringComparison.Ordinal);
+            if (of < 1) continue; // the line follows the step in its own frame step
+            int shown = text[of - 1] - '0';
+            int landed = stacker.stackedPackages.Count(p => p.GetType() == typeof(PackageFood));
+            if (shown > landed) ahead++;
+            highest = Math.Max(highest, shown);
+        }
+        Assert.Equal(TutorialManager.JetpackStep, tutorial.currentTutorialStep);
+        Assert.Equal(0, ahead);
+        Assert.True(highest >= 4, $"the line reached {highest} of 5");
+    }
+
+    [Fact]
     public void QuittingInTheFoodStepRestartsTheTutorialFromScratch()
     {
         Prefs.DeleteAll();
