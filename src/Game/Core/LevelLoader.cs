@@ -54,6 +54,12 @@ public sealed class LevelLoader : Behaviour
     /// </summary>
     public bool FirstPlayBegun { get; set; }
 
+    /// <summary>
+    /// Set for the next level load when the player goes back from the level selector to the level
+    /// being played: that level opens in play, without its start panel. The level clears it.
+    /// </summary>
+    public bool ResumeRound { get; set; }
+
     private GameObject? loadingPanelObject;
     private Coroutine? loadRoutine;
 

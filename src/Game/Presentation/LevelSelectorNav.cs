@@ -42,6 +42,7 @@ public sealed class LevelSelectorNav : Behaviour
     {
         var loader = Game.Core.LevelLoader.Instance;
         if (loader is null || loader.manualLoad) return false;
+        loader.ResumeRound = true;
         loader.Load();
         return true;
     }

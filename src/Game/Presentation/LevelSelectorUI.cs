@@ -10,8 +10,8 @@ namespace FoodFling.Game.Presentation;
 /// <summary>
 /// The level selector: one button per level, made from the button prefab (a button with a text
 /// label among its children) under <see cref="c_levels"/>, each loading its level through the loader.
-/// A text child named "State" shows the level's state (locked, open, won); a locked level's button
-/// takes no clicks.
+/// A text child named "State" shows the level's state (locked, open, won), and one named "Unlock"
+/// says how a locked level opens; a locked level's button takes no clicks.
 /// </summary>
 public sealed class LevelSelectorUI : LoggedBehaviour
 {
@@ -62,6 +62,10 @@ public sealed class LevelSelectorUI : LoggedBehaviour
         _ => "Locked",
     };
 
+    /// <summary>How a locked level opens: "Buy every shop of level 1 to open it" for level 2.</summary>
+    public static string UnlockText(int level) =>
+        "Buy every shop of level " + (level - 1).ToString(CultureInfo.InvariantCulture) + " to open it";
+
     private void AddButton(string label, int index, int manualSetLevel)
     {
         var clone = button(GameObject.Scene!);
@@ -79,7 +83,10 @@ public sealed class LevelSelectorUI : LoggedBehaviour
         var texts = new List<Text>();
         clone.GetComponentsInChildren(texts, includeInactive: true);
         for (int i = 0; i < texts.Count; i++)
+        {
             if (texts[i].GameObject.Name == "State") texts[i].Value = StateText(state);
+            else if (texts[i].GameObject.Name == "Unlock") texts[i].Value = state == SaveData.LevelState.Locked ? UnlockText(level) : "";
+        }
         if (clicked is not null && state == SaveData.LevelState.Locked) clicked.Interactable = false;
         made.Add(clone);
     }

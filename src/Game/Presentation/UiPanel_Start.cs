@@ -1,11 +1,39 @@
+using System.Globalization;
 using FoodFling.Engine.Core;
+using FoodFling.Engine.UI;
 using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
 
 namespace FoodFling.Game.Presentation;
 
-/// <summary>The start panel: the game's title and the call to start.</summary>
+/// <summary>
+/// The start panel: the game's title, the level it starts and the call to start. Going back from
+/// the level selector to the level being played skips it: the round goes on at once.
+/// </summary>
 public sealed class UiPanel_Start : Behaviour
 {
+    /// <summary>Shows "Level N" for the level of the scene; absent in scenes without one.</summary>
+    public Text? levelLabel;
+
+    private bool resume;
+
+    protected override void Start()
+    {
+        if (levelLabel is not null) levelLabel.Value = "Level " + PlayerBank.Level.ToString(CultureInfo.InvariantCulture);
+        var loader = LevelLoader.Instance;
+        if (loader is not { ResumeRound: true }) return;
+        loader.ResumeRound = false;
+        resume = true;
+    }
+
+    // In the first frame, once every listener of the round's start has subscribed in its own start.
+    protected override void Update()
+    {
+        if (!resume) return;
+        resume = false;
+        OnStartBtnClicked();
+    }
+
     /// <summary>Starts the round and shows the HUD; for the start button and the tap-to-start area.</summary>
     public void OnStartBtnClicked()
     {

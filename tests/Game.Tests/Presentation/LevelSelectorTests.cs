@@ -36,6 +36,8 @@ public class LevelSelectorTests : IDisposable
         {
             var texts = selector.Buttons[i].GetComponentsInChildren<Engine.UI.Text>();
             states[i] = Array.Find(texts, t => t.GameObject.Name == "Text")!.Value + ": " + Array.Find(texts, t => t.GameObject.Name == "State")!.Value;
+            var unlock = Array.Find(texts, t => t.GameObject.Name == "Unlock")!.Value;
+            if (unlock.Length > 0) states[i] += " (" + unlock + ")";
         }
         return states;
     }
@@ -44,7 +46,7 @@ public class LevelSelectorTests : IDisposable
     public void TheSelectorShowsTheStatesAndLocksWhatIsNotReached()
     {
         var nav = OpenSelector();
-        Assert.Equal(["Level 1: Open", "Level 2: Locked"], States());
+        Assert.Equal(["Level 1: Open", "Level 2: Locked (Buy every shop of level 1 to open it)"], States());
         Assert.False(nav.LevelButtons[1].Interactable);
         Press(host, Key.Down); // a locked level is passed over
         Assert.Equal(0, nav.SelectedIndex);
@@ -71,5 +73,8 @@ public class LevelSelectorTests : IDisposable
         host.Run(3, Frame);
         Assert.Equal(GameScenes.FirstLevel + 1, host.ActiveScene!.BuildIndex);
         Assert.Equal(2, SaveData.Instance!.GetLevel());
+        // The level opens on its start panel, which names it.
+        Assert.Equal(UiManager.PanelScreen.Start, UIService.Instance!.uiManager!.CurrentPanel);
+        Assert.Equal("Level 2", host.FindObjectOfType<UiPanel_Start>()!.levelLabel!.Value);
     }
 }

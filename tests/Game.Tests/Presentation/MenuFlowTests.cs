@@ -125,6 +125,9 @@ public class MenuFlowTests : IDisposable
         Assert.False(Menu.IsOpen);
         Assert.False(host.Paused);
         Assert.Equal(money, PlayerBank.GetCurrentMoney());
+        // Back in play at once: the start panel ("Tap to start") is for a level chosen, not returned to.
+        Assert.Equal(UiManager.PanelScreen.Hud, UIService.Instance!.uiManager!.CurrentPanel);
+        Assert.False(LevelLoader.Instance!.ResumeRound);
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public static class FirstPlayTutorial
     public static readonly Vector3 BoxesCentre = MainLevel.PlayerStart + BoxesFromStart;
 
     // The words of a first shop: its ingredient, its name, its food and its island.
-    private readonly record struct ShopWords(string PickUp, string Ingredient, string Shop, string Foods, string Food, string Island, string More);
+    private readonly record struct ShopWords(string PickUp, string Ingredient, string Shop, string Foods, string Food, string More);
 
     /// <summary>Level 1's step texts (the coffee stand first); "{0}" is the step's progress.</summary>
     public static readonly string[] Lines = LinesFor(PackageType.CupCoffee);
@@ -44,16 +44,17 @@ public static class FirstPlayTutorial
             "Walk into the jetpack to fly",
             "Fly to the customers' island, let go to land",
             $"Let go to throw {w.Food} to the customers: {{0}} of 5",
-            $"Go back to the {w.Island} island for more {w.More}",
+            // Named as the player sees it: the ingredient island lies over the bridge behind the shop.
+            $"Get more {w.More} over the bridge behind the {w.Shop}",
         ];
     }
 
     private static ShopWords WordsFor(PackageType type) => type switch
     {
-        PackageType.IceCream => new("Walk over the cream to pick it up", "cream", "ice cream stand", "ice creams", "ice cream", "ice cream", "cream"),
-        PackageType.Burger => new("Walk over the meat to pick it up", "meat", "burger stall", "burgers", "burgers", "burger", "meat"),
-        PackageType.Pizza => new("Walk over the tomatoes to pick them up", "tomatoes", "pizza shop", "pizzas", "pizza", "pizza", "tomatoes"),
-        _ => new("Walk over the coffee beans to pick them up", "coffee beans", "coffee stand", "coffees", "coffee", "coffee", "beans"),
+        PackageType.IceCream => new("Walk over the cream to pick it up", "cream", "ice cream stand", "ice creams", "ice cream", "cream"),
+        PackageType.Burger => new("Walk over the meat to pick it up", "meat", "burger stall", "burgers", "burgers", "meat"),
+        PackageType.Pizza => new("Walk over the tomatoes to pick them up", "tomatoes", "pizza shop", "pizzas", "pizza", "tomatoes"),
+        _ => new("Walk over the coffee beans to pick them up", "coffee beans", "coffee stand", "coffees", "coffee", "beans"),
     };
 
     /// <summary>Step colours: the pads' own colours where a step leads to a pad, else colours far from them.</summary>

@@ -45,7 +45,8 @@ public static class FrontDoorPrefab
         var subtitle = Element(scene, "Subtitle", canvasObject.Transform, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(1000, 70), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -290); });
         subtitle.AddComponent<Text>(t => { t.Value = "Choose a level"; t.FontSize = 56; t.Color = Color.White; });
         var column = Element(scene, "Levels", canvasObject.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(10, 10)); r.AnchoredPosition = new Vector2(0, -120); });
-        column.AddComponent<UiColumnLayout>(l => l.spacing = 150f);
+        // Room under each pill for a locked level's "how to open it" line.
+        column.AddComponent<UiColumnLayout>(l => l.spacing = 190f);
         var selector = new GameObject("LevelSelector", scene).AddComponent<LevelSelectorUI>(s =>
         {
             s.button = LevelButton;
@@ -63,7 +64,10 @@ public static class FrontDoorPrefab
         return selector;
     }
 
-    /// <summary>One level button: a rounded pill with its label and its state (locked, open, won); it darkens while pressed.</summary>
+    /// <summary>
+    /// One level button: a rounded pill with its label and its state (locked, open, won), and under
+    /// it a line that a locked level fills with how to open it; it darkens while pressed.
+    /// </summary>
     public static GameObject LevelButton(Scene scene)
     {
         var go = new GameObject("LevelButton", scene);
@@ -78,6 +82,16 @@ public static class FrontDoorPrefab
         state.Transform.SetParent(go.Transform, false);
         state.AddComponent<RectTransform>(r => r.Stretch(44));
         state.AddComponent<Text>(t => { t.FontSize = 44; t.Color = Color.White; t.Alignment = TextAnchor.MiddleRight; });
+        var unlock = new GameObject("Unlock", scene);
+        unlock.Transform.SetParent(go.Transform, false);
+        unlock.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0f);
+            r.Pivot = new Vector2(0.5f, 1f);
+            r.SizeDelta = new Vector2(900, 48);
+            r.AnchoredPosition = new Vector2(0, -6);
+        });
+        unlock.AddComponent<Text>(t => { t.FontSize = 34; t.Bold = false; t.Color = Color.White; });
         return go;
     }
 }

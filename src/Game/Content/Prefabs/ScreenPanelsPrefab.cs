@@ -47,6 +47,8 @@ public static class ScreenPanelsPrefab
         title.AddComponent<Text>(t => { t.Value = Title; t.FontSize = 180; t.Color = Palette.Gold; t.OutlineColor = new Color(0.25f, 0.12f, 0f, 0.9f); });
         var subtitle = Element(scene, "Subtitle", start.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(1400, 70)); r.AnchoredPosition = new Vector2(0, 10); });
         subtitle.AddComponent<Text>(t => { t.Value = "Stack the food, fling it to hungry customers"; t.FontSize = 46; t.Color = Color.White; });
+        var levelLine = Element(scene, "Level", start.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(600, 64)); r.AnchoredPosition = new Vector2(0, -66); });
+        var levelText = levelLine.AddComponent<Text>(t => { t.Value = "Level 1"; t.FontSize = 50; t.Color = Palette.Gold; t.OutlineColor = new Color(0.25f, 0.12f, 0f, 0.9f); });
         var call = Element(scene, "TapToStartLabel", start.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(700, 120)); r.AnchoredPosition = new Vector2(0, -190); });
         call.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.CornerRadius = 60; i.RaycastTarget = false; });
         var callText = Element(scene, "Text", call.Transform, r => r.Stretch());
@@ -89,7 +91,7 @@ public static class ScreenPanelsPrefab
             .AddComponent<Text>(t => { t.FontSize = 52; t.Color = Color.White; });
         Card(scene, lose.Transform, "Out of luck", "Try again", Palette.Jetpack, out var tryAgainBtn);
 
-        var startPanel = start.AddComponent<UiPanel_Start>();
+        var startPanel = start.AddComponent<UiPanel_Start>(p => p.levelLabel = levelText);
         var hudPanel = hud.AddComponent<UiPanel_Hud>(h => { h.collectableTmp = collectableTmp; h.settingsBtn = settingsButton; });
         var winPanel = win.AddComponent<UiPanel_Win>(w => { w.continueBtn = continueBtn; w.summaryText = summary; });
         var losePanel = lose.AddComponent<UiPanel_Lose>(l => l.tryAgainBtn = tryAgainBtn);
