@@ -14,7 +14,7 @@ namespace FoodFling.Game.Tutorial;
 /// centre toward the target and turns that way. It is hidden while the target is in view, and while a
 /// camera reveal shows something away from the player. The tutorial's arrow floats high over its
 /// target: when it is above the screen but the ground under it is in view (the player stands close
-/// by), the screen arrow stands just over that ground point, pointing down at it. The jetpack's
+/// by), the screen arrow stands over that point, above what stands on its ground, pointing down at it. The jetpack's
 /// indicator hides whenever the pick-up or its ground is in view, and while the player flies.
 /// This element is anchored at the canvas's bottom-left corner, so its anchored position is the
 /// screen point in canvas units.
@@ -26,8 +26,14 @@ public sealed class IndicatorPointer : Behaviour
     public const float EdgeInset = 56f;
     /// <summary>Height of the HUD's bottom corner slots and their gap, canvas units: the arrow slides up the side above them.</summary>
     private const float BottomCornerHeight = HudLayout.Margin + 88f + 16f;
-    /// <summary>How far over the ground point the arrow stands when it points down at it, canvas units.</summary>
-    public const float MarkLift = 90f;
+    /// <summary>
+    /// The world height over the target's ground that the arrow points down at when it marks the
+    /// ground: above a pay pad's lock and price plate (up to 2 m), which it covered when it stood
+    /// just over the ground.
+    /// </summary>
+    public const float MarkHeight = 2.4f;
+    /// <summary>How far over its mark point the arrow's centre stands (half the arrow and a gap), canvas units.</summary>
+    public const float MarkLift = 48f;
     /// <summary>How far below the top strip the floating arrow's point must be to count as seen (its mesh stands above the point), canvas units.</summary>
     private const float ArrowClearance = 120f;
 
@@ -88,8 +94,9 @@ public sealed class IndicatorPointer : Behaviour
         float angle = 0f;
         if (marksGround)
         {
-            // Over the target's ground, under the top strip, pointing straight down at it.
-            p = new Vector3(ground.X, MathF.Min(ground.Y + MarkLift * scale, screenCenter.Y + screenBounds.Y), 0f);
+            // Over the target, clear of what stands on its ground, under the top strip, pointing straight down at it.
+            var over = IndicatorPointerHelper.GetScreenPosition(mainCamera, new Vector3(position.X, MarkHeight, position.Z));
+            p = new Vector3(over.X, MathF.Min(over.Y + MarkLift * scale, screenCenter.Y + screenBounds.Y), 0f);
             angle = -MathF.PI / 2f;
         }
         else

@@ -8,8 +8,10 @@ namespace FoodFling.Game.Tutorial;
 
 /// <summary>
 /// The world arrow over the current step's target, at height 6 (just above the ground while the
-/// jetpack flies), bobbing sideways along its parent's x axis. The manager shows and hides the parent; <see cref="SetupOnStep"/> moves the parent
-/// and colours the arrow and the screen arrow.
+/// jetpack flies), bobbing sideways along its parent's x axis, with its mark (a ring on the target's
+/// ground and a line up to the arrow) in the same colour, hidden in flight. The manager shows and
+/// hides the parent; <see cref="SetupOnStep"/> moves the parent and colours the arrow, its mark and
+/// the screen arrow.
 /// </summary>
 public sealed class TutorialArrow : Behaviour
 {
@@ -25,6 +27,9 @@ public sealed class TutorialArrow : Behaviour
 
     /// <summary>The on-screen arrow whose colour follows the step; absent when the scene has none.</summary>
     public Graphic? uiArrow;
+
+    /// <summary>The ring and line under the arrow, a sibling under the same parent; tinted with it.</summary>
+    public MeshRenderer? markRenderer;
 
     public Vector3 middlePosOfTarget;
 
@@ -44,12 +49,15 @@ public sealed class TutorialArrow : Behaviour
         if (uiArrow.IsAlive()) uiArrow.Color = step.disabledUiArrow ? new Color(0f, 0f, 0f, 0f) : step.stepColor;
         propertyBlock!.SetColor(Color1, step.stepColor);
         arrowRenderer?.SetPropertyBlock(propertyBlock);
+        markRenderer?.SetPropertyBlock(propertyBlock);
     }
 
     protected override void Update()
     {
         sinTimer += Time.DeltaTime;
         bool flying = PlayerService.Instance?.playerJetPack is { IsFlying: true };
+        // In flight the lowered arrow points at the ground itself (the jetpack shows its own ring).
+        if (markRenderer is not null && markRenderer.Enabled == flying) markRenderer.Enabled = !flying;
         float target = flying ? Height - FlightHeight : 0f;
         float step = LowerSpeed * Time.DeltaTime;
         lowered = MathF.Abs(target - lowered) <= step ? target : lowered + MathF.Sign(target - lowered) * step;

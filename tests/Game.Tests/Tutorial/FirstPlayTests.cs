@@ -200,6 +200,46 @@ public sealed class FirstPlayTests
     }
 
     [Fact]
+    public void TheArrowStandsOverABoxOnTheGroundAndInTheThrowingStepOverACustomer()
+    {
+        // Over the boxes' middle it read as pointing at the pad behind them; in the throwing step
+        // it pointed at the waiting area's middle, open grass.
+        Prefs.DeleteAll();
+        using var host = Launch();
+        var tutorial = TutorialManager.Instance!;
+        var root = tutorial.tutorialArrow.Transform.Parent!;
+        static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
+        var bot = new AutoplayBot();
+        for (int f = 0; f < 60 * 3 && tutorial.ShownStep != TutorialManager.BoxStep; f++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+        }
+        host.RunSeconds(0.6f, Dt); // the glide to the nearest box; the cook stands
+        Assert.Equal(TutorialManager.BoxStep, tutorial.ShownStep);
+        var boxes = host.FindObjectOfType<TutorialStepTracker>(includeInactive: true)!.packages;
+        Assert.Contains(boxes, b => b.currentState != PackageState.Deliver && Flat(b.Transform.Position, root.Position) < 0.5f);
+        Assert.Equal(TutorialArrow.Height, root.Position.Y, 0.01f);
+
+        for (int f = 0; f < 60 * 240 && tutorial.ShownStep != TutorialManager.ThrowStep; f++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+        }
+        Assert.Equal(TutorialManager.ThrowStep, tutorial.ShownStep);
+        var customers = new List<FoodFling.Game.Customers.CustomerBrain>();
+        host.FindObjectsOfType(customers);
+        int over = 0;
+        for (int f = 0; f < 60 && tutorial.currentTutorialStep == TutorialManager.ThrowStep; f++)
+        {
+            host.Step(Dt); // the player stands; the customers come and go
+            if (f < 30) continue; // the glide from the waiting area's middle
+            if (customers.Any(c => c.CanTakeAThrow && Flat(c.Transform.Position, root.Position) < 1.5f)) over++;
+        }
+        Assert.True(over >= 25, $"over a customer in {over} of 30 frames");
+    }
+
+    [Fact]
     public void QuittingInTheFoodStepRestartsTheTutorialFromScratch()
     {
         Prefs.DeleteAll();
@@ -263,9 +303,11 @@ public sealed class FirstPlayTests
         Assert.True(pointer.pointerRect.GameObject.ActiveSelf, $"no arrow shows with the pad at {ground} and the floating arrow at {high}");
         var marker = pointer.GetComponent<Engine.UI.RectTransform>()!;
         var at = marker.AnchoredPosition * (marker.Canvas?.ScaleFactor ?? 1f);
-        float padUp = size.Y - ground.Y; // the camera's screen points run down, the canvas's up
-        Assert.InRange(at.X, ground.X - 2f, ground.X + 2f);
-        Assert.InRange(at.Y - padUp, 1f, IndicatorPointer.MarkLift * (marker.Canvas?.ScaleFactor ?? 1f) + 1f);
+        // Pointing at a point over the pad, above its lock and price plate (it covered the price).
+        var over = camera.WorldToScreenPoint(target + new System.Numerics.Vector3(0f, IndicatorPointer.MarkHeight, 0f));
+        float overUp = size.Y - over.Y; // the camera's screen points run down, the canvas's up
+        Assert.InRange(at.X, over.X - 2f, over.X + 2f);
+        Assert.InRange(at.Y - overUp, 1f, IndicatorPointer.MarkLift * (marker.Canvas?.ScaleFactor ?? 1f) + 1f);
         Assert.InRange(MathF.Abs(pointer.Transform.LocalRotation.Z), 0.70f, 0.72f); // a quarter turn: pointing down
 
         // On the customers' island, the arrow leads the way back again.

@@ -109,6 +109,9 @@ public static class FirstPlayTutorial
         var coffeeIsland = TutorialPrefab.AddVolume<TutorialArriveAtCoffeeIsland>(scene, "TutorialArriveAtCoffeeIsland",
             new Vector3(coffeeIslandCentre.X, -1f, coffeeIslandCentre.Z), new Vector3(islandSize.X - 2f, 14f, islandSize.Y - 2f));
 
+        // The arrow follows the nearest box on the ground, and in the throwing step the nearest customer.
+        manager.tutorialArrow.Transform.Parent!.GameObject.AddComponent<TutorialArrowFollow>(f => { f.manager = manager; f.boxes = boxes; });
+
         var jetpackSpot = Target(scene, "TutorialJetpackSpot", pickupAt);
         var waiting = Target(scene, "TutorialCustomers", waitingAreaCentre);
         manager.steps =

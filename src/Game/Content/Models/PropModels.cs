@@ -41,6 +41,15 @@ public static class PropModels
         return m.Build("LandingRing", ModelOrigin.AsBuilt);
     }
 
+    private static Mesh? arrowMark;
+
+    /// <summary>
+    /// What ties the floating tutorial arrow to its target: a ring on the ground round the target and
+    /// a thin line up from it to the arrow's point <paramref name="height"/> above; white, tinted like
+    /// the arrow. Its origin is on the ground at the ring's centre.
+    /// </summary>
+    public static Mesh ArrowMark(float height) => arrowMark ??= BuildArrowMark(height);
+
     /// <summary>A pennant on a 1.9 m pole (1.96 tall with its knob), the cloth flying 0.75 towards +x: origin at the pole's foot on the ground.</summary>
     public static Mesh Flag() => flag ??= BuildFlag();
 
@@ -92,6 +101,14 @@ public static class PropModels
         m.Cylinder(0.15f, 0.15f, 0.7f, new Vector3(0f, 0.5f, 0f), Color.White, 8);
         m.Cylinder(0.17f, 0.17f, 0.08f, new Vector3(0f, 1.17f, 0f), new Color(0.8f, 0.8f, 0.8f), 8);
         return m.Build("Arrow", ModelOrigin.AsBuilt);
+    }
+
+    private static Mesh BuildArrowMark(float height)
+    {
+        var m = new ModelParts();
+        m.Torus(1.95f, 0.09f, new Vector3(0f, 0.1f, 0f), Color.White, default, 32, 4);
+        m.Cylinder(0.045f, 0.045f, height - 0.5f, new Vector3(0f, 0.15f, 0f), Color.White, 6);
+        return m.Build("ArrowMark", ModelOrigin.AsBuilt);
     }
 
     private static Mesh BuildFlag()

@@ -35,7 +35,14 @@ public static class TutorialPrefab
         var arrowObject = new GameObject("TutorialArrow", scene);
         arrowObject.Transform.SetParent(root.Transform, false);
         arrowObject.Transform.LocalScale = new Vector3(ArrowScale);
-        arrowObject.AddComponent<MeshRenderer>(r => { r.Mesh = PropModels.Arrow(); r.Material = new Material("TutorialArrow") { Color = Color.White }; });
+        var arrowMaterial = new Material("TutorialArrow") { Color = Color.White };
+        arrowObject.AddComponent<MeshRenderer>(r => { r.Mesh = PropModels.Arrow(); r.Material = arrowMaterial; });
+        // The ring round the target's ground and the line up to the arrow's point: the arrow floats
+        // high, and seen from the camera it stood over whatever lay behind the target.
+        var mark = new GameObject("TutorialArrowMark", scene);
+        mark.Transform.SetParent(root.Transform, false);
+        mark.Transform.LocalPosition = new Vector3(0f, -TutorialArrow.Height, 0f);
+        var markRenderer = mark.AddComponent<MeshRenderer>(r => { r.Mesh = PropModels.ArrowMark(TutorialArrow.Height); r.Material = arrowMaterial; });
         root.SetActive(false);
 
         var panel = Element(scene, "TutorialPanel", hud, r => r.Stretch());
@@ -45,7 +52,7 @@ public static class TutorialPrefab
         var pointerArrow = Element(scene, "Arrow", pointer.Transform, r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(84, 84)));
         var uiArrow = pointerArrow.AddComponent<Image>(i => { i.Sprite = "arrow"; i.Color = Palette.Pointer; i.RaycastTarget = false; });
         pointer.AddComponent<IndicatorPointer>(p => { p.target = root.Transform; p.pointerRect = pointerArrow.GetComponent<RectTransform>()!; });
-        var tutorialArrow = arrowObject.AddComponent<TutorialArrow>(a => a.uiArrow = uiArrow);
+        var tutorialArrow = arrowObject.AddComponent<TutorialArrow>(a => { a.uiArrow = uiArrow; a.markRenderer = markRenderer; });
 
         // The step line: a dark card in the top strip's guide slot, clear of the play area's middle band.
         var card = Element(scene, "StepCard", panel.Transform, HudLayout.GuideLine.Apply);
