@@ -97,7 +97,9 @@ public class FirstPlayWindowTests(WindowFixture display, ITestOutputHelper outpu
         int orange = Count(px, new Engine.UI.Rect(middle.X - 30, middle.Y - 40, 60, 80), c => c.R > 190 && c.G > 70 && c.G < 175 && c.B < 90);
         output.WriteLine($"arrow at {middle}, target at {ground}, orange {orange}");
         Assert.True(orange > 150, $"no orange arrow at {middle} ({orange} pixels)");
-        Assert.Equal(new Vector3(target.X, TutorialArrow.Height, target.Z), root.Position);
+        // At its height, over the boxes' row: it glides from the row's middle to the box nearest the cook.
+        Assert.Equal(TutorialArrow.Height, root.Position.Y, 0.01f);
+        Assert.InRange(new Vector2(root.Position.X - target.X, root.Position.Z - target.Z).Length(), 0f, 3.2f);
 
         // The step's line in its card, white on dark, in the top strip.
         var line = Rect(host, "StepText");
