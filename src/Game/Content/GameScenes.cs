@@ -27,8 +27,11 @@ public static class GameScenes
         new SceneDefinition("Startup", scene => SceneBootstrap.AddStartup(scene, l => l.levelsCount = Levels)),
         new SceneDefinition("LevelSelector", scene =>
         {
-            // A menu without a world still has its main camera: the services look for it by tag.
-            new GameObject("Main Camera", scene) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            // A menu without a world still has its main camera, with the brain every scene's camera
+            // has: the services look for both (without the brain each load logged that it was missing).
+            var camera = new GameObject("Main Camera", scene) { Tag = Camera.MainCameraTag };
+            camera.AddComponent<Camera>();
+            camera.AddComponent<CameraBrain>();
             SceneBootstrap.AddCoreServices(scene);
             Prefabs.FrontDoorPrefab.AddLevelSelector(scene, Levels);
         }),

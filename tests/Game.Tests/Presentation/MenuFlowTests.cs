@@ -125,6 +125,8 @@ public class MenuFlowTests : IDisposable
         Assert.False(Menu.IsOpen);
         Assert.False(host.Paused);
         Assert.Equal(money, PlayerBank.GetCurrentMoney());
+        // The selector's camera is set up as every scene's: no line about a missing camera brain.
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("camera brain", StringComparison.Ordinal));
         // Back in play at once: the start panel ("Tap to start") is for a level chosen, not returned to.
         Assert.Equal(UiManager.PanelScreen.Hud, UIService.Instance!.uiManager!.CurrentPanel);
         Assert.False(LevelLoader.Instance!.ResumeRound);
