@@ -8,7 +8,8 @@ namespace FoodFling.Game.Traversal;
 /// The jetpack badge beside an off-screen arrow: kept <see cref="offset"/> canvas units from the arrow
 /// along the screen edge the arrow sits on (on the side away from where the arrow leans), so the pair
 /// stays a thin strip at the edge and does not reach into the world's labels; shown exactly while the
-/// arrow is. Badge and arrow share a parent rectangle; the badge itself is not turned.
+/// arrow is. Where that side would cover a pay zone's price plate it takes the other side, and where
+/// both would it hides. Badge and arrow share a parent rectangle; the badge itself is not turned.
 /// </summary>
 public sealed class JetPackHudIcon : Behaviour
 {
@@ -23,6 +24,9 @@ public sealed class JetPackHudIcon : Behaviour
 
     public float offset = 92f;
 
+    /// <summary>The arrow's indicator: it knows where the price plates are.</summary>
+    public Tutorial.IndicatorPointer? pointer;
+
     private RectTransform rect = null!;
 
     protected override void Awake() => rect = GetComponent<RectTransform>()!;
@@ -36,8 +40,19 @@ public sealed class JetPackHudIcon : Behaviour
         var along = MathF.Abs(right.X) >= MathF.Abs(right.Y)
             ? new Vector2(0f, right.Y > 0f ? -1f : 1f)
             : new Vector2(right.X > 0f ? -1f : 1f, 0f);
-        rect.AnchoredPosition = arrow.AnchoredPosition + along * offset;
+        var at = arrow.AnchoredPosition + along * offset;
         bool shown = shownWith.ActiveInHierarchy;
+        if (shown && pointer is not null)
+        {
+            float scale = rect.Canvas?.ScaleFactor ?? 1f;
+            if (pointer.CoversAPricePlate(at * scale))
+            {
+                var other = arrow.AnchoredPosition - along * offset;
+                if (pointer.CoversAPricePlate(other * scale)) shown = false;
+                else at = other;
+            }
+        }
+        rect.AnchoredPosition = at;
         if (badge.ActiveSelf != shown) badge.SetActive(shown);
     }
 }

@@ -15,7 +15,9 @@ namespace FoodFling.Game.Tutorial;
 /// camera reveal shows something away from the player. The tutorial's arrow floats high over its
 /// target: when it is above the screen but the ground under it is in view (the player stands close
 /// by), the screen arrow stands over that point, above what stands on its ground, pointing down at it. The jetpack's
-/// indicator hides whenever the pick-up or its ground is in view, and while the player flies.
+/// indicator hides whenever the pick-up or its ground is in view, while the player flies, and
+/// where it would cover the price plate of a pay zone that takes money (at the screen's edge it sat
+/// on the upgrade pads' prices).
 /// This element is anchored at the canvas's bottom-left corner, so its anchored position is the
 /// screen point in canvas units.
 /// </summary>
@@ -37,6 +39,11 @@ public sealed class IndicatorPointer : Behaviour
     /// <summary>How far below the top strip the floating arrow's point must be to count as seen (its mesh stands above the point), canvas units.</summary>
     private const float ArrowClearance = 120f;
 
+    /// <summary>Half the size of a pay zone's price plate round its price label, canvas units.</summary>
+    private static readonly Vector2 PlateHalfSize = new(130f, 50f);
+    /// <summary>Half the size of the arrow and of the jetpack badge, canvas units.</summary>
+    public const float PieceHalfSize = 48f;
+
     public bool jetpackSpecial;
     public Transform target = null!;
     public RectTransform pointerRect = null!;
@@ -49,6 +56,7 @@ public sealed class IndicatorPointer : Behaviour
     private Vector3 screenBounds;
     private float bottomCornerTop;
     private float bottomCornerHalfWidth;
+    private readonly List<Economy.WorldPurchase> payZones = new();
 
     /// <summary>The arrow's screen point (pixels, y up) this frame, also while hidden.</summary>
     public Vector2 ScreenPoint { get; private set; }
@@ -57,6 +65,40 @@ public sealed class IndicatorPointer : Behaviour
     {
         rect = GetComponent<RectTransform>()!;
         mainCamera = FxService.Instance?.mainCamera ?? Camera.Main;
+    }
+
+    protected override void Start()
+    {
+        if (jetpackSpecial) FindObjectsOfType(payZones, includeInactive: true);
+    }
+
+    /// <summary>
+    /// True when a piece of <see cref="PieceHalfSize"/> at <paramref name="screenPoint"/> (pixels, y
+    /// up) would cover the price plate of a pay zone that takes money now; only the jetpack's
+    /// indicator keeps the zones.
+    /// </summary>
+    public bool CoversAPricePlate(Vector2 screenPoint)
+    {
+        if (mainCamera is null) return false;
+        float scale = canvasScale > 0f ? canvasScale : 1f;
+        for (int i = 0; i < payZones.Count; i++)
+        {
+            var zone = payZones[i];
+            var owner = zone._abstractPurchasable;
+            if (owner is null || !owner.canBePurchased || owner.IsPurchased || !zone.GameObject.ActiveInHierarchy) continue;
+            var label = zone.unlockPriceLabel.Transform.Position;
+            // The price and, above it, the rest of the plate (the lock, the level and the effect).
+            if (Covers(screenPoint, label, scale) || Covers(screenPoint, label + new Vector3(0f, 0.8f, 0f), scale)) return true;
+        }
+        return false;
+    }
+
+    private bool Covers(Vector2 point, Vector3 world, float scale)
+    {
+        var p = IndicatorPointerHelper.GetScreenPosition(mainCamera!, world);
+        if (p.Z <= 0f) return false;
+        return MathF.Abs(p.X - point.X) < (PlateHalfSize.X + PieceHalfSize) * scale
+            && MathF.Abs(p.Y - point.Y) < (PlateHalfSize.Y + PieceHalfSize) * scale;
     }
 
     // The window can be resized or go full screen from the settings: the rectangle follows it.
@@ -89,7 +131,6 @@ public sealed class IndicatorPointer : Behaviour
         bool marksGround = !arrowSeen && groundInView && !jetpackSpecial;
         bool revealing = FxService.Instance is { IsRevealing: true };
         bool shown = (marksGround || (!targetInView && !groundInView)) && !revealing && !(jetpackSpecial && IsFlying());
-        if (pointerRect.GameObject.ActiveSelf != shown) pointerRect.GameObject.SetActive(shown);
 
         float angle = 0f;
         if (marksGround)
@@ -106,6 +147,8 @@ public sealed class IndicatorPointer : Behaviour
             if (p.Y < bottomCornerTop && MathF.Abs(p.X - screenCenter.X) > bottomCornerHalfWidth) p.Y = bottomCornerTop;
         }
         ScreenPoint = new Vector2(p.X, p.Y);
+        if (shown && jetpackSpecial && CoversAPricePlate(ScreenPoint)) shown = false;
+        if (pointerRect.GameObject.ActiveSelf != shown) pointerRect.GameObject.SetActive(shown);
         Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle * MathUtil.Rad2Deg);
         rect.AnchoredPosition = new Vector2(p.X, p.Y) / scale;
     }

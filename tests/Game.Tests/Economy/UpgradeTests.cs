@@ -178,6 +178,29 @@ public class UpgradeTests
     }
 
     [Fact]
+    public void TheJetpacksEdgeArrowAndBadgeKeepOffThePadsPricePlates()
+    {
+        // At the right edge the badge sat on the tips pad's price.
+        using var rig = Level(shopsBought: 2, money: 500);
+        UIService.Instance!.uiManager!.ChangeToPanel(UiManager.PanelScreen.Hud);
+        rig.Place(MainLevel.UpgradeStation + new Vector3(0f, 0.05f, 3f), 180f);
+        rig.RunSeconds(2f);
+        var pointers = new List<FoodFling.Game.Tutorial.IndicatorPointer>();
+        EngineObject.FindObjectsOfType(pointers, includeInactive: true);
+        var jetpack = pointers.Single(p => p.jetpackSpecial);
+        Assert.True(jetpack.GameObject.ActiveInHierarchy);
+        var camera = FxService.Instance!.mainCamera!;
+        var tips = Pad(UpgradeTrack.Tips);
+        var price = FoodFling.Game.Tutorial.IndicatorPointerHelper.GetScreenPosition(camera, tips.zone.unlockPriceLabel.Transform.Position);
+        var size = rig.Input.ScreenSize;
+        Assert.InRange(price.X, 0f, size.X);
+        Assert.True(jetpack.CoversAPricePlate(new Vector2(price.X, price.Y)));
+        Assert.True(jetpack.CoversAPricePlate(new Vector2(price.X + 60f, price.Y + 40f))); // the plate's level line
+        Assert.False(jetpack.CoversAPricePlate(new Vector2(price.X, price.Y - 260f)));
+        Assert.False(jetpack.CoversAPricePlate(new Vector2(40f, size.Y - 40f)));
+    }
+
+    [Fact]
     public void AnInterruptedPaymentKeepsEveryPaidPortion()
     {
         int price = UpgradeTable.PriceOfNext(UpgradeTrack.Helpers, 0);

@@ -228,7 +228,7 @@ public static class TraversalPrefabs
         arrow.Transform.SetParent(pointer.Transform, false);
         var arrowRect = arrow.AddComponent<RectTransform>(r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(72, 72)));
         arrow.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.Sprite = "arrow"; i.RaycastTarget = false; });
-        pointer.AddComponent<IndicatorPointer>(p => { p.jetpackSpecial = true; p.target = pickup; p.pointerRect = arrowRect; });
+        var indicator = pointer.AddComponent<IndicatorPointer>(p => { p.jetpackSpecial = true; p.target = pickup; p.pointerRect = arrowRect; });
 
         var holder = new GameObject("Badge", scene);
         holder.Transform.SetParent(root.Transform, false);
@@ -245,7 +245,7 @@ public static class TraversalPrefabs
         icon.Transform.SetParent(badge.Transform, false);
         icon.AddComponent<RectTransform>(r => r.Stretch(20));
         icon.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.Sprite = "jetpack"; i.RaycastTarget = false; });
-        holder.AddComponent<JetPackHudIcon>(h => { h.arrow = pointerRect; h.shownWith = arrow; h.badge = badge; h.offset = 88f; });
+        holder.AddComponent<JetPackHudIcon>(h => { h.arrow = pointerRect; h.shownWith = arrow; h.badge = badge; h.offset = 88f; h.pointer = indicator; });
 
         root.SetActive(false);
         ui.jetpackIndicatorObject = root;
