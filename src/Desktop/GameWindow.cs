@@ -96,6 +96,8 @@ internal sealed class GameWindow : IDisposable
     private readonly WindowGeometry geometry;
     private readonly ScreenshotKey screenshots;
     private int appliedSizeRequests;
+    private long nextMonitorQuery;
+    private float untracked;
     private bool appliedVSync;
     private bool audioPaused;
 
@@ -109,14 +111,22 @@ internal sealed class GameWindow : IDisposable
         return false;
     }
 
-    // Follows what the game asked of the window (full screen, windowed size, vertical sync).
+    // Follows what the game asked of the window (full screen, windowed size, vertical sync). The
+    // monitor's size is asked of the display server (several round trips, up to 2 ms a frame on a
+    // loaded machine) twice a second and after a change of full screen, not every frame.
     private void FollowScreenRequests()
     {
-        int monitor = GetCurrentMonitor();
-        Screen.MonitorSize = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (now >= nextMonitorQuery)
+        {
+            nextMonitorQuery = now + System.Diagnostics.Stopwatch.Frequency / 2;
+            int monitor = GetCurrentMonitor();
+            Screen.MonitorSize = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        }
         bool fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (Screen.FullScreen != fullscreen)
         {
+            nextMonitorQuery = 0;
             ToggleBorderlessWindowed();
             if (!Screen.FullScreen) SetWindowSize(Screen.WindowedWidth, Screen.WindowedHeight);
         }
@@ -174,7 +184,13 @@ internal sealed class GameWindow : IDisposable
             FollowScreenRequests();
             FollowAntiAliasingSetting();
             FollowPause(host);
-            if (!options.Hidden) geometry.Track(GetFrameTime());
+            // The window's place is asked of the display server too: four times a second keeps it.
+            untracked += GetFrameTime();
+            if (!options.Hidden && untracked >= 0.25f)
+            {
+                geometry.Track(untracked);
+                untracked = 0f;
+            }
             bool last = options.Frames is int n && frames + 1 >= n;
             float dt = options.Frames is null ? Math.Clamp(GetFrameTime(), 0f, MaxDelta) : FixedDelta;
             // A replay's input and pause come from its file.

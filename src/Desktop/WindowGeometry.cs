@@ -21,7 +21,7 @@ internal sealed class WindowGeometry
         (x, y, width, height) = ((int)p.X, (int)p.Y, options.Width, options.Height);
     }
 
-    /// <summary>Once per frame with the frame's real time.</summary>
+    /// <summary>Now and then (a few times a second) with the real time since the last call.</summary>
     public void Track(float dt)
     {
         if (IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode) || IsWindowMinimized()) return;
