@@ -19,6 +19,9 @@ public sealed class TutorialStepLine : Behaviour
     public Graphic? swatch;
     public TutorialCoffeePackagesTracker? coffeeTracker;
 
+    /// <summary>On a later play: the way to the ingredients, shown in this line while it leads there.</summary>
+    public IngredientHint? ingredientHint;
+
     /// <summary>Shown after the last step, until the tutorial ends.</summary>
     public string afterLastStep = "";
 
@@ -45,8 +48,20 @@ public sealed class TutorialStepLine : Behaviour
         return text.Contains("{0}") ? string.Format(CultureInfo.InvariantCulture, text, progress) : text;
     }
 
+    private string? shownHint;
+
     protected override void Update()
     {
+        if (!manager.IsRunning && ingredientHint is { IsShowing: true } hint)
+        {
+            if (ReferenceEquals(shownHint, hint.Line)) return;
+            shownHint = hint.Line;
+            shownStep = int.MinValue;
+            line.Value = hint.Line;
+            if (swatch is not null) swatch.Color = hint.Color;
+            return;
+        }
+        shownHint = null;
         int step = manager.currentTutorialStep >= manager.steps.Length ? manager.currentTutorialStep : manager.ShownStep;
         int progress = Progress(step);
         if (step == shownStep && progress == shownProgress) return;

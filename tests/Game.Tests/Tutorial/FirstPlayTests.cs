@@ -435,7 +435,7 @@ public sealed class FirstPlayPlacementTests
         Assert.False(SaveData.Instance!.IsFirstPlay());
         Assert.Contains("Walk over the cream to pick it up", texts);
         Assert.Contains("Stand on the gold pad to open the ice cream stand", texts);
-        Assert.Contains("Get more cream over the bridge behind the ice cream stand", texts);
+        Assert.Contains("Get more cream behind the ice cream stand", texts);
         Assert.DoesNotContain(texts, t => t.Contains("coffee", StringComparison.OrdinalIgnoreCase));
         var boxes = host.FindObjectOfType<TutorialStepTracker>(includeInactive: true)!.packages;
         Assert.All(boxes, b => Assert.Equal(PackageType.IceCream, b.type));

@@ -44,8 +44,8 @@ public static class FirstPlayTutorial
             "Walk into the jetpack to fly",
             "Fly to the customers' island, let go to land",
             $"Let go to throw {w.Food} to the customers: {{0}} of 5",
-            // Named as the player sees it: the ingredient island lies over the bridge behind the shop.
-            $"Get more {w.More} over the bridge behind the {w.Shop}",
+            // Named as the player sees it: the ingredient island lies over a bridge behind the shop.
+            $"Get more {w.More} behind the {w.Shop}",
         ];
     }
 
@@ -66,7 +66,8 @@ public static class FirstPlayTutorial
 
     /// <param name="coffee">The level's first shop (the coffee stand on level 1).</param>
     /// <param name="playerStart">Where the player starts: the boxes lie a few steps ahead of it.</param>
-    public static void Add(Scene scene, TutorialManager manager, Shop coffee, Transform foodPool, Transform hud, Vector3 pickupAt,
+    /// <returns>The tutorial panel's line.</returns>
+    public static TutorialStepLine Add(Scene scene, TutorialManager manager, Shop coffee, Transform foodPool, Transform hud, Vector3 pickupAt,
         Vector3 customerIslandCentre, Vector2 customerIslandSize, Vector3 waitingAreaCentre, Vector3 playerStart)
     {
         var line = TutorialPrefab.AddArrowAndPanel(scene, manager, hud);
@@ -125,6 +126,7 @@ public static class FirstPlayTutorial
             Step(lines, 6, waiting),
             Step(lines, 7, Target(scene, "TutorialCoffeeIsland", new Vector3(coffeeIslandCentre.X, 0f, coffeeIslandCentre.Z)), coffeeIsland.GameObject),
         ];
+        return line;
 
         AbstractPackage[] FoodOf(PackageType type)
         {

@@ -154,8 +154,19 @@ public static class MainLevel
         DevToolsPrefab.AddDebugTool(scene);
         VfxPrefab.Add(scene, services);
 
-        FirstPlayTutorial.Add(scene, tutorial, coffee!, handlerObject.Transform, panels.Hud.Transform, layout.JetpackPickup,
+        var stepLine = FirstPlayTutorial.Add(scene, tutorial, coffee!, handlerObject.Transform, panels.Hud.Transform, layout.JetpackPickup,
             layout.CustomerIslandCentre, customerGround, waitingAreaCentre, layout.PlayerStart);
+        // On a later play the arrow shows the way to the ingredients when the cook carries nothing.
+        var hintLines = new string[shops.Length];
+        for (int i = 0; i < shops.Length; i++) hintLines[i] = FirstPlayTutorial.LinesFor(shops[i].Type)[^1];
+        var hint = new GameObject("IngredientHint", scene).AddComponent<Tutorial.IngredientHint>(h =>
+        {
+            h.manager = tutorial;
+            h.shops = purchasables;
+            h.lines = hintLines;
+            h.color = Palette.Pointer;
+        });
+        stepLine.ingredientHint = hint;
         new GameObject("TutorialStars", scene).AddComponent<TutorialStepStars>(s =>
         {
             s.manager = tutorial;
