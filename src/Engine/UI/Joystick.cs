@@ -52,6 +52,9 @@ public sealed class Joystick : Behaviour
     /// <summary>True while a finger holds the joystick.</summary>
     public bool IsHeld { get; private set; }
 
+    /// <summary>True after <see cref="EndDrag"/> until the finger is lifted and the keys and stick are at rest.</summary>
+    public bool IsHeldOff { get; private set; }
+
     /// <summary>Where the base sits, in canvas units.</summary>
     public Vector2 BaseCanvasPosition { get; private set; }
 
@@ -80,6 +83,12 @@ public sealed class Joystick : Behaviour
     {
         var canvas = RectTransform.Canvas;
         if (canvas is null) return;
+        if (IsHeldOff)
+        {
+            // The ended drag, or keys and a stick still held from before it, steer nothing until let go.
+            if (finger.IsDown || KeysAndStick(input).Length() >= DeadZone) return;
+            IsHeldOff = false;
+        }
         if (fingerWentDown && !finger.StartedOverGui && RectTransform.ContainsScreenPoint(finger.ScreenPosition))
         {
             IsHeld = true;
@@ -99,11 +108,27 @@ public sealed class Joystick : Behaviour
             SetValues(offset / r);
             return;
         }
-        var keys = new Vector2(Axis(input, Key.D, Key.Right, Key.A, Key.Left), Axis(input, Key.W, Key.Up, Key.S, Key.Down));
-        keys += new Vector2(Pad(input, GamepadButton.DpadRight, GamepadButton.DpadLeft), Pad(input, GamepadButton.DpadUp, GamepadButton.DpadDown));
-        keys += input.GamepadLeftStick;
+        var keys = KeysAndStick(input);
         if (keys.Length() > 1f) keys = Vector2.Normalize(keys);
         SetValues(keys);
+    }
+
+    /// <summary>
+    /// Ends the current drag (and the steering of held keys or stick) as if it were let go: the
+    /// values read zero until the finger is lifted and the keys and stick are at rest; a new touch
+    /// or press then steers again.
+    /// </summary>
+    public void EndDrag()
+    {
+        Release();
+        IsHeldOff = true;
+    }
+
+    private Vector2 KeysAndStick(InputState input)
+    {
+        var keys = new Vector2(Axis(input, Key.D, Key.Right, Key.A, Key.Left), Axis(input, Key.W, Key.Up, Key.S, Key.Down));
+        keys += new Vector2(Pad(input, GamepadButton.DpadRight, GamepadButton.DpadLeft), Pad(input, GamepadButton.DpadUp, GamepadButton.DpadDown));
+        return keys + input.GamepadLeftStick;
     }
 
     private void SetValues(Vector2 v)

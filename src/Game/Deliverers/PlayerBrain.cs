@@ -25,6 +25,8 @@ public sealed class PlayerBrain : DelivererBrain
     public bool playerIsInProductionIsland;
 
     private CharacterController characterMover = null!;
+    // The finger held through a sea return: its drag was ended there, and lifting it only lets go.
+    private bool liftEndsReturnedDrag;
     private CapsuleCollider? capsuleCollider;
 
     private readonly Action<Vector3> move;
@@ -87,12 +89,14 @@ public sealed class PlayerBrain : DelivererBrain
     /// <summary>Any finger on the screen walks.</summary>
     public void PlayerHold(Finger finger)
     {
+        liftEndsReturnedDrag = false;
         if (characterMover.Enabled) SetState(MoveState.Walking);
     }
 
     /// <summary>
     /// Lifting the finger lands the jetpack in flight; otherwise it throws (outside the production
-    /// island, the jetpack's take-off and landing, and the sea on the way back to land) and stands.
+    /// island, the jetpack's take-off and landing, the sea on the way back to land, and the lift of
+    /// a finger held through the return) and stands.
     /// </summary>
     public void PlayerRelease(Finger finger)
     {
@@ -101,6 +105,12 @@ public sealed class PlayerBrain : DelivererBrain
         if (hasJetPack && j!.IsActive)
         {
             j.Descend();
+            return;
+        }
+        if (liftEndsReturnedDrag)
+        {
+            liftEndsReturnedDrag = false;
+            SetState(MoveState.Idle);
             return;
         }
         var tutorial = TutorialManager.Instance;
@@ -127,7 +137,10 @@ public sealed class PlayerBrain : DelivererBrain
         characterMover.Enabled = true;
     }
 
-    /// <summary>Puts the character back on land at <paramref name="p"/>, with one frame of both colliders off.</summary>
+    /// <summary>
+    /// Puts the character back on land at <paramref name="p"/>, with one frame of both colliders off,
+    /// standing: the drag held through the fall is ended.
+    /// </summary>
     public void OnSeaInteraction(Vector3 p) => StartCoroutine(ReturnToLand(p, default));
 
     /// <summary>As <see cref="OnSeaInteraction(Vector3)"/>, turned to look along <paramref name="facing"/> (ground plane).</summary>
@@ -141,7 +154,12 @@ public sealed class PlayerBrain : DelivererBrain
         Transform.Position = p;
         if (facing.X * facing.X + facing.Z * facing.Z > 1e-6f)
             Transform.Rotation = MathUtil.LookRotation(new Vector3(facing.X, 0f, facing.Z), Vector3.UnitY);
-        SetState(Fingers.Pointer.IsDown ? MoveState.Walking : MoveState.Idle);
+        // The drag that walked into the sea would walk straight back in: it ends here, and the cook
+        // stands until the player lets go and touches again.
+        var input = PlayerService.Instance?.playerInput;
+        if (input.IsAlive()) input.EndDrag();
+        liftEndsReturnedDrag = Fingers.Pointer.IsDown || Fingers.KeyFinger.IsDown;
+        SetState(MoveState.Idle);
         characterMover.Enabled = true;
         if (capsuleCollider is not null) capsuleCollider.Enabled = true;
     }

@@ -35,6 +35,16 @@ public sealed class PlayerInput : Behaviour
 
     public float GetJoyStickMagnitude() => currentInput.Length();
 
+    /// <summary>True from <see cref="EndDrag"/> until the ended drag (or held keys) is let go.</summary>
+    public bool DragEnded => joystick.IsAlive() && joystick.IsHeldOff;
+
+    /// <summary>Ends the joystick's current drag: it steers again after the finger (or the keys) is let go and touches anew.</summary>
+    public void EndDrag()
+    {
+        if (joystick.IsAlive()) joystick.EndDrag();
+        currentInput = Vector3.Zero;
+    }
+
     protected override void OnEnable()
     {
         Fingers.OnFingerDown += fingerDownHandler;

@@ -133,7 +133,8 @@ public sealed class PlayerSeaInteraction : Behaviour
         else
         {
             if (FirmGroundNear(lastPlayerPositionOnGround, fallPoint, out var firm)) lastPlayerPositionOnGround = firm;
-            brain?.OnSeaInteraction(lastPlayerPositionOnGround + Vector3.UnitY);
+            // Facing away from the water it fell into (a fall straight down keeps the old facing).
+            brain?.OnSeaInteraction(lastPlayerPositionOnGround + Vector3.UnitY, lastPlayerPositionOnGround - fallPoint);
         }
         fellFromFlight = false;
         FxService.Instance?.ControlVcmFollow(true);

@@ -4,6 +4,8 @@ using FoodFling.Engine.Physics;
 using FoodFling.Game.Content.Autoplay;
 using FoodFling.Game.Core;
 using FoodFling.Game.Economy;
+using FoodFling.Engine.Input;
+using FoodFling.Game.Packages;
 using FoodFling.Game.Traversal;
 
 namespace FoodFling.Game.Tests.Levels;
@@ -79,5 +81,66 @@ public sealed class SeaReturnTests : IDisposable
         }
         Assert.Equal(0, falls);
         Assert.True(arrived, $"still at {rig.Player.Position}, {Vector3.Distance(rig.Player.Position, putPad):F1} m from the put pad");
+    }
+}
+
+/// <summary>
+/// The first play's east shore just north of the pier has no railing: a player who keeps the drag
+/// (or the key) held through the fall was put back on the sand and walked straight back in.
+/// </summary>
+public sealed class HeldDragSeaReturnTests : IDisposable
+{
+    private readonly LevelRig rig = new(shopsBought: 1);
+
+    public void Dispose() => rig.Dispose();
+
+    private static PlayerSeaInteraction Sea => PlayerService.Instance!.playerSeaInteraction!;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADragHeldThroughTheReturnStandsTheCookOnLandUntilTouchedAgain(bool keys)
+    {
+        rig.Place(new Vector3(30f, 0.05f, -3f), yaw: 90f);
+        rig.FillStack(5, PackageType.CupCoffee);
+        if (keys) rig.Hold(Key.D);
+        else rig.Touch();
+        int falls = 0;
+        bool was = false;
+        float returnedAt = -1f;
+        Vector3 back = default;
+        // Eight seconds of walking east, held all the way: into the sea once, then no more.
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            if (keys) rig.Step();
+            else rig.Drag(new Vector2(1f, 0f));
+            if (Sea.IsReturning && !was) falls++;
+            if (!Sea.IsReturning && was) returnedAt = i;
+            if (returnedAt >= 0f && i == returnedAt + 60) back = rig.Player.Position;
+            was = Sea.IsReturning;
+        }
+        Assert.Equal(1, falls);
+        Assert.True(returnedAt >= 0f && returnedAt < 60 * 5, "no return within five seconds");
+        Assert.True(Vector3.Distance(back, rig.Player.Position) < 0.1f, $"walked on from {back} to {rig.Player.Position} with the old drag");
+        Assert.True(rig.Player.Forward.X < -0.5f, $"put back facing {rig.Player.Forward}, towards the water");
+        Assert.Equal(5, rig.Stacker.stackedPackages.Count);
+
+        // Let go and touch again: the new drag walks, here inland.
+        if (keys)
+        {
+            rig.Hold(Key.D, false);
+            rig.Step();
+            rig.Hold(Key.A);
+            rig.RunSeconds(1f);
+            rig.Hold(Key.A, false);
+        }
+        else
+        {
+            rig.Lift();
+            Assert.Equal(5, rig.Stacker.stackedPackages.Count);
+            rig.Touch();
+            rig.Walk(new Vector2(-1f, 0f), 1f);
+        }
+        Assert.True(rig.Player.Position.X < back.X - 2f, $"the new touch did not walk: {back} -> {rig.Player.Position}");
     }
 }

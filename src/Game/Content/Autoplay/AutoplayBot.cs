@@ -97,6 +97,12 @@ public sealed class AutoplayBot
         bool returning = PlayerService.Instance!.playerSeaInteraction is { IsReturning: true };
         if (returning && !wasReturning) LedIntoTheSea();
         wasReturning = returning;
+        // Put back on land the drag is ended: let go this frame, touch again the next.
+        if (BotSteering.DragEnded)
+        {
+            steering.Hands.LetGo(host.Input);
+            return;
+        }
         // The start panel and the first play's steps come first; the bot's phases plan afresh after them.
         bool drove = tutorial.Drive(host, steering, world.Mesh, world.Shops.Count > 0 ? world.Shops[0] : null, stacker, from, dt);
         if (drove != tutorialDrove)

@@ -45,6 +45,9 @@ internal abstract class BotHands
     /// <summary>Presses (<paramref name="down"/>) or lets go of the button that confirms a panel; <paramref name="startPanel"/> for the tap that starts a round.</summary>
     public abstract void Confirm(InputState input, bool down, bool startPanel);
 
+    /// <summary>Lets go of the steering without a throw: the sea's return ended the drag, and the next touch steers again.</summary>
+    public virtual void LetGo(InputState input) => Reset(input);
+
     /// <summary>Lets go of everything (a new scene or a new plan).</summary>
     public abstract void Reset(InputState? input);
 }

@@ -157,7 +157,15 @@ internal sealed class BotSteering(BotHands hands)
     /// <summary>Lets go (a throw when food is held, a landing in flight).</summary>
     public void Lift(InputState input) => hands.Release(input);
 
-    private bool PressFirst(InputState input) => hands.Ready(input);
+    private bool PressFirst(InputState input)
+    {
+        if (!DragEnded) return hands.Ready(input);
+        hands.LetGo(input);
+        return false;
+    }
+
+    /// <summary>True while the joystick ignores a drag the sea's return ended: the hands let go and touch again.</summary>
+    public static bool DragEnded => PlayerService.Instance?.playerInput is { } input && input.IsAlive() && input.DragEnded;
 
     private void Route(NavMesh? mesh, Vector3 from, Vector3 to)
     {

@@ -52,5 +52,11 @@ internal sealed class FingerHands : BotHands
         else input.SetKey(Key.Enter, down);
     }
 
+    public override void LetGo(InputState input)
+    {
+        input.SetPointer(input.PointerPosition, false);
+        fingerDown = false;
+    }
+
     public override void Reset(InputState? input) => fingerDown = false;
 }
