@@ -5,10 +5,10 @@ namespace FoodFling.Game.Economy;
 
 /// <summary>
 /// The goal of a level: once every shop of the level is bought, the round is won
-/// (<see cref="GameEvents.EndRound"/> with true, which stores the next level) after the last shop's
-/// island view has had its moment. A store that already holds a bought-out level that was never
+/// (<see cref="GameEvents.EndRound"/> with true, which stores the next level) once the last shop's
+/// island view and the camera's way back are over. A store that already holds a bought-out level that was never
 /// marked won (written before levels had a goal) wins at start. It also keeps the figures of the
-/// round for the win panel: the money earned (every credit after the level's start) and the game
+/// round for the win panel: the money earned (every credit after the level's start), the money spent and the game
 /// time played. Place it after the shops: its start opens the first shop's pay zone on a later play
 /// when that shop is not bought yet (a level entered for the first time).
 /// </summary>
@@ -34,8 +34,11 @@ public sealed class LevelGoal : Behaviour
 
     public LevelGoal() => moneyChanged = MoneyChanged;
 
-    /// <summary>Money credited since the level started.</summary>
+    /// <summary>Money credited since the level started (sales and tips).</summary>
     public int MoneyEarned { get; private set; }
+
+    /// <summary>Money paid since the level started (shops and upgrades).</summary>
+    public int MoneySpent { get; private set; }
 
     /// <summary>Game seconds played in this round (a pause does not count); frozen once won.</summary>
     public float TimePlayed => (IsWon ? wonAt : Time.TimeSinceStart) - startedAt;
@@ -64,6 +67,7 @@ public sealed class LevelGoal : Behaviour
     private void MoneyChanged(int before, int after)
     {
         if (after > before) MoneyEarned += after - before;
+        else MoneySpent += before - after;
     }
 
     /// <summary>True when every shop of the level is bought.</summary>
@@ -85,6 +89,8 @@ public sealed class LevelGoal : Behaviour
             return;
         }
         if (Time.TimeSinceStart - boughtOutAt < WinDelay) return;
+        // The last shop's island view (and the camera's way back) ends before the round does.
+        if (FxService.Instance is { } fx && fx.IsAlive() && fx.IsRevealing) return;
         Win();
     }
 

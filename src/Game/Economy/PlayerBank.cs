@@ -24,6 +24,9 @@ public static class PlayerBank
 
     private const int StartingMoney = 100;
 
+    // Every level has one shop of each kind: coffee, ice cream, burger, pizza (ids 0 to 3).
+    private const int ShopsPerLevel = 4;
+
     /// <summary>Raised with (before, after) on every change of money and once after initialisation.</summary>
     public static event Action<int, int>? OnMoneyAmountChanged;
 
@@ -76,6 +79,7 @@ public static class PlayerBank
         packageShopIdMap.Add(PackageType.Burger, 2);
         packageShopIdMap.Add(PackageType.Pizza, 3);
         UseLevel(EconomyData.Instance?.level ?? 1);
+        NewRoundStarted = false;
 
         var save = SaveData.Instance!;
         // A first play begun in this run (the level loaded again from the selector) keeps its shops'
@@ -122,6 +126,9 @@ public static class PlayerBank
         return false;
     }
 
+    /// <summary>The level being played was won before and its shops started over at full price when it loaded.</summary>
+    public static bool NewRoundStarted { get; private set; }
+
     /// <summary>
     /// On a later play: a level entered for the first time (none of its shops has an entry) gets
     /// every shop's full price, as a first play gives the first level; a level already won and
@@ -140,6 +147,7 @@ public static class PlayerBank
             allBought &= IsPurchased(id);
         }
         bool newRound = allBought && SaveData.Instance!.IsLevelWon(Level);
+        NewRoundStarted = newRound;
         if (anyEntry && !newRound) return;
         for (int i = 0; i < shopsData.Length; i++)
         {
@@ -329,6 +337,18 @@ public static class PlayerBank
 
     /// <summary>True when the purchasable's bought flag reads exactly 1.</summary>
     public static bool IsPurchased(AbstractPurchasable abstractPurchasable) => IsPurchased(abstractPurchasable.PurchasableId);
+
+    /// <summary>
+    /// True when every shop of <paramref name="level"/> is stored as bought (read from the store, for
+    /// any level): a won level in that state starts over when it is played again.
+    /// </summary>
+    public static bool IsLevelBoughtOut(int level)
+    {
+        string prefix = LevelKeyPrefix(level);
+        for (int id = 0; id < ShopsPerLevel; id++)
+            if (Prefs.GetInt(prefix + PURCHASED + id, 0) != 1) return false;
+        return true;
+    }
 
     public static void SavePurchased(int id) => Prefs.SetInt(PurchasedKey(id), 1);
 

@@ -18,11 +18,15 @@ public sealed class LevelSelectorNav : Behaviour
     /// <summary>The container the selector puts its buttons in.</summary>
     public Transform container = null!;
 
-    /// <summary>A button's colour, and the chosen one's.</summary>
-    public Color normalColor = Color.White;
-    public Color selectedColor = new(0.98f, 0.76f, 0.22f, 0.96f);
+    /// <summary>A button's colour, and the chosen one's: the pause menu's rows.</summary>
+    public Color normalColor = MenuEntry.Normal;
+    public Color selectedColor = MenuEntry.Selected;
+
+    /// <summary>The text child under a button's pill (not on it): it keeps its colour.</summary>
+    public string belowPillText = "Unlock";
 
     private readonly List<Button> buttons = new();
+    private readonly List<Text> texts = new();
     private int selected = -1;
     private int lastStick;
 
@@ -90,6 +94,18 @@ public sealed class LevelSelectorNav : Behaviour
     {
         selected = index;
         for (int i = 0; i < buttons.Count; i++)
-            if (buttons[i].TargetGraphic is { } g) g.Color = i == index ? selectedColor : normalColor;
+        {
+            bool on = i == index;
+            if (buttons[i].TargetGraphic is { } g) g.Color = on ? selectedColor : normalColor;
+            // The labels on the pill read as the pause menu's: dark on the chosen row, outlined white on the others.
+            texts.Clear();
+            buttons[i].GameObject.GetComponentsInChildren(texts, includeInactive: true);
+            for (int t = 0; t < texts.Count; t++)
+            {
+                if (texts[t].GameObject.Name == belowPillText) continue;
+                texts[t].Color = on ? MenuEntry.LabelSelected : MenuEntry.LabelNormal;
+                texts[t].OutlineColor = on ? default : MenuEntry.LabelOutlineNormal;
+            }
+        }
     }
 }

@@ -4,6 +4,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Scenes;
 using FoodFling.Engine.UI;
 using FoodFling.Game.Core;
+using FoodFling.Game.Economy;
 
 namespace FoodFling.Game.Presentation;
 
@@ -11,7 +12,7 @@ namespace FoodFling.Game.Presentation;
 /// The level selector: one button per level, made from the button prefab (a button with a text
 /// label among its children) under <see cref="c_levels"/>, each loading its level through the loader.
 /// A text child named "State" shows the level's state (locked, open, won), and one named "Unlock"
-/// says how a locked level opens; a locked level's button takes no clicks.
+/// says how a locked level opens (and that a won level played again starts over); a locked level's button takes no clicks.
 /// </summary>
 public sealed class LevelSelectorUI : LoggedBehaviour
 {
@@ -66,6 +67,9 @@ public sealed class LevelSelectorUI : LoggedBehaviour
     public static string UnlockText(int level) =>
         "Buy every shop of level " + (level - 1).ToString(CultureInfo.InvariantCulture) + " to open it";
 
+    /// <summary>The line under a won level: playing it again is a new round.</summary>
+    public const string ReplayText = "Playing it again starts its shops over";
+
     private void AddButton(string label, int index, int manualSetLevel)
     {
         var clone = button(GameObject.Scene!);
@@ -85,7 +89,12 @@ public sealed class LevelSelectorUI : LoggedBehaviour
         for (int i = 0; i < texts.Count; i++)
         {
             if (texts[i].GameObject.Name == "State") texts[i].Value = StateText(state);
-            else if (texts[i].GameObject.Name == "Unlock") texts[i].Value = state == SaveData.LevelState.Locked ? UnlockText(level) : "";
+            else if (texts[i].GameObject.Name == "Unlock") texts[i].Value = state switch
+            {
+                SaveData.LevelState.Locked => UnlockText(level),
+                SaveData.LevelState.Won when PlayerBank.IsLevelBoughtOut(level) => ReplayText,
+                _ => "",
+            };
         }
         if (clicked is not null && state == SaveData.LevelState.Locked) clicked.Interactable = false;
         made.Add(clone);

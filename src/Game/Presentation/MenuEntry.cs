@@ -10,10 +10,12 @@ namespace FoodFling.Game.Presentation;
 /// </summary>
 public sealed class MenuEntry : Behaviour
 {
-    private static readonly Color Normal = new(1f, 1f, 1f, 0.1f);
-    private static readonly Color Selected = new(0.98f, 0.76f, 0.22f, 0.96f);
-    private static readonly Color LabelNormal = Color.White;
-    private static readonly Color LabelSelected = new(0.12f, 0.09f, 0.05f);
+    // The menus' look of a row, shared with the level selector: a gold row with a dark label is the chosen one.
+    public static readonly Color Normal = new(1f, 1f, 1f, 0.1f);
+    public static readonly Color Selected = new(0.98f, 0.76f, 0.22f, 0.96f);
+    public static readonly Color LabelNormal = Color.White;
+    public static readonly Color LabelSelected = new(0.12f, 0.09f, 0.05f);
+    public static readonly Color LabelOutlineNormal = new(0f, 0f, 0f, 0.6f);
 
     public Image background = null!;
     public Text label = null!;
@@ -62,7 +64,7 @@ public sealed class MenuEntry : Behaviour
     {
         background.Color = selected ? Selected : Normal;
         label.Color = selected ? LabelSelected : LabelNormal;
-        label.OutlineColor = selected ? default : new Color(0f, 0f, 0f, 0.6f);
+        label.OutlineColor = selected ? default : LabelOutlineNormal;
         if (valueText is null || value is null) return;
         var v = value();
         valueText.Value = selected && IsSetting ? "<  " + v + "  >" : v;

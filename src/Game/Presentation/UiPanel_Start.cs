@@ -15,11 +15,18 @@ public sealed class UiPanel_Start : Behaviour
     /// <summary>Shows "Level N" for the level of the scene; absent in scenes without one.</summary>
     public Text? levelLabel;
 
+    /// <summary>Says that a level won before starts over; empty otherwise.</summary>
+    public Text? roundNote;
+
+    /// <summary>The start panel's line for a won level played again.</summary>
+    public const string NewRoundText = "Won before: a new round, its shops start over at full price";
+
     private bool resume;
 
     protected override void Start()
     {
         if (levelLabel is not null) levelLabel.Value = "Level " + PlayerBank.Level.ToString(CultureInfo.InvariantCulture);
+        if (roundNote is not null) roundNote.Value = PlayerBank.NewRoundStarted ? NewRoundText : "";
         var loader = LevelLoader.Instance;
         if (loader is not { ResumeRound: true }) return;
         loader.ResumeRound = false;

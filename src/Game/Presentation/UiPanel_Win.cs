@@ -11,7 +11,7 @@ public sealed class UiPanel_Win : Behaviour
 {
     public Button continueBtn = null!;
 
-    /// <summary>"Earned N in m:ss", filled when the panel shows; null leaves the card without it.</summary>
+    /// <summary>"Earned N in m:ss" and "Spent M", filled when the panel shows; null leaves the card without it.</summary>
     public Text? summaryText;
 
     protected override void Start() => continueBtn.OnClick.AddListener(LoadNext);
@@ -19,7 +19,7 @@ public sealed class UiPanel_Win : Behaviour
     protected override void OnEnable()
     {
         if (summaryText is null || LevelGoal.Current is not { } goal) return;
-        summaryText.Value = Summary(goal.MoneyEarned, goal.TimePlayed);
+        summaryText.Value = Summary(goal.MoneyEarned, goal.TimePlayed) + "\n" + SpentLine(goal.MoneySpent);
     }
 
     /// <summary>The panel's line for a round: "Earned 1,250 in 12:05" (hours shown past the hour).</summary>
@@ -31,6 +31,9 @@ public sealed class UiPanel_Win : Behaviour
             : t.Minutes.ToString(CultureInfo.InvariantCulture) + ":" + t.Seconds.ToString("00", CultureInfo.InvariantCulture);
         return "Earned " + moneyEarned.ToString("N0", CultureInfo.InvariantCulture) + " in " + time;
     }
+
+    /// <summary>The panel's second line: "Spent 2,160" on shops and upgrades in the round.</summary>
+    public static string SpentLine(int moneySpent) => "Spent " + moneySpent.ToString("N0", CultureInfo.InvariantCulture);
 
     private static void LoadNext() => LevelLoader.Instance?.Load();
 }

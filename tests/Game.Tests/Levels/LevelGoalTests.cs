@@ -56,6 +56,12 @@ public class LevelGoalTests : IDisposable
         host.Input.SetPointer(host.Input.ScreenSize * 0.5f, false);
     }
 
+    private void RunPastTheReveal()
+    {
+        for (int k = 0; k < 60 * 10 && FxService.Instance!.IsRevealing; k++) host.Step(Dt);
+        host.Run(2, Dt);
+    }
+
     [Fact]
     public void BuyingEveryShopOfTheFirstLevelWinsItStoresTheSecondAndOpensIt()
     {
@@ -72,6 +78,11 @@ public class LevelGoalTests : IDisposable
         BuyEveryShop();
         Assert.Equal(0, wins); // the unlock's island view plays first
         host.RunSeconds(LevelGoal.WinDelay + 0.5f, Dt);
+        // The camera is still on the new island or on its way back: the round goes on until it is back.
+        Assert.True(FxService.Instance!.IsRevealing);
+        Assert.Equal(0, wins);
+        Assert.False(UIService.Instance!.uiPanelWin!.GameObject.ActiveInHierarchy);
+        RunPastTheReveal();
 
         Assert.Equal(1, wins);
         Assert.True(SaveData.Instance!.IsLevelWon(1));
@@ -83,7 +94,8 @@ public class LevelGoalTests : IDisposable
         // The win panel shows what the round brought; its button (Enter presses it) opens level 2.
         var win = UIService.Instance!.uiPanelWin!;
         Assert.True(win.GameObject.ActiveInHierarchy);
-        Assert.Equal(UiPanel_Win.Summary(goal.MoneyEarned, goal.TimePlayed), win.summaryText!.Value);
+        Assert.True(goal.MoneySpent >= 700, "spent " + goal.MoneySpent); // the pizza oven at least
+        Assert.Equal(UiPanel_Win.Summary(goal.MoneyEarned, goal.TimePlayed) + "\n" + UiPanel_Win.SpentLine(goal.MoneySpent), win.summaryText!.Value);
         Assert.StartsWith("Earned ", win.summaryText.Value);
         host.Input.SetKey(Engine.Input.Key.Enter, true);
         host.Step(Dt);
@@ -108,7 +120,8 @@ public class LevelGoalTests : IDisposable
         // Level 2 bought out wins it, and play goes on from the first level.
         Prefs.SetInt(PlayerBank.MONEY, 5000);
         BuyEveryShop();
-        host.RunSeconds(LevelGoal.WinDelay + 0.5f, Dt);
+        host.RunSeconds(LevelGoal.WinDelay, Dt);
+        RunPastTheReveal();
         Assert.Equal(2, wins); // one per level
         Assert.True(SaveData.Instance!.IsLevelWon(2));
         Assert.Equal(1, SaveData.Instance.GetLevel());
@@ -123,6 +136,8 @@ public class LevelGoalTests : IDisposable
         Assert.Equal(150, Shop(1).PurchasePrice);
         Assert.Equal(money, PlayerBank.GetCurrentMoney());
         Assert.True(SaveData.Instance!.IsLevelWon(1));
+        // Its start panel says so before the round starts.
+        Assert.Equal(UiPanel_Start.NewRoundText, host.FindObjectOfType<UiPanel_Start>()!.roundNote!.Value);
     }
 
     [Fact]
@@ -151,5 +166,9 @@ public class LevelGoalTests : IDisposable
         PlayerBank.ReceiveMoney(35);
         PlayerBank.ReceiveMoney(20);
         Assert.Equal(55, LevelGoal.Current!.MoneyEarned);
+        Assert.Equal(0, LevelGoal.Current.MoneySpent);
+        PlayerBank.PayMoneyOnPoint(30, PlayerService.Instance!.playerTransform, null);
+        Assert.Equal(55, LevelGoal.Current.MoneyEarned);
+        Assert.Equal(30, LevelGoal.Current.MoneySpent);
     }
 }

@@ -58,6 +58,53 @@ public class LevelSelectorTests : IDisposable
         Prefs.SetInt(PrefKeys.LEVEL_WON + 2, 1);
         OpenSelector();
         Assert.Equal(["Level 1: Won", "Level 2: Won"], States());
+
+        // Won with every shop bought: choosing it again is a new round, and its row says so first.
+        for (int i = 0; i < 4; i++) Prefs.SetInt("Purchased" + i, 1);
+        OpenSelector();
+        Assert.Equal(["Level 1: Won (" + LevelSelectorUI.ReplayText + ")", "Level 2: Won"], States());
+    }
+
+    [Fact]
+    public void TheChosenRowLooksLikeThePauseMenusChosenRow()
+    {
+        Prefs.SetInt(PrefKeys.LEVEL_WON + 1, 1);
+        var nav = OpenSelector();
+        for (int move = 0; move < 2; move++)
+        {
+            for (int i = 0; i < nav.LevelButtons.Count; i++)
+            {
+                bool chosen = i == nav.SelectedIndex;
+                var button = nav.LevelButtons[i];
+                Assert.Equal(chosen ? MenuEntry.Selected : MenuEntry.Normal, button.TargetGraphic!.Color);
+                var label = Array.Find(button.GetComponentsInChildren<Engine.UI.Text>(), t => t.GameObject.Name == "Text")!;
+                Assert.Equal(chosen ? MenuEntry.LabelSelected : MenuEntry.LabelNormal, label.Color);
+            }
+            Press(host, Key.Down);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "Level 1", true)]
+    [InlineData(1, "Level 2", false)]
+    public void AWonLevelsRowOpensThatLevelAndItsStartPanelSaysItStartsOver(int row, string level, bool startsOver)
+    {
+        // Level 1 won and bought out; play has gone on to level 2.
+        Prefs.SetInt(PrefKeys.LEVEL_WON + 1, 1);
+        for (int i = 0; i < 4; i++) Prefs.SetInt("Purchased" + i, 1);
+        Prefs.SetInt(PrefKeys.LEVEL, 2);
+        var nav = OpenSelector();
+        Assert.Equal(0, nav.SelectedIndex);
+        for (int i = 0; i < row; i++) Press(host, Key.Down);
+        Press(host, Key.Enter);
+        host.Run(3, Frame);
+
+        Assert.Equal(GameScenes.FirstLevel + row, host.ActiveScene!.BuildIndex);
+        Assert.Equal(row + 1, SaveData.Instance!.GetLevel());
+        var start = host.FindObjectOfType<UiPanel_Start>()!;
+        Assert.Equal(level, start.levelLabel!.Value);
+        Assert.Equal(startsOver ? UiPanel_Start.NewRoundText : "", start.roundNote!.Value);
+        Assert.Equal(!startsOver, FoodFling.Game.Economy.PlayerBank.IsLevelBoughtOut(1));
     }
 
     [Theory]

@@ -56,8 +56,6 @@ public static class FrontDoorPrefab
         new GameObject("LevelSelectorNav", scene).AddComponent<LevelSelectorNav>(n =>
         {
             n.container = column.Transform;
-            n.normalColor = Palette.Jetpack;
-            n.selectedColor = Palette.Gold;
         });
         var hint = Element(scene, "Hint", canvasObject.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0f), new Vector2(1400, 60), new Vector2(0.5f, 0f)); r.AnchoredPosition = new Vector2(0, 70); });
         hint.AddComponent<Text>(t => { t.Value = "Up / Down or the d-pad to choose, Enter or A to play, Escape or B to go back"; t.FontSize = 36; t.Bold = false; t.Color = Color.White; });
@@ -72,7 +70,7 @@ public static class FrontDoorPrefab
     {
         var go = new GameObject("LevelButton", scene);
         go.AddComponent<RectTransform>(r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(640, 120)));
-        go.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.CornerRadius = 60; });
+        go.AddComponent<Image>(i => { i.Color = MenuEntry.Normal; i.CornerRadius = 60; });
         go.AddComponent<Button>(b => b.PressedColor = new Color(0.7f, 0.7f, 0.7f));
         var label = new GameObject("Text", scene);
         label.Transform.SetParent(go.Transform, false);

@@ -49,6 +49,8 @@ public static class ScreenPanelsPrefab
         subtitle.AddComponent<Text>(t => { t.Value = "Stack the food, fling it to hungry customers"; t.FontSize = 46; t.Color = Color.White; });
         var levelLine = Element(scene, "Level", start.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(600, 64)); r.AnchoredPosition = new Vector2(0, -66); });
         var levelText = levelLine.AddComponent<Text>(t => { t.Value = "Level 1"; t.FontSize = 50; t.Color = Palette.Gold; t.OutlineColor = new Color(0.25f, 0.12f, 0f, 0.9f); });
+        var roundLine = Element(scene, "RoundNote", start.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(1400, 56)); r.AnchoredPosition = new Vector2(0, -300); });
+        var roundNote = roundLine.AddComponent<Text>(t => { t.Value = ""; t.FontSize = 42; t.Color = Color.White; t.OutlineColor = new Color(0f, 0f, 0f, 0.6f); });
         var call = Element(scene, "TapToStartLabel", start.Transform, r => { r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(700, 120)); r.AnchoredPosition = new Vector2(0, -190); });
         call.AddComponent<Image>(i => { i.Color = Palette.Jetpack; i.CornerRadius = 60; i.RaycastTarget = false; });
         var callText = Element(scene, "Text", call.Transform, r => r.Stretch());
@@ -87,11 +89,11 @@ public static class ScreenPanelsPrefab
         // Win and lose: a card with a title and one button.
         // The won level stays playable behind its card until Continue.
         var winCard = Card(scene, win.Transform, "Level complete!", "Continue", Palette.TakeZone, out var continueBtn, blocking: false);
-        var summary = Element(scene, "Summary", winCard, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(820, 90), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -210); })
-            .AddComponent<Text>(t => { t.FontSize = 52; t.Color = Color.White; });
+        var summary = Element(scene, "Summary", winCard, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(820, 112), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -198); })
+            .AddComponent<Text>(t => { t.FontSize = 44; t.Color = Color.White; });
         Card(scene, lose.Transform, "Out of luck", "Try again", Palette.Jetpack, out var tryAgainBtn);
 
-        var startPanel = start.AddComponent<UiPanel_Start>(p => p.levelLabel = levelText);
+        var startPanel = start.AddComponent<UiPanel_Start>(p => { p.levelLabel = levelText; p.roundNote = roundNote; });
         var hudPanel = hud.AddComponent<UiPanel_Hud>(h => { h.collectableTmp = collectableTmp; h.settingsBtn = settingsButton; });
         var winPanel = win.AddComponent<UiPanel_Win>(w => { w.continueBtn = continueBtn; w.summaryText = summary; });
         var losePanel = lose.AddComponent<UiPanel_Lose>(l => l.tryAgainBtn = tryAgainBtn);
