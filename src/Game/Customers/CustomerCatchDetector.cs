@@ -20,8 +20,32 @@ public sealed class CustomerCatchDetector : Behaviour
     public List<AbstractPackage> detectedFoods = new(4);
     public CustomerStateBehaviour customerStateBehaviour = null!;
     private Vector3[] trajectory = [];
+    // Foods that came in flying while the customer was busy (chasing another, leaving): offered once
+    // more when it is free, so a food that lands among busy customers is not left lying beside them.
+    private readonly List<AbstractPackage> passedWhileBusy = new(4);
 
     protected override void Awake() => customerStateBehaviour = GetComponentInParent<CustomerStateBehaviour>(includeInactive: true)!;
+
+    protected override void Update()
+    {
+        if (passedWhileBusy.Count == 0 || IsBusy()) return;
+        for (int i = 0; i < passedWhileBusy.Count; i++)
+        {
+            var package = passedWhileBusy[i];
+            // Still beside the customer, loose, not yet caught or picked up again, and off the ground.
+            if (!package.IsAlive() || !detectedFoods.Contains(package) || !package.GameObject.ActiveInHierarchy
+                || package.Transform.Parent is not null
+                || package.currentState is not (PackageState.Thrown or PackageState.Deliver)
+                || package.Transform.Position.Y <= FlyingHeight)
+                continue;
+            Offer(package);
+            if (IsBusy()) break;
+        }
+        passedWhileBusy.Clear();
+    }
+
+    private bool IsBusy() =>
+        customerStateBehaviour.currentState is CustomerState.CatchingFood or CustomerState.Exiting;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -40,6 +64,7 @@ public sealed class CustomerCatchDetector : Behaviour
         if (!add)
         {
             detectedFoods.Remove(package);
+            passedWhileBusy.Remove(package);
             return;
         }
 
@@ -47,10 +72,19 @@ public sealed class CustomerCatchDetector : Behaviour
         detectedFoods.Add(package);
         if (package.Transform.Position.Y > FlyingHeight)
         {
-            int points = CalculateTrajectory(package.packageRigidBody);
-            var catchPoint = GetCatchingPoint(trajectory, points);
-            customerStateBehaviour.CatchPackage(package, catchPoint);
+            if (IsBusy()) passedWhileBusy.Add(package);
+            Offer(package);
         }
+    }
+
+    /// <summary>Predicts the package's flight from its velocity now and hands it with its catch point to the state machine.</summary>
+    private void Offer(AbstractPackage package)
+    {
+        // A food lying up on something out of every customer's reach is no catch for anyone.
+        if (CatchingFoodState.RestsOutOfReach(package, customerStateBehaviour.Transform.Position)) return;
+        int points = CalculateTrajectory(package.packageRigidBody);
+        var catchPoint = GetCatchingPoint(trajectory, points);
+        customerStateBehaviour.CatchPackage(package, catchPoint);
     }
 
     /// <summary>

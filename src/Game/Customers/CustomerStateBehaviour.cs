@@ -126,6 +126,12 @@ public sealed class CustomerStateBehaviour : Behaviour
         checkingDestinationRoutine = StartCoroutine(destinationCheck.Restart(callBack));
     }
 
+    /// <summary>
+    /// The running walk no longer leads to anything (the chased food was taken): it ends as soon as it
+    /// has gained nothing for a moment, instead of after the long stall allowance.
+    /// </summary>
+    public void EndWalkOnShortStall() => destinationCheck.EndOnShortStall();
+
     public Vector3 GetCurrentDestination() => navigationAgent.Destination;
 
     public void TeleportToRandomStartingPoint() => Transform.Position = GetRandomPositionForStart();
@@ -147,10 +153,13 @@ public sealed class CustomerStateBehaviour : Behaviour
         // a narrow way, an end the agent cannot reach): it ends where it is and the state decides.
         private const float ProgressDistance = 0.25f;
         private const float StallSeconds = 8f;
+        // A walk that no longer leads to anything (customers crowding the landing point of a food
+        // another caught) ends after this much standing.
+        private const float ShortStallSeconds = 1f;
 
         private Action? callBack;
         private int step;
-        private float nearest, sinceProgress;
+        private float nearest, sinceProgress, stallLimit = StallSeconds;
 
         public DestinationCheck Restart(Action? onArrival)
         {
@@ -158,8 +167,11 @@ public sealed class CustomerStateBehaviour : Behaviour
             step = 0;
             nearest = float.MaxValue;
             sinceProgress = 0f;
+            stallLimit = StallSeconds;
             return this;
         }
+
+        public void EndOnShortStall() => stallLimit = ShortStallSeconds;
 
         public object? Current => null;
 
@@ -190,7 +202,7 @@ public sealed class CustomerStateBehaviour : Behaviour
                             return true;
                         }
                         sinceProgress += Time.DeltaTime;
-                        if (sinceProgress < StallSeconds) return true;
+                        if (sinceProgress < stallLimit) return true;
                     }
                     step = 4;
                     customer.checkingDestinationRoutine = null;

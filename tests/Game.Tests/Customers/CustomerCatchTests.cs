@@ -1,6 +1,8 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Physics;
+using FoodFling.Game.Core;
 using FoodFling.Game.Customers;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Packages;
@@ -210,5 +212,83 @@ public class CustomerCatchTests
         Assert.Same(package, other.GetLastCatchData()?.package);
         Assert.True(s.RunUntil(() => other.customerStateBehaviour.currentState == CustomerState.Idle, 10f), "the other kept chasing");
         Assert.Same(catcher.GetComponentInChildren<CustomerHand>()!.Transform, package.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ACustomerWaitingUnderTheFoodCatchesItWhenItBecomesCatchableInTheAir(int framesBefore)
+    {
+        using var s = IdleCustomer();
+        s.Step(framesBefore); // the waiting customer's checks end every few frames: each phase against the food's 1.5 s
+        var at = s.Customer.Transform.Position;
+        // A lob that is still a metre up when it becomes catchable, coming down right beside the customer.
+        var package = s.Throw(at + new Vector3(-ThrowDistance - 0.5f, StackHeight, 0f), Vector3.UnitX);
+
+        Assert.True(s.RunUntil(() => package.currentState != PackageState.Deliver, 2f));
+        Assert.True(s.RunUntil(() => package.currentState == PackageState.Customer, 1f),
+            $"left lying: {package.currentState} at {package.Transform.Position}, customer {s.States.currentState} at {s.Customer.Transform.Position}");
+        Assert.Equal(CustomerState.Exiting, s.States.currentState);
+    }
+
+    [Fact]
+    public void AFoodLandingBesideACustomerBusyWithAnotherIsCaughtOnceTheOtherIsTaken()
+    {
+        using var s = IdleCustomer();
+        int moneyBefore = PlayerBank.GetCurrentMoney();
+        var at = s.Customer.Transform.Position;
+        // Waits at the landing point of a first food that is still on its way.
+        var first = Lying(s, at + new Vector3(0.5f, 0.225f, 0f), PackageState.Deliver);
+        s.States.CatchPackage(first, at);
+        s.Step();
+        // A second comes down beside it meanwhile: the busy customer lets it pass.
+        var second = s.Throw(at + new Vector3(-ThrowDistance - 1.5f, StackHeight, 0.5f), Vector3.UnitX);
+        Assert.True(s.RunUntil(() => second.currentState == PackageState.Thrown, 2f));
+        s.RunSeconds(0.5f);
+        Assert.Equal(CustomerState.CatchingFood, s.States.currentState);
+        Assert.Same(first, s.Customer.GetLastCatchData()?.package);
+        Assert.True(Vector3.Distance(second.Transform.Position, s.Customer.Transform.Position) < 2f, $"landed at {second.Transform.Position}");
+
+        // The cook picks the first up again: the customer turns to the food lying beside it.
+        var cook = new GameObject("Cook", s.Scene);
+        first.ChangeState(PackageState.Deliver);
+        first.Transform.SetParent(cook.Transform);
+        Assert.True(s.RunUntil(() => second.currentState == PackageState.Customer, 3f),
+            $"left lying: {second.currentState} at {second.Transform.Position}, customer {s.States.currentState} at {s.Customer.Transform.Position}");
+        Assert.Same(s.Customer.GetComponentInChildren<CustomerHand>()!.Transform, second.Transform.Parent);
+        s.RunSeconds(3f);
+        Assert.Equal(moneyBefore + 20, PlayerBank.GetCurrentMoney());
+    }
+
+    [Fact]
+    public void AFoodThatComesToRestOnAPropAboveEveryHandIsGivenUpAndLeftForTheCook()
+    {
+        using var s = IdleCustomer();
+        var at = s.Customer.Transform.Position;
+        // A solid crate, 1.6 m tall, 2 m in front of the customer, in the path of the throw.
+        var crate = new GameObject("Crate", s.Scene) { Layer = GameLayers.Obstacle };
+        crate.Transform.Position = at + new Vector3(-2f, 0f, 0f);
+        crate.AddComponent<BoxCollider>(b => { b.Size = new Vector3(1.6f, 1.6f, 1.6f); b.Center = new Vector3(0f, 0.8f, 0f); });
+        s.Step();
+        var package = s.Throw(at + new Vector3(-14f, 2f, 0f), Vector3.UnitX);
+        s.RunSeconds(3f);
+        Assert.True(package.Transform.Position.Y > 1.6f, $"the food did not stay on the crate: {package.Transform.Position}");
+        Assert.True(s.RunUntil(() => s.States.currentState != CustomerState.CatchingFood, 1f),
+            $"still waiting under it: food {package.currentState} at {package.Transform.Position}, customer at {s.Customer.Transform.Position}");
+        // A miss: it stays where it lies, catchable by nobody, for the cook to pick up again; a
+        // customer coming by the crate later does not start to wait under it either.
+        s.Customer.Transform.Position = at + new Vector3(0f, 0f, 12f);
+        s.Step(3);
+        s.Customer.Transform.Position = at + new Vector3(-2f, 0f, 1.5f);
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            s.Step();
+            Assert.NotEqual(CustomerState.CatchingFood, s.States.currentState);
+        }
+        Assert.Equal(PackageState.Thrown, package.currentState);
+        Assert.True(package.GameObject.ActiveSelf);
+        Assert.Null(package.Transform.Parent);
+        Assert.True(package.GetComponentInChildren<PackagePickupTrigger>()!.enabledPickup);
     }
 }

@@ -81,8 +81,10 @@ public static class CustomerPrefab
         {
             c.IsTrigger = true;
             c.Radius = CatchRadius;
-            c.Height = CatchHeight;
-            c.Center = new Vector3(0, CatchHeight / 2 - 1f, 0);
+            // Its lower cap lies below the ground, so a food lying there is seen in the column's full
+            // radius (with the cap at the feet it reached barely a metre round them).
+            c.Height = CatchHeight + CatchRadius;
+            c.Center = new Vector3(0, CatchHeight - (CatchHeight + CatchRadius) / 2 - 1f, 0);
             c.TriggerLayers = PackagePrefabs.BodyLayers;
         });
         detector.AddComponent<CustomerCatchDetector>();
