@@ -48,6 +48,18 @@ public sealed class JetpackOnTheLevelTests : IDisposable
     }
 
     [Fact]
+    public void ALandingByAGreenPadsBoardPutsTheNewPickupClearOfItsKerb()
+    {
+        // Against the kerb and the board (only food meets them) the pick-up was walked past.
+        var byBoard = new Vector3(27.6f, 0f, -1.4f);
+        FlyTo(byBoard);
+        var at = PlayerService.Instance!.jetPackCollectable!.Transform.Position;
+        var near = new Collider[8];
+        int kerbs = Physics.OverlapSphereNonAlloc(at + Vector3.UnitY * 0.5f, 1.1f, near, LayerMaskFor("Env/Kerb"), QueryTriggerInteraction.Ignore);
+        Assert.True(kerbs == 0, $"the new pick-up at {at} lies against {kerbs} kerb pieces ({(kerbs > 0 ? near[0].GameObject.Name : "")})");
+    }
+
+    [Fact]
     public void AFallRightAfterALandingReturnsTheCookToWhereItLandedNotWhereItTookOff()
     {
         var landing = MainLevel.CustomerIslandCentre + new Vector3(-12.5f, 0f, 8f);
