@@ -11,15 +11,19 @@ public sealed class UiPanel_Win : Behaviour
 {
     public Button continueBtn = null!;
 
-    /// <summary>"Earned N in m:ss" and "Spent M", filled when the panel shows; null leaves the card without it.</summary>
+    /// <summary>"Earned N in m:ss", filled when the panel shows; null leaves the card without it.</summary>
     public Text? summaryText;
+
+    /// <summary>"Spent M", under the summary; null leaves the card without it.</summary>
+    public Text? spentText;
 
     protected override void Start() => continueBtn.OnClick.AddListener(LoadNext);
 
     protected override void OnEnable()
     {
-        if (summaryText is null || LevelGoal.Current is not { } goal) return;
-        summaryText.Value = Summary(goal.MoneyEarned, goal.TimePlayed) + "\n" + SpentLine(goal.MoneySpent);
+        if (LevelGoal.Current is not { } goal) return;
+        if (summaryText is not null) summaryText.Value = Summary(goal.MoneyEarned, goal.TimePlayed);
+        if (spentText is not null) spentText.Value = SpentLine(goal.MoneySpent);
     }
 
     /// <summary>The panel's line for a round: "Earned 1,250 in 12:05" (hours shown past the hour).</summary>

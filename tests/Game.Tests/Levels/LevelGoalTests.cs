@@ -95,7 +95,8 @@ public class LevelGoalTests : IDisposable
         var win = UIService.Instance!.uiPanelWin!;
         Assert.True(win.GameObject.ActiveInHierarchy);
         Assert.True(goal.MoneySpent >= 700, "spent " + goal.MoneySpent); // the pizza oven at least
-        Assert.Equal(UiPanel_Win.Summary(goal.MoneyEarned, goal.TimePlayed) + "\n" + UiPanel_Win.SpentLine(goal.MoneySpent), win.summaryText!.Value);
+        Assert.Equal(UiPanel_Win.Summary(goal.MoneyEarned, goal.TimePlayed), win.summaryText!.Value);
+        Assert.Equal(UiPanel_Win.SpentLine(goal.MoneySpent), win.spentText!.Value);
         Assert.StartsWith("Earned ", win.summaryText.Value);
         host.Input.SetKey(Engine.Input.Key.Enter, true);
         host.Step(Dt);

@@ -89,13 +89,15 @@ public static class ScreenPanelsPrefab
         // Win and lose: a card with a title and one button.
         // The won level stays playable behind its card until Continue.
         var winCard = Card(scene, win.Transform, "Level complete!", "Continue", Palette.TakeZone, out var continueBtn, blocking: false);
-        var summary = Element(scene, "Summary", winCard, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(820, 112), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -198); })
-            .AddComponent<Text>(t => { t.FontSize = 44; t.Color = Color.White; });
+        var summary = Element(scene, "Summary", winCard, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(820, 64), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -196); })
+            .AddComponent<Text>(t => { t.FontSize = 48; t.Color = Color.White; });
+        var spent = Element(scene, "Spent", winCard, r => { r.SetAnchor(new Vector2(0.5f, 1f), new Vector2(820, 52), new Vector2(0.5f, 1f)); r.AnchoredPosition = new Vector2(0, -258); })
+            .AddComponent<Text>(t => { t.FontSize = 40; t.Color = new Color(1f, 1f, 1f, 0.8f); });
         Card(scene, lose.Transform, "Out of luck", "Try again", Palette.Jetpack, out var tryAgainBtn);
 
         var startPanel = start.AddComponent<UiPanel_Start>(p => { p.levelLabel = levelText; p.roundNote = roundNote; });
         var hudPanel = hud.AddComponent<UiPanel_Hud>(h => { h.collectableTmp = collectableTmp; h.settingsBtn = settingsButton; });
-        var winPanel = win.AddComponent<UiPanel_Win>(w => { w.continueBtn = continueBtn; w.summaryText = summary; });
+        var winPanel = win.AddComponent<UiPanel_Win>(w => { w.continueBtn = continueBtn; w.summaryText = summary; w.spentText = spent; });
         var losePanel = lose.AddComponent<UiPanel_Lose>(l => l.tryAgainBtn = tryAgainBtn);
         var manager = canvasObject.AddComponent<UiManager>(m =>
         {
