@@ -13,12 +13,33 @@ using FoodFling.Game.Tutorial;
 namespace FoodFling.Game.Tests.Levels;
 
 /// <summary>
-/// The jetpack pick-up where the cook meets it: on the first play it stands by the last shop's green
-/// pad, its kerb and its board; a player walking at it from the coffee's green pad takes off.
+/// The jetpack pick-up where the cook meets it: the first play's stood against the last shop's green
+/// pad's board, and a player walking at it slid past.
 /// </summary>
 public sealed class JetpackPickupPlacementTests
 {
     private const float Dt = 1f / 60f;
+
+    // The rule a landing's new pick-up keeps: off pads by 1.6 m, off obstacles, kerbs and boards by 1.1 m.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheLevelsPickupStandsOnOpenGroundClearOfPadsKerbsAndObstacles(int level)
+    {
+        using var rig = new LevelRig(shopsBought: 4, level: level);
+        var at = PlayerService.Instance!.jetPackCollectable!.Transform.Position;
+        var centre = at + Vector3.UnitY * 0.5f;
+        var near = new Collider[16];
+        int solid = Physics.OverlapSphereNonAlloc(centre, 1.1f, near, LayerMask.FromLayer(GameLayers.Kerb).Value | LayerMask.FromLayer(GameLayers.Obstacle).Value, QueryTriggerInteraction.Ignore);
+        Assert.True(solid == 0, $"{solid} kerb pieces or obstacles within 1.1 m of the pick-up at {at}, the first {(solid > 0 ? near[0].GameObject.Name : "")}");
+        int triggers = Physics.OverlapSphereNonAlloc(centre, 1.6f, near, LayerMask.FromLayer(GameLayers.Trigger), QueryTriggerInteraction.Collide);
+        for (int i = 0; i < triggers; i++)
+        {
+            var c = near[i];
+            Assert.False(c.GetComponentInParent<ProducerCircleArea>() is not null || c.GetComponentInParent<WorldPurchase>() is not null,
+                $"the pick-up at {at} lies by the pad {c.GameObject.Name}");
+        }
+    }
 
     // On the first play's jetpack step, from the coffee's green pad: aimed at the pick-up all the
     // way, held straight at where it lies from the pad, and round the north of the pizza's pads.

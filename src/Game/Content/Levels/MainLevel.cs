@@ -26,8 +26,11 @@ public static class MainLevel
     public static readonly Vector2 CustomerIslandSize = new(30, 36);
     public static readonly Vector3 PlayerStart = new(-21, 0, -8);
     public static readonly Vector3 WaitingAreaCentre = CustomerIslandCentre + new Vector3(1, 0, 0);
-    /// <summary>Near the production island's east shore, north of the pier.</summary>
-    public static readonly Vector3 JetpackPickup = new(27, 0.2f, -3f);
+    /// <summary>
+    /// Near the production island's east shore, north of the pier, 1.2 m clear of the last shop's
+    /// green-pad board (against it the cook walked past the pick-up).
+    /// </summary>
+    public static readonly Vector3 JetpackPickup = new(28.6f, 0.2f, -3f);
     /// <summary>The pier runs east from the production island to the customer island along this z.</summary>
     public const float PierZ = -7.5f;
     /// <summary>Where the pier meets the production island: hired helpers arrive here.</summary>
