@@ -125,22 +125,22 @@ public sealed class HeldDragSeaReturnTests : IDisposable
         Assert.True(rig.Player.Forward.X < -0.5f, $"put back facing {rig.Player.Forward}, towards the water");
         Assert.Equal(5, rig.Stacker.stackedPackages.Count);
 
-        // Let go and touch again: the new drag walks, here inland.
+        // Let go and touch again: the new drag walks, here north along the shore.
         if (keys)
         {
             rig.Hold(Key.D, false);
             rig.Step();
-            rig.Hold(Key.A);
-            rig.RunSeconds(1f);
-            rig.Hold(Key.A, false);
+            rig.Hold(Key.W);
+            rig.RunSeconds(0.6f);
+            rig.Hold(Key.W, false);
         }
         else
         {
             rig.Lift();
             Assert.Equal(5, rig.Stacker.stackedPackages.Count);
             rig.Touch();
-            rig.Walk(new Vector2(-1f, 0f), 1f);
+            rig.Walk(new Vector2(0f, 1f), 0.6f);
         }
-        Assert.True(rig.Player.Position.X < back.X - 2f, $"the new touch did not walk: {back} -> {rig.Player.Position}");
+        Assert.True(rig.Player.Position.Z > back.Z + 1.5f && !Sea.IsReturning, $"the new touch did not walk: {back} -> {rig.Player.Position}");
     }
 }
