@@ -39,24 +39,14 @@ public sealed class NewPlayerThrowTests
         // Stands among them a while, finger still down, reading the tutorial's line.
         rig.Drag(new Vector2(1f, 0f), pixels: 0f);
         rig.RunSeconds(8f);
-        var crowdBefore = string.Join(", ", customers.Select(c => $"{c.customerStateBehaviour.currentState}@{Vector3.Distance(c.Transform.Position, rig.Player.Position):0.0}"));
+        var crowdBefore = Describe(customers, rig);
         rig.Lift();
         rig.RunSeconds(1.5f);
-        for (int i = 1; i < 5; i++)
-        {
-            // A tap: the finger goes down and comes up where it went down.
-            rig.Touch();
-            rig.Step(6);
-            rig.Lift();
-            rig.RunSeconds(1.5f);
-        }
+        Tap(rig, 4);
         rig.RunSeconds(8f);
 
-        int price = EconomyData.Instance!.GetSellPrice(thrown[0]);
-        int caught = (PlayerBank.GetCurrentMoney() - before) / price;
-        var states = string.Join(", ", thrown.Select(p => $"{p.currentState}@{p.Transform.Position}"));
-        var crowd = string.Join(", ", customers.Select(c => $"{c.customerStateBehaviour.currentState}@{Vector3.Distance(c.Transform.Position, rig.Player.Position):0.0}"));
-        Assert.True(caught == 5, $"before throwing {crowdBefore}; caught {caught} of 5; money {before}->{PlayerBank.GetCurrentMoney()}; cook {rig.Player.Position}; packages {states}; customers {crowd}");
+        int caught = Caught(thrown, before);
+        Assert.True(caught == 5, $"before throwing {crowdBefore}; caught {caught} of 5; money {before}->{PlayerBank.GetCurrentMoney()}; cook {rig.Player.Position}; packages {Describe(thrown)}; customers {Describe(customers, rig)}");
         Assert.True(PlayerBank.GetCurrentMoney() > before);
     }
 
@@ -119,19 +109,32 @@ public sealed class NewPlayerThrowTests
         var thrown = new List<AbstractPackage>(rig.Stacker.stackedPackages);
         Assert.Equal(5, thrown.Count);
         int before = PlayerBank.GetCurrentMoney();
-        var crowdBefore = string.Join(", ", customers.Select(c => $"{c.customerStateBehaviour.currentState}@{Vector3.Distance(c.Transform.Position, rig.Player.Position):0.0}"));
-        for (int i = 0; i < 5; i++)
+        var crowdBefore = Describe(customers, rig);
+        Tap(rig, 5);
+        rig.RunSeconds(8f);
+        int caught = Caught(thrown, before);
+        Assert.True(caught == 5, $"before throwing {crowdBefore}; caught {caught} of 5; cook {rig.Player.Position} yaw-forward {rig.Player.Forward}; packages {Describe(thrown)}; customers {Describe(customers, rig)}");
+    }
+
+    /// <summary>Taps: each time the finger goes down and comes up where it went down, then waits 1.5 s.</summary>
+    private static void Tap(LevelRig rig, int times)
+    {
+        for (int i = 0; i < times; i++)
         {
             rig.Touch();
             rig.Step(6);
             rig.Lift();
             rig.RunSeconds(1.5f);
         }
-        rig.RunSeconds(8f);
-        int price = EconomyData.Instance!.GetSellPrice(thrown[0]);
-        int caught = (PlayerBank.GetCurrentMoney() - before) / price;
-        var states = string.Join(", ", thrown.Select(p => $"{p.currentState}@{p.Transform.Position}"));
-        var crowd = string.Join(", ", customers.Select(c => $"{c.customerStateBehaviour.currentState}@{Vector3.Distance(c.Transform.Position, rig.Player.Position):0.0}"));
-        Assert.True(caught == 5, $"before throwing {crowdBefore}; caught {caught} of 5; cook {rig.Player.Position} yaw-forward {rig.Player.Forward}; packages {states}; customers {crowd}");
     }
+
+    /// <summary>How many of the thrown foods were sold since the bank held <paramref name="before"/>.</summary>
+    private static int Caught(List<AbstractPackage> thrown, int before) =>
+        (PlayerBank.GetCurrentMoney() - before) / EconomyData.Instance!.GetSellPrice(thrown[0]);
+
+    private static string Describe(List<AbstractPackage> thrown) =>
+        string.Join(", ", thrown.Select(p => $"{p.currentState}@{p.Transform.Position}"));
+
+    private static string Describe(List<CustomerBrain> customers, LevelRig rig) =>
+        string.Join(", ", customers.Select(c => $"{c.customerStateBehaviour.currentState}@{Vector3.Distance(c.Transform.Position, rig.Player.Position):0.0}"));
 }
