@@ -155,7 +155,6 @@ public sealed class HingeJoint : Behaviour
         // kinematic body is a step behind its transform there (it is carried by velocity), so the
         // anchors go over into the bodies' own poses: otherwise that step's travel stays in the joint
         // as a fixed offset.
-        if (Environment.GetEnvironmentVariable("HJDBG") is not null) Console.WriteLine($"MAKE {GameObject.Name} own drift {Transform.Position - (Vector3)body2.Position} conn drift {(connectedBody is null ? Vector3.Zero : connectedBody.Transform.Position - (Vector3)body1.Position)}");
         anchorWorld = InBodyPose(anchorWorld, Transform, body2);
         if (connectedBody is not null) connectedWorld = InBodyPose(connectedWorld, connectedBody.Transform, body1);
         Quaternion connectedRotation = body1.Orientation;
