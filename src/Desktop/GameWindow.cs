@@ -99,6 +99,8 @@ internal sealed class GameWindow : IDisposable
     private long nextMonitorQuery;
     private float untracked;
     private bool appliedVSync;
+    // A close seen by the poll before the overlay: the frame's own poll resets the flag.
+    private bool closeSeen;
     private bool audioPaused;
 
     private static bool OnSomeMonitor(int x, int y)
@@ -172,14 +174,19 @@ internal sealed class GameWindow : IDisposable
         renderer.BeforeOverlay = options.Autoplay || options.Replay is not null ? null : () =>
         {
             PollInputEvents();
+            closeSeen |= WindowShouldClose();
             RaylibInput.Feed(host.Input, pointer: true, rawButtons, missedClicks);
         };
         RaylibInput.Feed(host.Input, pointer: !options.Autoplay);
         // Without a scene the host goes on with what it has loaded (tests play headless first).
         if (scene is not null) host.LoadScene(scene, sceneIndex);
         int frames = 0;
-        while (!WindowShouldClose() && !Application.QuitRequested)
+        while (!Application.QuitRequested)
         {
+            // The close button is seen for one frame; the game may keep the window open to ask first.
+            bool closing = WindowShouldClose() || closeSeen;
+            closeSeen = false;
+            if (closing && Application.ConfirmWindowClose()) break;
             ApplyFrameRate();
             FollowScreenRequests();
             FollowAntiAliasingSetting();

@@ -18,6 +18,23 @@ public static class Application
     /// <summary>Asks the host to close after the current frame.</summary>
     public static void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Asked when the player closes the window (its close button, the desktop's close keys). A handler
+    /// that returns false keeps the app running, for example to ask first; the window then stays open.
+    /// </summary>
+    public static event Func<bool>? WantsToQuit;
+
+    /// <summary>True when every <see cref="WantsToQuit"/> handler lets the window close.</summary>
+    public static bool ConfirmWindowClose()
+    {
+        if (WantsToQuit is not { } handlers) return true;
+        bool close = true;
+        // Every handler is asked, so none is skipped because an earlier one said no.
+        foreach (var handler in handlers.GetInvocationList())
+            close &= ((Func<bool>)handler)();
+        return close;
+    }
+
     /// <summary>Resets the settings (tests and a new host).</summary>
     internal static void Reset()
     {
@@ -25,5 +42,6 @@ public static class Application
         VSyncCount = 1;
         IsPaused = false;
         QuitRequested = false;
+        WantsToQuit = null;
     }
 }

@@ -69,19 +69,26 @@ public sealed class PauseMenu : Behaviour
     public event Action<bool>? OnOpenChanged;
 
     private Action? settingsChanged;
+    private Func<bool>? windowClosing;
 
     protected override void Awake()
     {
         UpdateWhilePaused = true;
         root.SetActive(false);
         settingsChanged = RefreshValues;
+        windowClosing = WindowClosing;
     }
 
-    protected override void Start() => PlayerSettings.Changed += settingsChanged;
+    protected override void Start()
+    {
+        PlayerSettings.Changed += settingsChanged;
+        Application.WantsToQuit += windowClosing;
+    }
 
     protected override void OnDestroy()
     {
         PlayerSettings.Changed -= settingsChanged;
+        Application.WantsToQuit -= windowClosing;
         if (IsOpen && GameHost.Current is { } host) host.Paused = false;
     }
 
@@ -106,6 +113,16 @@ public sealed class PauseMenu : Behaviour
             return;
         }
         Application.Quit();
+    }
+
+    // The window's close button asks as the menu's Quit does; closing it again on the question quits.
+    private bool WindowClosing()
+    {
+        if (IsOpen && page == Page.ConfirmQuit) return true;
+        if (SaveData.Instance is not { } save || !save.IsFirstPlay()) return true;
+        Open();
+        ShowPage(Page.ConfirmQuit);
+        return false;
     }
 
     /// <summary>

@@ -78,6 +78,31 @@ public class MenuFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClosingTheWindowDuringTheFirstPlayAsksAsTheMenusQuitDoes(bool firstPlay)
+    {
+        if (!firstPlay) SaveData.Instance!.SetFirstPlayDone();
+
+        bool closes = Application.ConfirmWindowClose();
+
+        Assert.Equal(!firstPlay, closes);
+        Assert.Equal(firstPlay, Menu.IsOpen);
+        if (!firstPlay) return;
+        Assert.Equal(PauseMenu.Page.ConfirmQuit, Menu.CurrentPage);
+        Assert.True(host.Paused);
+        host.Run(5, Frame);
+        // Closing again on the question quits.
+        Assert.True(Application.ConfirmWindowClose());
+
+        Do(host, false, MenuAction.Select); // Keep playing, then back to the level
+        Do(host, false, MenuAction.Back);
+        Assert.False(Menu.IsOpen);
+        Assert.False(Application.ConfirmWindowClose());
+        Assert.Equal(PauseMenu.Page.ConfirmQuit, Menu.CurrentPage);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void ChoosingTheLevelBeingPlayedDuringTheFirstPlayKeepsItsProgress(bool firstShopBought)
