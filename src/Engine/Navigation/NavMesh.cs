@@ -4,7 +4,8 @@ namespace FoodFling.Engine.Navigation;
 
 /// <summary>
 /// A baked navigation mesh: convex polygons on the ground plane with a height each, an area index
-/// each, and portals between neighbours. Made by <see cref="NavMeshBuilder.Build"/>; immutable after.
+/// each, and portals between neighbours. Made by <see cref="NavMeshBuilder.Build"/>; immutable after,
+/// until the scene whose system baked it is unloaded (its point lookup then goes to the next bake).
 /// </summary>
 /// <remarks>
 /// Queries (<see cref="FindPolygon"/>, <see cref="SamplePosition"/>, <see cref="CalculatePath"/>)
@@ -31,12 +32,12 @@ public sealed partial class NavMesh
     private readonly int[] portalStart;
     private readonly NavPortal[] portals;
 
-    // The bake grid, kept for constant-time point location.
-    private readonly int[] cellPolygon;
+    // The bake grid, kept for constant-time point location (at least width × depth cells).
+    private int[] cellPolygon;
     private readonly Vector2 origin;
     private readonly float cellSize;
-    private readonly int width;
-    private readonly int depth;
+    private int width;
+    private int depth;
 
     internal NavMesh(
         string[] areaNames, NavPolygon[] polygons, int[] portalStart, NavPortal[] portals,
@@ -114,6 +115,15 @@ public sealed partial class NavMesh
     /// <summary>The portals leading out of <paramref name="polygon"/>, one per neighbouring stretch of edge.</summary>
     public ReadOnlySpan<NavPortal> GetPortals(int polygon) =>
         portals.AsSpan(portalStart[polygon], portalStart[polygon + 1] - portalStart[polygon]);
+
+    /// <summary>Gives up the point lookup for another bake to reuse; the mesh then locates no point.</summary>
+    internal int[] ReleaseCells()
+    {
+        var cells = cellPolygon;
+        cellPolygon = [];
+        width = depth = 0;
+        return cells;
+    }
 
     /// <summary>Whether <paramref name="area"/> is admitted by <paramref name="areaMask"/> (bit per area index).</summary>
     public static bool IsInMask(int area, int areaMask) => (areaMask & (1 << area)) != 0;

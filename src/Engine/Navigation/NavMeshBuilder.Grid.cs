@@ -9,15 +9,19 @@ public static partial class NavMeshBuilder
     {
         private const int MaxCells = 64 * 1024 * 1024;
 
-        private readonly Vector2 origin;
-        private readonly float cellSize;
-        private readonly int width;
-        private readonly int depth;
-        private readonly bool[] walkable;
-        private readonly float[] height;
-        private readonly int[] area;
+        private Vector2 origin;
+        private float cellSize;
+        private int width;
+        private int depth;
+        // A bake uses the first width × depth cells. Grown to twice what a bake needs, so the next
+        // level, somewhat larger, still fits.
+        private bool[] walkable = [];
+        private bool[] keep = [];
+        private float[] height = [];
+        private byte[] area = [];
 
-        public Grid(NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources)
+        /// <summary>Sizes the raster for the region of <paramref name="sources"/> and clears it.</summary>
+        public void Reset(NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources)
         {
             (Vector2 min, Vector2 max) = Region(settings, sources);
             cellSize = settings.CellSize;
@@ -31,9 +35,19 @@ public static partial class NavMeshBuilder
 
             width = Math.Max(0, (int)w);
             depth = Math.Max(0, (int)d);
-            walkable = new bool[width * depth];
-            height = new float[width * depth];
-            area = new int[width * depth];
+            int cells = width * depth;
+            if (walkable.Length < cells)
+            {
+                walkable = new bool[cells + cells];
+                keep = new bool[cells + cells];
+                height = new float[cells + cells];
+                area = new byte[cells + cells];
+                return;
+            }
+
+            Array.Clear(walkable, 0, cells);
+            Array.Clear(height, 0, cells);
+            Array.Clear(area, 0, cells);
         }
 
         private Vector2 CellCenter(int i, int j) => origin + new Vector2((i + 0.5f) * cellSize, (j + 0.5f) * cellSize);
@@ -85,7 +99,6 @@ public static partial class NavMeshBuilder
             }
 
             int reach = (int)MathF.Ceiling(radius / cellSize);
-            var keep = new bool[walkable.Length];
             for (int j = 0; j < depth; j++)
             {
                 for (int i = 0; i < width; i++)
@@ -94,7 +107,7 @@ public static partial class NavMeshBuilder
                 }
             }
 
-            Array.Copy(keep, walkable, walkable.Length);
+            Array.Copy(keep, walkable, width * depth);
         }
 
         private bool NearEdge(int i, int j, int reach, float radius)
@@ -190,7 +203,7 @@ public static partial class NavMeshBuilder
                     {
                         if (source.Shape.Contains(CellCenter(i, j)))
                         {
-                            area[j * width + i] = index;
+                            area[j * width + i] = (byte)index;
                         }
                     }
                 }

@@ -6,11 +6,30 @@ public static partial class NavMeshBuilder
 {
     private sealed partial class Grid
     {
+        // Work lists of the polygon step, kept with the raster.
+        private readonly List<(int I0, int J0, int I1, int J1)> rectangles = new();
+        private readonly List<(int Owner, NavPortal Portal)> links = new();
+        private int[] linkCount = [];
+
+        // The point lookup of a mesh whose scene was unloaded, for the next bake's mesh.
+        private int[]? spareCellPolygon;
+
+        /// <summary>Keeps a released mesh's cell lookup for the next bake of this thread.</summary>
+        public void Recycle(int[] cellPolygon)
+        {
+            if (cellPolygon.Length > (spareCellPolygon?.Length ?? 0))
+            {
+                spareCellPolygon = cellPolygon;
+            }
+        }
+
         public NavMesh ToMesh(string[] areaNames)
         {
-            var cellPolygon = new int[walkable.Length];
-            Array.Fill(cellPolygon, -1);
-            var rectangles = new List<(int I0, int J0, int I1, int J1)>();
+            int cells = width * depth;
+            var cellPolygon = spareCellPolygon is { } spare && spare.Length >= cells ? spare : new int[cells + cells];
+            spareCellPolygon = null;
+            Array.Fill(cellPolygon, -1, 0, cells);
+            rectangles.Clear();
 
             // Greedy rectangles: grow along x, then along z while whole rows match.
             for (int j = 0; j < depth; j++)
@@ -56,7 +75,7 @@ public static partial class NavMeshBuilder
                     area[c]);
             }
 
-            (int[] portalStart, NavPortal[] portals) = Connect(rectangles, polygons, cellPolygon);
+            (int[] portalStart, NavPortal[] portals) = Connect(polygons, cellPolygon);
             return new NavMesh(areaNames, polygons, portalStart, portals, cellPolygon, origin, cellSize, width, depth);
         }
 
@@ -76,15 +95,13 @@ public static partial class NavMeshBuilder
             return true;
         }
 
-        /// <summary>Portals along each rectangle's +x and +z sides, added in both directions.</summary>
-        private (int[] Start, NavPortal[] Portals) Connect(
-            List<(int I0, int J0, int I1, int J1)> rectangles, NavPolygon[] polygons, int[] cellPolygon)
+        /// <summary>
+        /// Portals along each rectangle's +x and +z sides, added in both directions; each polygon's
+        /// portals keep the order they were found in.
+        /// </summary>
+        private (int[] Start, NavPortal[] Portals) Connect(NavPolygon[] polygons, int[] cellPolygon)
         {
-            var links = new List<NavPortal>[polygons.Length];
-            for (int p = 0; p < links.Length; p++)
-            {
-                links[p] = new List<NavPortal>(4);
-            }
+            links.Clear();
 
             for (int p = 0; p < rectangles.Count; p++)
             {
@@ -107,8 +124,8 @@ public static partial class NavMeshBuilder
                             float hp = polygons[p].Height, hq = polygons[q].Height;
 
                             // Going +x the walker's left is +z; coming back it is -z.
-                            links[p].Add(new NavPortal(q, new Vector3(x, hp, zHigh), new Vector3(x, hp, zLow)));
-                            links[q].Add(new NavPortal(p, new Vector3(x, hq, zLow), new Vector3(x, hq, zHigh)));
+                            links.Add((p, new NavPortal(q, new Vector3(x, hp, zHigh), new Vector3(x, hp, zLow))));
+                            links.Add((q, new NavPortal(p, new Vector3(x, hq, zLow), new Vector3(x, hq, zHigh))));
                         }
 
                         j = end;
@@ -133,8 +150,8 @@ public static partial class NavMeshBuilder
                             float hp = polygons[p].Height, hq = polygons[q].Height;
 
                             // Going +z the walker's left is -x; coming back it is +x.
-                            links[p].Add(new NavPortal(q, new Vector3(xLow, hp, z), new Vector3(xHigh, hp, z)));
-                            links[q].Add(new NavPortal(p, new Vector3(xHigh, hq, z), new Vector3(xLow, hq, z)));
+                            links.Add((p, new NavPortal(q, new Vector3(xLow, hp, z), new Vector3(xHigh, hp, z))));
+                            links.Add((q, new NavPortal(p, new Vector3(xHigh, hq, z), new Vector3(xLow, hq, z))));
                         }
 
                         i = end;
@@ -142,16 +159,32 @@ public static partial class NavMeshBuilder
                 }
             }
 
-            var start = new int[polygons.Length + 1];
-            var all = new List<NavPortal>();
-            for (int p = 0; p < links.Length; p++)
+            // A counting sort by owner: stable, so each polygon's portals stay in the order found.
+            int n = polygons.Length;
+            var start = new int[n + 1];
+            for (int k = 0; k < links.Count; k++)
             {
-                start[p] = all.Count;
-                all.AddRange(links[p]);
+                start[links[k].Owner + 1]++;
             }
 
-            start[polygons.Length] = all.Count;
-            return (start, all.ToArray());
+            for (int p = 0; p < n; p++)
+            {
+                start[p + 1] += start[p];
+            }
+
+            if (linkCount.Length < n)
+            {
+                linkCount = new int[n];
+            }
+
+            Array.Copy(start, linkCount, n);
+            var all = new NavPortal[links.Count];
+            for (int k = 0; k < links.Count; k++)
+            {
+                all[linkCount[links[k].Owner]++] = links[k].Portal;
+            }
+
+            return (start, all);
         }
     }
 }

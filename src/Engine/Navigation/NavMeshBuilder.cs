@@ -13,10 +13,16 @@ namespace FoodFling.Engine.Navigation;
 /// radius to an obstacle, so the mesh keeps a full radius of clearance. Its area is that of the last
 /// area source holding its centre. Cells of equal area and height merge greedily into rectangles
 /// (the polygons), and polygons that share an edge are joined by portals whatever their heights.
-/// Baking allocates; it is meant for load time. Time is linear in the number of cells.
+/// Baking is meant for load time; time is linear in the number of cells. The raster and the
+/// other work buffers are kept per thread and grow to the largest bake, so a level change bakes
+/// into the buffers of the level before; only the mesh itself is new.
 /// </remarks>
 public static partial class NavMeshBuilder
 {
+    // The raster and work buffers of this thread's bakes (tests bake on several threads at once).
+    [ThreadStatic]
+    private static Grid? scratch;
+
     /// <summary>Bakes <paramref name="sources"/> with <paramref name="settings"/>.</summary>
     /// <exception cref="ArgumentException">
     /// The cell size is not positive, the agent radius is negative, the region is empty or too large,
@@ -37,7 +43,8 @@ public static partial class NavMeshBuilder
         }
 
         List<string> areaNames = CollectAreaNames(settings, sources);
-        var grid = new Grid(settings, sources);
+        var grid = scratch ??= new Grid();
+        grid.Reset(settings, sources);
         grid.MarkGround(sources);
         if (settings.ErodeWalkableEdges)
         {
@@ -47,6 +54,19 @@ public static partial class NavMeshBuilder
         grid.CutObstacles(sources, settings.AgentRadius);
         grid.MarkAreas(sources, areaNames);
         return grid.ToMesh(areaNames.ToArray());
+    }
+
+    /// <summary>
+    /// Hands the buffers of a mesh no longer used (its scene was unloaded) to the next bake on this
+    /// thread; the mesh then holds no polygons' point lookup (<see cref="NavMesh.FindPolygon"/> finds nothing).
+    /// </summary>
+    internal static void Recycle(NavMesh mesh)
+    {
+        var cells = mesh.ReleaseCells();
+        if (cells.Length > 0)
+        {
+            (scratch ??= new Grid()).Recycle(cells);
+        }
     }
 
     private static List<string> CollectAreaNames(NavMeshBuildSettings settings, IReadOnlyList<NavMeshBuildSource> sources)

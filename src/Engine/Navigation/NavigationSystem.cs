@@ -54,7 +54,7 @@ public sealed class NavigationSystem : SceneSystem
         for (int i = 0; i < providers.Count; i++)
             if (providers[i] is not Behaviour b || b.IsActiveAndEnabled)
                 providers[i].CollectNavSources(sources);
-        Mesh = NavMeshBuilder.Build(Settings, sources);
+        Mesh = baked = NavMeshBuilder.Build(Settings, sources);
         for (int i = 0; i < agents.Count; i++) agents[i].OnMeshChanged();
         return Mesh;
     }
@@ -91,6 +91,16 @@ public sealed class NavigationSystem : SceneSystem
                 sources.Add(NavMeshBuildSource.Obstacle(NavShape.Circle(ground, capsule.Radius * MathF.Max(scale.X, scale.Z))));
                 break;
         }
+    }
+
+    // The last mesh this system baked: its buffers go to the next bake once the scene is unloaded.
+    private NavMesh? baked;
+
+    /// <summary>Hands the mesh this system baked to the next bake; the unloaded scene's mesh then locates no point.</summary>
+    public override void Dispose()
+    {
+        if (baked is not null) NavMeshBuilder.Recycle(baked);
+        baked = null;
     }
 
     /// <summary>Sets an already baked mesh (tests, shared meshes).</summary>

@@ -138,4 +138,73 @@ public class NavMeshBuilderTests
         Assert.Throws<ArgumentOutOfRangeException>(() => NavShape.Circle(Vector2.Zero, -1f));
         Assert.Throws<ArgumentException>(() => NavMeshBuilder.Build(new NavMeshBuildSettings { CellSize = 0f }, []));
     }
+
+    // A small level with a raised deck, a pillar and a named area; the large one reaches far past it.
+    private static NavMeshBuildSource[] SmallLevel() =>
+    [
+        NavMeshBuildSource.Walkable(NavShape.Rectangle(new Vector2(2f, 1f), new Vector2(14f, 9f), 20f), 0f),
+        NavMeshBuildSource.Walkable(NavShape.Rectangle(new Vector2(8f, 1f), new Vector2(4f, 4f)), 0.5f),
+        NavMeshBuildSource.Obstacle(NavShape.Circle(new Vector2(-1f, 2f), 1f)),
+        NavMeshBuildSource.Area(NavShape.Rectangle(new Vector2(3f, -1f), new Vector2(3f, 3f)), "WaitingArea"),
+    ];
+
+    private static NavMeshBuildSource[] LargeLevel() =>
+    [
+        NavMeshBuildSource.Walkable(NavShape.Rectangle(new Vector2(-10f, 0f), new Vector2(30f, 30f)), 0.25f),
+        NavMeshBuildSource.Walkable(NavShape.Rectangle(new Vector2(30f, 5f), new Vector2(20f, 12f)), 0f),
+        NavMeshBuildSource.Area(NavShape.Rectangle(new Vector2(5f, 0f), new Vector2(60f, 30f)), "Pier"),
+    ];
+
+    private static NavMesh BakeLevel(NavMeshBuildSource[] sources) =>
+        NavMeshBuilder.Build(new NavMeshBuildSettings { AgentRadius = 0.45f, AreaNames = { "WaitingArea" } }, sources);
+
+    private static string Describe(NavMesh mesh)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int p = 0; p < mesh.PolygonCount; p++)
+        {
+            NavPolygon polygon = mesh.GetPolygon(p);
+            text.Append($"{p}: {polygon.Min} {polygon.Max} {polygon.Height} {polygon.Area} |");
+            foreach (NavPortal portal in mesh.GetPortals(p))
+            {
+                text.Append($" {portal.Neighbour} {portal.Left} {portal.Right}");
+            }
+
+            text.AppendLine();
+        }
+
+        for (float z = -6f; z <= 8f; z += 0.37f)
+        {
+            for (float x = -8f; x <= 12f; x += 0.37f)
+            {
+                text.Append(mesh.FindPolygon(new Vector3(x, 0f, z))).Append(' ');
+            }
+        }
+
+        return text.ToString();
+    }
+
+    [Fact]
+    public void ABakeInTheBuffersOfEarlierBakesGivesTheMeshOfAFreshBake()
+    {
+        // Baked on a thread of its own, the small level gets buffers nobody used before.
+        string fresh = "";
+        var thread = new Thread(() => fresh = Describe(BakeLevel(SmallLevel())));
+        thread.Start();
+        thread.Join();
+
+        // Here it bakes after a larger level whose mesh was released (its scene unloaded), and again
+        // after a smaller one baked in the buffers of both.
+        NavMesh large = BakeLevel(LargeLevel());
+        NavMeshBuilder.Recycle(large);
+        string afterLarge = Describe(BakeLevel(SmallLevel()));
+        BakeLevel([NavMeshBuildSource.Walkable(NavShape.Rectangle(Vector2.Zero, new Vector2(3f, 3f)), 2f)]);
+        string afterBoth = Describe(BakeLevel(SmallLevel()));
+
+        Assert.Contains("WaitingArea", BakeLevel(SmallLevel()).AreaNames);
+        Assert.Equal(fresh, afterLarge);
+        Assert.Equal(fresh, afterBoth);
+        // The released mesh locates nothing (its lookup belongs to a later mesh now).
+        Assert.Equal(-1, large.FindPolygon(new Vector3(0f, 0.25f, 0f)));
+    }
 }
