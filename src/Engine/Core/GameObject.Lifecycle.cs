@@ -45,9 +45,10 @@ public sealed partial class GameObject
         Components.Remove(component);
         if (component is Behaviour)
         {
-            ContactCallbackTypes = 0;
+            int types = 0;
             for (int i = 0; i < Components.Count; i++)
-                if (Components[i] is Behaviour other) ContactCallbackTypes |= ContactCallbacks.Of(other);
+                if (Components[i] is Behaviour other) types |= ContactCallbacks.Of(other);
+            SetContactCallbackTypes(types);
         }
         ComponentRemoved?.Invoke(component);
     }

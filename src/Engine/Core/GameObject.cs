@@ -14,7 +14,7 @@ public sealed partial class GameObject : EngineObject
     /// The physics callbacks (<see cref="ContactCallbacks"/> bits) some behaviour here overrides,
     /// enabled or not: the world passes over an object without the bit before looking at its components.
     /// </summary>
-    internal int ContactCallbackTypes;
+    internal int ContactCallbackTypes { get; private set; }
     private bool activeSelf = true;
     private int layer;
 
@@ -64,6 +64,18 @@ public sealed partial class GameObject : EngineObject
     /// <summary>Moves on whenever any object's layer changes (physics keeps what it derives from layers until then).</summary>
     internal static int LayerChanges => Volatile.Read(ref layerChanges);
 
+    private static int contactCallbackChanges;
+
+    /// <summary>Moves on whenever any object's <see cref="ContactCallbackTypes"/> changes (physics keeps the colliders that may receive trigger callbacks until then).</summary>
+    internal static int ContactCallbackChanges => Volatile.Read(ref contactCallbackChanges);
+
+    internal void SetContactCallbackTypes(int types)
+    {
+        if (ContactCallbackTypes == types) return;
+        ContactCallbackTypes = types;
+        Interlocked.Increment(ref contactCallbackChanges);
+    }
+
     /// <summary>Raised when <see cref="Layer"/> changes (physics re-files its colliders).</summary>
     internal event Action<GameObject>? LayerChanged;
 
@@ -109,7 +121,7 @@ public sealed partial class GameObject : EngineObject
         {
             behaviour.Callbacks = BehaviourCallbackCache.For(behaviour.GetType());
             behaviour.ContactCallbackMask = ContactCallbacks.For(behaviour.GetType());
-            ContactCallbackTypes |= behaviour.ContactCallbackMask;
+            SetContactCallbackTypes(ContactCallbackTypes | behaviour.ContactCallbackMask);
             Host?.BehaviourAdded(behaviour);
         }
         ComponentAdded?.Invoke(component);

@@ -124,9 +124,10 @@ public sealed partial class PhysicsWorld
         // sphere, which wants every layer, searches the tree).
         seekers.Clear();
         int wanted = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        var candidates = ReceiverCandidates();
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = colliders[i];
+            var c = candidates[i];
             if (c.Binding is null || c.Shapes.Count == 0) continue;
             int wants = WantedLayers(c);
             if (wants == 0) continue;
@@ -153,6 +154,31 @@ public sealed partial class PhysicsWorld
         movingShapes.Build();
         triggerTests.Begin();
         for (int i = 0; i < seekers.Count; i++) Seek(seekers[i], staticLayers);
+    }
+
+    // The colliders, in registration order, whose object or body's object has a behaviour type with a
+    // trigger callback: the only ones that can search. Most of a level's few hundred colliders have
+    // none, and which have one changes only when a collider comes, goes or changes body, or some
+    // object's behaviour types change.
+    private readonly List<Collider> receiverCandidates = new(64);
+    private bool receiverCandidatesDirty = true;
+    private int receiverCandidatesSeen;
+
+    private List<Collider> ReceiverCandidates()
+    {
+        int changes = GameObject.ContactCallbackChanges;
+        if (!receiverCandidatesDirty && changes == receiverCandidatesSeen) return receiverCandidates;
+        receiverCandidates.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            int types = c.GameObject.ContactCallbackTypes;
+            if (c.AttachedRigidbody is { } body) types |= body.GameObject.ContactCallbackTypes;
+            if ((types & TriggerBits) != 0) receiverCandidates.Add(c);
+        }
+        receiverCandidatesSeen = changes;
+        receiverCandidatesDirty = false;
+        return receiverCandidates;
     }
 
     private int cachedStaticLayers, staticLayersSeen;

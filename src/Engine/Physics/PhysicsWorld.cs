@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (c.World == this) return;
         c.World = this;
         colliders.Add(c);
+        receiverCandidatesDirty = true;
         Home(c);
     }
 
@@ -129,6 +130,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (c.World != this) return;
         Detach(c);
         colliders.Remove(c);
+        receiverCandidatesDirty = true;
         c.World = null;
     }
 
@@ -197,6 +199,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             ForgetShapes(movingScratch[i]);
             movingScratch[i].Binding = null;
+            receiverCandidatesDirty = true;
         }
         binding.Colliders.Clear();
         for (int i = 0; i < joints.Count; i++) joints[i].BodyLeaving(rb);
@@ -369,6 +372,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         binding.Colliders.Add(c);
         c.Binding = binding;
+        receiverCandidatesDirty = true;
         if (binding.Owner is null && !binding.IsMover) staticLayersDirty = true;
         RebuildShapes(binding);
     }
@@ -391,6 +395,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (binding is null) return;
         binding.Colliders.Remove(c);
         c.Binding = null;
+        receiverCandidatesDirty = true;
         if (binding.Owner is null)
         {
             ForgetShapes(c);

@@ -291,6 +291,61 @@ public class TriggerTests
         Assert.Equal(1, probe.TriggerExits);
     }
 
+    public enum NewReceiver { AddedToTheTrigger, AddedToTheBody, ColliderMovedOntoAReceivingBody, ReceiverDestroyed }
+
+    // A trigger zone and a body overlapping it, neither with a behaviour that takes trigger callbacks:
+    // nothing is tested. A receiver that comes in play (added to either object, or a collider moved onto
+    // a body whose object has one) hears of the overlap at once; one destroyed hears no more.
+    [Theory]
+    [InlineData(NewReceiver.AddedToTheTrigger)]
+    [InlineData(NewReceiver.AddedToTheBody)]
+    [InlineData(NewReceiver.ColliderMovedOntoAReceivingBody)]
+    [InlineData(NewReceiver.ReceiverDestroyed)]
+    public void ReceiverThatComesOrGoesInPlayIsHeard(NewReceiver how)
+    {
+        GameObject? zone = null, mover = null, carrier = null, piece = null;
+        EventProbe? probe = null;
+        using var t = new TestScene(_ =>
+        {
+            zone = PhysicsScene.StaticBox("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+            mover = PhysicsScene.Box("mover", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+            mover.GetComponent<Rigidbody>()!.UseGravity = false;
+            if (how == NewReceiver.ReceiverDestroyed) probe = mover.AddComponent<EventProbe>();
+            // A body far off with a receiver and no collider, and a lone (static) piece beside the zone.
+            carrier = new GameObject("carrier");
+            carrier.Transform.Position = new Vector3(30, 0, 0);
+            carrier.AddComponent<Rigidbody>(r => r.UseGravity = false);
+            if (how == NewReceiver.ColliderMovedOntoAReceivingBody) probe = carrier.AddComponent<EventProbe>();
+            piece = PhysicsScene.StaticBox("piece", new Vector3(20, 0, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        });
+        t.Step(5, S);
+        if (how == NewReceiver.ReceiverDestroyed)
+        {
+            Assert.Equal(1, probe!.TriggerEnters);
+            EngineObject.Destroy(probe);
+            t.Step(1, S); // destroyed at the frame's end
+            int stays = probe.TriggerStays;
+            t.Step(5, S);
+            Assert.Equal(stays, probe.TriggerStays);
+            Assert.Equal(0, probe.TriggerExits);
+            return;
+        }
+        Assert.Null(probe?.LastOther);
+        switch (how)
+        {
+            case NewReceiver.AddedToTheTrigger: probe = zone!.AddComponent<EventProbe>(); break;
+            case NewReceiver.AddedToTheBody: probe = mover!.AddComponent<EventProbe>(); break;
+            default:
+                carrier!.Transform.Position = new Vector3(0, 0, 1.5f); // in the zone, clear of the mover
+                piece!.Transform.SetParent(carrier.Transform, false);
+                piece.Transform.LocalPosition = Vector3.Zero;
+                break;
+        }
+        t.Step(2, S);
+        Assert.Equal(1, probe!.TriggerEnters);
+        Assert.Equal(how == NewReceiver.AddedToTheTrigger ? "mover" : "zone", probe.LastOther!.Name);
+    }
+
     /// <summary>Writes down, per step, which collider told its object of which other.</summary>
     private sealed class PairRecorder : Behaviour
     {
