@@ -31,7 +31,7 @@ public static partial class MeshBuilder
         float y = height * 0.5f;
         // The side's outward normal in the (radius, y) half-plane is the profile tangent turned right.
         float nr = height, ny = radiusBottom - radiusTop;
-        var w = new MeshWriter();
+        var w = MeshWriter.Rent();
         w.Lathe([new(radiusBottom, -y, nr, ny, 0f), new(radiusTop, y, nr, ny, 1f)], segments);
         if (radiusBottom > 0f)
             w.Lathe([new(0f, -y, 0f, -1f, 0f), new(radiusBottom, -y, 0f, -1f, 1f)], segments);
@@ -70,7 +70,7 @@ public static partial class MeshBuilder
             float latitude = -MathF.PI / 2f + MathF.PI * j / rings;
             profile[j] = Round(radius, latitude, 0f, (float)j / rings, j == 0 || j == rings);
         }
-        var w = new MeshWriter();
+        var w = MeshWriter.Rent();
         w.Lathe(profile, segments);
         return w.ToMesh("Sphere", shading);
     }
@@ -110,7 +110,7 @@ public static partial class MeshBuilder
         }
         for (int j = 0; j < profile.Count; j++)
             profile[j] = profile[j] with { V = (profile[j].Y + height * 0.5f) / height };
-        var w = new MeshWriter();
+        var w = MeshWriter.Rent();
         w.Lathe([.. profile], segments);
         return w.ToMesh("Capsule", shading);
     }
@@ -142,7 +142,7 @@ public static partial class MeshBuilder
             float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
             profile[j] = new(majorRadius + minorRadius * cos, minorRadius * sin, cos, sin, (float)j / minorSegments);
         }
-        var w = new MeshWriter();
+        var w = MeshWriter.Rent();
         w.Lathe(profile, majorSegments);
         return w.ToMesh("Torus", shading);
     }

@@ -27,7 +27,7 @@ public static partial class MeshBuilder
     public static Mesh Box(Vector3 size)
     {
         RequirePositive(size, nameof(size));
-        var w = new MeshWriter();
+        var w = MeshWriter.Rent();
         Vector3 half = size * 0.5f;
         ReadOnlySpan<Vector3> faceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (Vector3 n in faceNormals)
@@ -68,7 +68,7 @@ public static partial class MeshBuilder
         }
 
         Vector3 inner = half - new Vector3(radius);
-        var w = new MeshWriter();
+        var w = MeshWriter.Rent();
         ReadOnlySpan<Vector3> faceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (Vector3 n in faceNormals)
         {
@@ -123,7 +123,7 @@ public static partial class MeshBuilder
             throw new ArgumentOutOfRangeException(nameof(subdivisionsX),
                 $"A {subdivisionsX}×{subdivisionsZ} plane needs {needed} vertices; one mesh holds at most {Mesh.MaxVertices}. Use several planes.");
 
-        var w = new MeshWriter();
+        var w = MeshWriter.Rent();
         w.Reserve((subdivisionsX + 1) * (subdivisionsZ + 1), 6 * subdivisionsX * subdivisionsZ);
         for (int i = 0; i <= subdivisionsX; i++)
         {
@@ -155,7 +155,7 @@ public static partial class MeshBuilder
         if (!(radius > 0f))
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be positive.");
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
-        var w = new MeshWriter();
+        var w = MeshWriter.Rent();
         int centre = w.Vertex(Vector3.Zero, Vector3.UnitY, new Vector2(0.5f, 0.5f));
         for (int k = 0; k < segments; k++)
         {

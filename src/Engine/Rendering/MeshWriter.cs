@@ -3,13 +3,25 @@ using System.Runtime.InteropServices;
 
 namespace FoodFling.Engine.Rendering;
 
-/// <summary>Growable vertex and index lists the procedural builders write into.</summary>
+/// <summary>
+/// Growable vertex and index lists the procedural builders write into. Writers are kept per thread
+/// and taken with <see cref="Rent"/>; <see cref="ToMesh"/> copies the lists into the mesh and hands
+/// the writer back, so building a level's meshes grows no list a level before has grown already.
+/// </summary>
 internal sealed class MeshWriter
 {
+    [ThreadStatic]
+    private static Stack<MeshWriter>? spare;
+
     public readonly List<Vector3> Positions = [];
     public readonly List<Vector3> Normals = [];
     public readonly List<Vector2> UVs = [];
     public readonly List<int> Indices = [];
+
+    private MeshWriter() { }
+
+    /// <summary>An empty writer of this thread's (a builder may hold several at once).</summary>
+    public static MeshWriter Rent() => spare is { Count: > 0 } kept ? kept.Pop() : new MeshWriter();
 
     public int VertexCount => Positions.Count;
 
@@ -91,6 +103,7 @@ internal sealed class MeshWriter
         }
     }
 
+    /// <summary>The mesh of what was written; the writer is cleared and goes back to this thread's spares.</summary>
     public Mesh ToMesh(string name, MeshShading shading)
     {
         var mesh = new Mesh(name,
@@ -98,6 +111,11 @@ internal sealed class MeshWriter
             CollectionsMarshal.AsSpan(Normals),
             CollectionsMarshal.AsSpan(Indices),
             uvs: CollectionsMarshal.AsSpan(UVs));
+        Positions.Clear();
+        Normals.Clear();
+        UVs.Clear();
+        Indices.Clear();
+        (spare ??= new Stack<MeshWriter>()).Push(this);
         return shading == MeshShading.Flat ? MeshBuilder.ToFlatShaded(mesh) : mesh;
     }
 }

@@ -160,4 +160,25 @@ public class MeshBuilderTests
         Assert.Equal(Mesh.MaxVertices, plane.VertexCount);
         Assert.Equal(Mesh.MaxVertices - 1, plane.Indices.ToArray().Max());
     }
+
+    private static string Contents(Mesh mesh) =>
+        string.Join(";", mesh.Positions.ToArray()) + "|" + string.Join(";", mesh.Normals.ToArray()) + "|"
+        + string.Join(";", mesh.UVs.ToArray()) + "|" + string.Join(",", mesh.Indices.ToArray());
+
+    [Theory]
+    [MemberData(nameof(Builders))]
+    public void A_mesh_built_after_others_on_the_thread_equals_one_built_first(string builder)
+    {
+        // The builders write into lists kept per thread: a fresh thread's first build has none yet.
+        string first = "";
+        var thread = new Thread(() => first = Contents(BuilderCase.All[builder].Build()));
+        thread.Start();
+        thread.Join();
+
+        // Here the kept lists have held a larger plane and a sphere before.
+        MeshBuilder.Plane(10f, 10f, 40, 40);
+        MeshBuilder.Sphere(2f, 16, 12, MeshShading.Smooth);
+
+        Assert.Equal(first, Contents(BuilderCase.All[builder].Build()));
+    }
 }

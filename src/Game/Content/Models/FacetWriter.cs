@@ -7,10 +7,32 @@ namespace FoodFling.Game.Content.Models;
 /// <summary>
 /// Collects faceted, vertex-coloured triangles for shapes the engine builders do not make: every
 /// triangle owns its three vertices and carries its face normal (the low-poly look). Points go
-/// through <see cref="Transform"/> as they are written.
+/// through <see cref="Transform"/> as they are written. Writers are kept per thread: take one with
+/// <see cref="Rent"/>; <see cref="ToMesh"/> (or <see cref="Release"/>) hands it back with its lists
+/// cleared, so a level's models grow no list an earlier model has grown already.
 /// </summary>
 internal sealed class FacetWriter
 {
+    [ThreadStatic]
+    private static Stack<FacetWriter>? spare;
+
+    private FacetWriter() { }
+
+    /// <summary>An empty writer with the identity transform and no warp.</summary>
+    public static FacetWriter Rent() => spare is { Count: > 0 } kept ? kept.Pop() : new FacetWriter();
+
+    /// <summary>Clears the writer and hands it back; it must not be used after.</summary>
+    public void Release()
+    {
+        positions.Clear();
+        normals.Clear();
+        colors.Clear();
+        indices.Clear();
+        Transform = Matrix4x4.Identity;
+        Warp = null;
+        (spare ??= new Stack<FacetWriter>()).Push(this);
+    }
+
     private readonly List<Vector3> positions = [];
     private readonly List<Vector3> normals = [];
     private readonly List<Color> colors = [];
@@ -110,11 +132,17 @@ internal sealed class FacetWriter
         }
     }
 
-    public Mesh ToMesh(string name) => new(name,
-        CollectionsMarshal.AsSpan(positions),
-        CollectionsMarshal.AsSpan(normals),
-        CollectionsMarshal.AsSpan(indices),
-        CollectionsMarshal.AsSpan(colors));
+    /// <summary>The mesh of what was written; the writer is released.</summary>
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name,
+            CollectionsMarshal.AsSpan(positions),
+            CollectionsMarshal.AsSpan(normals),
+            CollectionsMarshal.AsSpan(indices),
+            CollectionsMarshal.AsSpan(colors));
+        Release();
+        return mesh;
+    }
 
     /// <summary>Triangulates a counter-clockwise simple polygon; returns the triangle count.</summary>
     private static int EarClip(ReadOnlySpan<Vector2> poly, out int[] tris)

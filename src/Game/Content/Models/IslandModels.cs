@@ -153,7 +153,7 @@ public static class IslandModels
         Outline(size, seed, out var outline, out var angles);
         int points = outline.Length;
 
-        var w = new FacetWriter();
+        var w = FacetWriter.Rent();
         // Grass: concentric rings of growing point counts, zipped together, so the top is made of
         // even triangles; colour comes in patches from smooth noise.
         int rings = Math.Clamp((int)MathF.Round(MathF.Min(a, b) / 3f), 2, 8);

@@ -11,7 +11,7 @@ internal sealed class ModelParts
 {
     private readonly List<MeshPart> parts = [];
 
-    public FacetWriter Facets { get; } = new();
+    public FacetWriter Facets { get; } = FacetWriter.Rent();
 
     public void Add(Mesh mesh, Matrix4x4 transform, Color? tint = null) => parts.Add(new MeshPart(mesh, transform, tint));
 
@@ -61,6 +61,8 @@ internal sealed class ModelParts
         var all = new List<MeshPart>(parts);
         if (Facets.TriangleCount > 0)
             all.Add(new MeshPart(Facets.ToMesh(name + ".facets"), Matrix4x4.Identity));
+        else
+            Facets.Release();
         Mesh mesh = MeshBuilder.Merge(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(all), name);
         if (origin == ModelOrigin.AsBuilt)
             return mesh;
