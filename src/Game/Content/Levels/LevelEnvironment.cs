@@ -26,6 +26,8 @@ public static class LevelEnvironment
     public const float SeaLevel = -0.3f;
 
     private static Material? seaMaterial, islandMaterial, propMaterial;
+    // The water's grid, shared by every level of the same sea size (nothing edits it; the waves move in the shader).
+    private static (Mesh Mesh, float Size)? seaMesh;
 
     /// <summary>Fog, hemisphere ambient and one warm sun.</summary>
     public static void AddSkyAndSun(Scene scene)
@@ -49,7 +51,9 @@ public static class LevelEnvironment
         seaMaterial ??= SeaMaterial();
         var sea = new GameObject("Sea", scene);
         sea.Transform.Position = new Vector3(centre.X, SeaLevel, centre.Z);
-        sea.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Plane(size, size, 64, 64); r.Material = seaMaterial; });
+        if (seaMesh is not { } kept || kept.Size != size) seaMesh = kept = (MeshBuilder.Plane(size, size, 64, 64), size);
+        var water = kept.Mesh;
+        sea.AddComponent<MeshRenderer>(r => { r.Mesh = water; r.Material = seaMaterial; });
 
         var catcher = new GameObject("SeaPackageCatcher", scene) { Layer = GameLayers.Trigger };
         catcher.Transform.Position = new Vector3(centre.X, SeaLevel - 2.5f, centre.Z);
