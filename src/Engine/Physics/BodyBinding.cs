@@ -42,6 +42,8 @@ internal sealed class BodyBinding
     public int PoseStamp = -1;
     /// <summary>A static body whose pose was written since the last trigger detection (it is in the world's list of them).</summary>
     public bool StaticPoseWritten;
+    /// <summary>A static body the next push looks at (it is in the world's list of them).</summary>
+    public bool PushPending;
 
     /// <summary>Kinematic bodies and movers follow their transform through velocity.</summary>
     public bool FollowsTransform => IsMover || Owner is { IsKinematic: true };

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
             RelativePose(c.Transform, c.Binding.Transform, out var pos, out var rot, out var scale);
             if (!Near(pos, c.BuiltPosition) || !Near(scale, c.BuiltScale) || MathF.Abs(Quaternion.Dot(rot, c.BuiltRotation)) < 0.999999f)
                 c.Binding.ShapesDirty = true;
+            if (c.Binding.Owner is null && !c.Binding.IsMover) NoteStaticToPush(c.Binding);
         }
 
         if (orderDirty)
@@ -35,17 +36,20 @@ public sealed partial class PhysicsWorld
             orderDirty = false;
         }
 
-        for (int i = 0; i < staticBindings.Count; i++)
+        for (int i = 0; i < staticsToPush.Count; i++)
         {
-            var b = staticBindings[i];
+            var b = staticsToPush[i];
             if (b.ShapesDirty) RebuildShapes(b);
             var t = b.Transform;
             if (t.Version == b.SyncedVersion) continue;
             b.SyncedVersion = t.Version;
+            // One move of the body: each of the library's pose setters files its shapes in the tree anew.
+            b.Body.Data.Orientation = t.Rotation;
             b.Body.Position = t.Position;
-            b.Body.Orientation = t.Rotation;
             NoteStaticPose(b);
         }
+        for (int i = 0; i < staticsToPush.Count; i++) staticsToPush[i].PushPending = false;
+        staticsToPush.Clear();
 
         for (int i = 0; i < bindings.Count; i++)
         {

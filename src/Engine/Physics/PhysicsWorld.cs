@@ -382,6 +382,18 @@ public sealed partial class PhysicsWorld : SceneSystem
     // needs to look at (a level has a few hundred static bodies, and one or two of them move).
     private readonly List<BodyBinding> writtenStatics = new(16);
 
+    // The static bodies whose transform moved on, or whose shapes were rebuilt or marked for a rebuild,
+    // since the last push: the only ones it needs to look at (a static collider's transform is its
+    // body's, so the walk over the colliders finds every one that moved).
+    private readonly List<BodyBinding> staticsToPush = new(16);
+
+    private void NoteStaticToPush(BodyBinding binding)
+    {
+        if (binding.PushPending) return;
+        binding.PushPending = true;
+        staticsToPush.Add(binding);
+    }
+
     private void NoteStaticPose(BodyBinding binding)
     {
         if (binding.StaticPoseWritten) return;
@@ -410,6 +422,11 @@ public sealed partial class PhysicsWorld : SceneSystem
                 staticBindings.Remove(binding);
                 staticCount--;
                 staticLayersDirty = true;
+                if (binding.PushPending)
+                {
+                    staticsToPush.Remove(binding);
+                    binding.PushPending = false;
+                }
                 if (binding.StaticPoseWritten)
                 {
                     writtenStatics.Remove(binding);
@@ -477,6 +494,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         for (int i = 0; i < scratchShapes.Count; i++) body.AddShape(scratchShapes[i], MassInertiaUpdateMode.Preserve);
         binding.PoseStamp = stamp + 1; // trigger tests of these shapes start over at the next detection
+        if (binding.Owner is null && !binding.IsMover) NoteStaticToPush(binding);
         if (binding.Owner is not null) RefreshMass(binding.Owner);
         else if (binding.IsMover) body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
     }

@@ -291,6 +291,50 @@ public class TriggerTests
         Assert.Equal(1, probe.TriggerExits);
     }
 
+    public enum StaticMove { OwnTransform, Parent, MovedAndResizedInOneFrame }
+
+    // A static trigger (a volume carried by an object without physics) moved in play is where its
+    // transform is from the next step on: the body it reaches enters, and a ray finds it there and
+    // no longer where it was.
+    [Theory]
+    [InlineData(StaticMove.OwnTransform)]
+    [InlineData(StaticMove.Parent)]
+    [InlineData(StaticMove.MovedAndResizedInOneFrame)]
+    public void StaticTriggerMovedInPlayIsWhereItsTransformIs(StaticMove how)
+    {
+        GameObject? holder = null, zone = null;
+        EventProbe? probe = null;
+        using var t = new TestScene(_ =>
+        {
+            holder = new GameObject("holder");
+            holder.Transform.Position = new Vector3(10, 0, 0);
+            zone = new GameObject("zone");
+            zone.Transform.SetParent(holder.Transform, false);
+            zone.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.5f; });
+            probe = zone.AddComponent<EventProbe>();
+            var body = PhysicsScene.Box("body", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+            body.GetComponent<Rigidbody>()!.UseGravity = false;
+        });
+        var world = t.Scene.GetSystem<PhysicsWorld>();
+        t.Step(3, S);
+        Assert.Equal(0, probe!.TriggerEnters);
+        switch (how)
+        {
+            case StaticMove.OwnTransform: zone!.Transform.Position = Vector3.Zero; break;
+            case StaticMove.Parent: holder!.Transform.Position = Vector3.Zero; break;
+            default:
+                zone!.Transform.Position = Vector3.Zero;
+                zone.GetComponent<SphereCollider>()!.Radius = 0.6f;
+                break;
+        }
+        t.Step(2, S);
+        Assert.Equal(1, probe.TriggerEnters);
+        Assert.Equal("body", probe.LastOther!.Name);
+        Assert.True(world.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10, -1, QueryTriggerInteraction.Collide));
+        Assert.Equal("zone", hit.Collider.Name);
+        Assert.False(world.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out _, 10, -1, QueryTriggerInteraction.Collide));
+    }
+
     public enum NewReceiver { AddedToTheTrigger, AddedToTheBody, ColliderMovedOntoAReceivingBody, ReceiverDestroyed }
 
     // A trigger zone and a body overlapping it, neither with a behaviour that takes trigger callbacks:
