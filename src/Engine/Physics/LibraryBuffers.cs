@@ -1,6 +1,8 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace FoodFling.Engine.Physics;
@@ -89,6 +91,84 @@ internal static class LibraryBuffers
             // Another library version: the set grows as it did.
         }
     }
+
+    /// <summary>
+    /// Sizes the world's own tables for <paramref name="pairs"/> touching pairs at once: its table of
+    /// pairs in contact (split in shards), the pool of their records (filled), the lists its
+    /// reproducible solve sorts every step (contacts, constraints, island ranges, the body-to-island
+    /// map) and the search lists it splits islands with. Each grows to the most a level needs, once,
+    /// some seconds into play; sized now, no step builds them. None of it changes an order: the
+    /// pool's new records go below the ones it holds, so those come out first, as they would.
+    /// Where the library's internals differ (another version), a table is left to grow as it did.
+    /// </summary>
+    public static void SizeWorldTables(World world, int pairs)
+    {
+        int bodies = world.RigidBodies.Count;
+        try
+        {
+            var pool = ArbiterPool(world);
+            if (pool.Count < pairs)
+            {
+                var held = pool.ToArray(); // top first
+                pool.Clear();
+                pool.EnsureCapacity(2 * pairs);
+                for (int i = held.Length; i < pairs; i++) pool.Push(new Arbiter());
+                for (int i = held.Length - 1; i >= 0; i--) pool.Push(held[i]);
+            }
+            DispatchArbiters(world).EnsureCapacity(pairs);
+            RetiredArbiters(world).EnsureCapacity(pairs);
+            HandleToIsland(world).EnsureCapacity(bodies + pairs);
+            IslandPool(world).EnsureCapacity(bodies + pairs);
+        }
+        catch (MissingMemberException)
+        {
+            // Another library version: these grow as they did.
+        }
+        if (WorldField("arbiters")?.GetValue(world) is { } sharded
+            && sharded.GetType().GetField("dictionaries", Members)?.GetValue(sharded) is Dictionary<ArbiterKey, Arbiter>[] shards)
+            foreach (var shard in shards) shard.EnsureCapacity(2 * pairs / shards.Length + 1);
+        foreach (var name in SortedLists) Reserve(WorldField(name)?.GetValue(world), pairs);
+        Reserve(WorldField("deferredArbiters")?.GetValue(world), pairs);
+        Reserve(WorldField("brokenArbiters")?.GetValue(world), pairs);
+        Reserve(TreeField("movedProxies")?.GetValue(world.DynamicTree), world.DynamicTree.Proxies.Count + pairs);
+        foreach (var name in IslandSearchLists)
+            Reserve(IslandHelperType?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), pairs);
+    }
+
+    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+
+    private static readonly string[] SortedLists = ["sortedContacts", "sortedConstraints", "sortedSmallConstraints", "islandRanges"];
+
+    // Made at their first use on the stepping thread, as the step's are.
+    private static readonly string[] IslandSearchLists = ["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"];
+
+    private static readonly Type? IslandHelperType = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+
+    private static FieldInfo? WorldField(string name) => typeof(World).GetField(name, Members);
+
+    private static FieldInfo? TreeField(string name) => typeof(DynamicTree).GetField(name, Members);
+
+    /// <summary>Makes room for <paramref name="count"/> in a library collection through its own EnsureCapacity, when it has one.</summary>
+    private static void Reserve(object? collection, int count)
+    {
+        var ensure = collection?.GetType().GetMethod("EnsureCapacity", Members, [typeof(int)]);
+        ensure?.Invoke(collection, [count]);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
+    private static extern ref List<Arbiter> DispatchArbiters(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "retiredArbiters")]
+    private static extern ref List<Arbiter> RetiredArbiters(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
+    private static extern ref Dictionary<int, int> HandleToIsland(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Jitter2.Dynamics.Arbiter> Contacts(Jitter2.Dynamics.RigidBody body);

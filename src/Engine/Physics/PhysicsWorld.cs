@@ -263,6 +263,10 @@ public sealed partial class PhysicsWorld : SceneSystem
         inactiveColliders.Clear();
         ReservePairs(ReservedPairs);
         LibraryBuffers.SizeForIslands(World);
+        LibraryBuffers.SizeWorldTables(World, ReservedPairs);
+        // Static colliders touch a few resting or passing bodies at once, too.
+        foreach (var body in World.RigidBodies)
+            if (body != World.NullBody) LibraryBuffers.ReserveContacts(body, BodyContacts);
     }
 
     /// <summary>The rigidbody a collider will belong to once on: the nearest one on its object or above it, enabled or not.</summary>
