@@ -118,7 +118,25 @@ internal static class LibraryBuffers
             DispatchArbiters(world).EnsureCapacity(pairs);
             RetiredArbiters(world).EnsureCapacity(pairs);
             HandleToIsland(world).EnsureCapacity(bodies + pairs);
-            IslandPool(world).EnsureCapacity(bodies + pairs);
+            var islandPool = IslandPool(world);
+            islandPool.EnsureCapacity(bodies + pairs);
+            if (islandPool.Count < SpareIslands)
+            {
+                var held = islandPool.ToArray(); // top first
+                islandPool.Clear();
+                for (int i = held.Length; i < SpareIslands; i++)
+                {
+                    var island = new Island();
+                    IslandBodies(island).EnsureCapacity(IslandSize);
+                    islandPool.Push(island);
+                }
+                for (int i = held.Length - 1; i >= 0; i--) islandPool.Push(held[i]);
+            }
+            // Bodies that move (or will: a parked one) join others' islands through contacts and
+            // joints: a stack of packages or a heap makes one island of a dozen bodies.
+            foreach (var body in world.RigidBodies)
+                if (body.MotionType != MotionType.Static || body.Shapes.Count == 0)
+                    IslandBodies(body.Island).EnsureCapacity(IslandSize);
         }
         catch (MissingMemberException)
         {
@@ -134,6 +152,12 @@ internal static class LibraryBuffers
         foreach (var name in IslandSearchLists)
             Reserve(IslandHelperType?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), pairs);
     }
+
+    /// <summary>Bodies an island of moving bodies holds without growing.</summary>
+    private const int IslandSize = 16;
+
+    /// <summary>Islands in the world's pool when its scene starts, for islands split in play.</summary>
+    private const int SpareIslands = 32;
 
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
@@ -169,6 +193,9 @@ internal static class LibraryBuffers
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<RigidBody> IslandBodies(Island island);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Jitter2.Dynamics.Arbiter> Contacts(Jitter2.Dynamics.RigidBody body);
