@@ -1,5 +1,8 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace FoodFling.Engine.Physics;
 
@@ -25,6 +28,48 @@ internal static class PairSetSizing
 
     private static readonly MethodInfo? ResizeMethod =
         SetField?.FieldType.GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+
+    private static readonly FieldInfo? SlotsField = SetField?.FieldType.GetField("Slots", BindingFlags.Public | BindingFlags.Instance);
+
+    private static readonly MethodInfo? RemoveAtMethod =
+        SetField?.FieldType.GetMethod("Remove", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+
+    private static readonly FieldInfo? FirstNode = SlotsField?.FieldType.GetElementType()?.GetField("ID1");
+
+    private static readonly FieldInfo? SecondNode = SlotsField?.FieldType.GetElementType()?.GetField("ID2");
+
+    /// <summary>
+    /// Takes the pairs of two static bodies out of the set. A scene's colliders enter the set as
+    /// they are built, each paired with every neighbour it overlaps (a level: 700 pairs, the set
+    /// grown to 16,384 slots), though two static bodies never touch; the library drops such pairs
+    /// itself, a few slots a step, within its next 128 steps, and the set is then trimmed a
+    /// size at a time (a new array each). Dropped when the scene starts, the set is trimmed to its
+    /// small size at once. Returns the number dropped (0 where the library's internals differ).
+    /// Allocates; for scene starts only.
+    /// </summary>
+    public static int DropStaticPairs(World world)
+    {
+        if (SetField?.GetValue(world.DynamicTree) is not { } set || SlotsField is null || RemoveAtMethod is null
+            || FirstNode is null || SecondNode is null) return 0;
+        var staticNodes = new HashSet<int>();
+        foreach (var proxy in world.DynamicTree.Proxies)
+            if (proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) staticNodes.Add(proxy.NodePtr);
+        int dropped = 0;
+        var slots = (Array)SlotsField.GetValue(set)!;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var pair = slots.GetValue(i)!;
+            int a = (int)FirstNode.GetValue(pair)!, b = (int)SecondNode.GetValue(pair)!;
+            if (a == 0 && b == 0 || !staticNodes.Contains(a) || !staticNodes.Contains(b)) continue;
+            RemoveAtMethod.Invoke(set, [i]);
+            dropped++;
+            // The slot now holds the next pair of its run (or nothing); a shrunk set starts over.
+            var now = (Array)SlotsField.GetValue(set)!;
+            if (now != slots) { slots = now; i = -1; }
+            else i--;
+        }
+        return dropped;
+    }
 
     /// <summary>The set is trimmed once fewer than one slot in this many holds a pair.</summary>
     public const int TrimFactor = 8;

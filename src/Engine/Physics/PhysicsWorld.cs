@@ -264,6 +264,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         ReservePairs(ReservedPairs);
         LibraryBuffers.SizeForIslands(World);
         LibraryBuffers.SizeWorldTables(World, ReservedPairs);
+        if (PairSetSizing.DropStaticPairs(World) > 0) PairSetSizing.Trim(World, resizePairs);
         // Static colliders touch a few resting or passing bodies at once, too.
         foreach (var body in World.RigidBodies)
             if (body != World.NullBody) LibraryBuffers.ReserveContacts(body, BodyContacts);
