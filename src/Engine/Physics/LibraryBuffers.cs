@@ -133,10 +133,14 @@ internal static class LibraryBuffers
                 for (int i = held.Length - 1; i >= 0; i--) islandPool.Push(held[i]);
             }
             // Bodies that move (or will: a parked one) join others' islands through contacts and
-            // joints: a stack of packages or a heap makes one island of a dozen bodies.
+            // joints (a stack of packages or a heap makes one island of a dozen bodies), and keep a
+            // list of the moving bodies they touch.
             foreach (var body in world.RigidBodies)
                 if (body.MotionType != MotionType.Static || body.Shapes.Count == 0)
+                {
                     IslandBodies(body.Island).EnsureCapacity(IslandSize);
+                    Connections(body).EnsureCapacity(BodyConnections);
+                }
         }
         catch (MissingMemberException)
         {
@@ -155,6 +159,9 @@ internal static class LibraryBuffers
 
     /// <summary>Bodies an island of moving bodies holds without growing.</summary>
     private const int IslandSize = 16;
+
+    /// <summary>Moving bodies a moving body touches or is joined to without growing its list.</summary>
+    private const int BodyConnections = 4;
 
     /// <summary>Islands in the world's pool when its scene starts, for islands split in play.</summary>
     private const int SpareIslands = 32;
