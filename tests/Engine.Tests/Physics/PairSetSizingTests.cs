@@ -40,26 +40,57 @@ public class PairSetSizingTests
         foreach (var box in boxes) Assert.InRange(box.Transform.Position.Y, 0.2f, 0.3f);
     }
 
-    [Fact]
-    public void TheFirstStepsBurstOfStaticPairsLeavesTheSmallSetAgain()
+    private static GameObject Kerb(int pieces = 300)
     {
-        // A kerb of 300 small static boxes in a ring of touching pieces: at the first step the library
-        // pairs each piece with its neighbours (more pairs than the small set holds), then prunes
-        // those pairs of resting statics. The set must come back to its small size, not walk
-        // 16,384 slots every step for the rest of the scene.
+        // A ring of touching small static boxes: each piece pairs with its neighbours in the
+        // library's set, more pairs than the small set holds.
+        var kerb = new GameObject("kerb");
+        for (int i = 0; i < pieces; i++)
+        {
+            float a = i * MathF.Tau / pieces;
+            var piece = PhysicsScene.StaticBox("kerb piece", new Vector3(MathF.Cos(a) * 12, 0.1f, MathF.Sin(a) * 12), new Vector3(0.3f, 0.2f, 0.3f));
+            piece.Transform.SetParent(kerb.Transform, true);
+        }
+        return kerb;
+    }
+
+    [Fact]
+    public void StaticPairsOfTheScenesBuildNeverLeaveTheSetLarge()
+    {
+        // Built with the scene, the kerb's pairs of two statics are dropped when it starts: the set
+        // walks its small size from the first step, not 16,384 slots for the library's pruning time.
         PhysicsWorld? world = null;
         GameObject? box = null;
         using var t = new TestScene(scene =>
         {
             PhysicsScene.Ground();
-            for (int i = 0; i < 300; i++)
-            {
-                float a = i * MathF.Tau / 300;
-                PhysicsScene.StaticBox("kerb", new Vector3(MathF.Cos(a) * 12, 0.1f, MathF.Sin(a) * 12), new Vector3(0.3f, 0.2f, 0.3f));
-            }
+            Kerb();
             box = PhysicsScene.Box("box", new Vector3(0, 2, 0), Vector3.One);
             world = scene.GetSystem<PhysicsWorld>();
         });
+        t.Step(1, PhysicsScene.Step);
+        Assert.Equal(PairSetSizing.SmallSlots, world!.World.DynamicTree.HashSetInfo.TotalSize);
+        t.Step(100, PhysicsScene.Step);
+        Assert.InRange(box!.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void StaticPairsMadeInPlayBurstTheSetAndItComesBackToTheSmallSize()
+    {
+        // The same kerb switched on in play (a bought shop's parts): its pairs burst the set, the
+        // library prunes them, and the set must come back to its small size.
+        PhysicsWorld? world = null;
+        GameObject? box = null, kerb = null;
+        using var t = new TestScene(scene =>
+        {
+            PhysicsScene.Ground();
+            kerb = Kerb();
+            kerb.SetActive(false);
+            box = PhysicsScene.Box("box", new Vector3(0, 2, 0), Vector3.One);
+            world = scene.GetSystem<PhysicsWorld>();
+        });
+        t.Step(10, PhysicsScene.Step);
+        kerb!.SetActive(true);
         t.Step(1, PhysicsScene.Step);
         Assert.True(world!.World.DynamicTree.HashSetInfo.TotalSize > PairSetSizing.SmallSlots);
         t.Step(400, PhysicsScene.Step);

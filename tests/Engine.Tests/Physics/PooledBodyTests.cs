@@ -177,4 +177,45 @@ public class PooledBodyTests
         t.Step(1, S);
         Assert.False(parkedWall!.IsValid);
     }
+
+    [Fact]
+    public void AHeapPouredOutInPlayGrowsNoTableOfThePhysicsLibrary()
+    {
+        // 16 pooled boxes let fall at once in four columns into a ring of static kerb pieces: dozens
+        // of new contacts within a few steps, boxes landing on boxes (joining islands) and toppling
+        // onto the floor tiles. The library's tables (contacts, their pooled records, the sorted
+        // solve lists, islands, the bodies' lists of contacts and of touching bodies) grew to that
+        // in play; they are sized when the scene starts, so the fall and the rest allocate nothing.
+        // Two boxes first, unmeasured: the code's first run (the runtime's first calls allocate).
+        var boxes = new List<GameObject>();
+        using var t = new TestScene(_ =>
+        {
+            // A floor of four tiles (a level's ground is made of pieces): a few boxes rest on each.
+            for (int i = 0; i < 4; i++)
+                PhysicsScene.StaticBox("tile", new Vector3(i % 2 * 4 - 2, -0.5f, i / 2 * 4 - 2), new Vector3(4, 1, 4));
+            for (int i = 0; i < 24; i++)
+            {
+                float a = i * MathF.Tau / 24;
+                PhysicsScene.StaticBox("kerb", new Vector3(MathF.Cos(a) * 1.2f, 0.15f, MathF.Sin(a) * 1.2f), new Vector3(0.32f, 0.3f, 0.32f));
+            }
+            for (int i = 0; i < 16; i++)
+            {
+                var box = PhysicsScene.Box("box", new Vector3((i % 4 - 1.5f) * 0.45f, 1 + i / 4 * 0.45f, (i / 4 % 2 - 0.5f) * 0.45f), new Vector3(0.4f));
+                box.SetActive(false);
+                boxes.Add(box);
+            }
+        });
+        t.Step(10, S);
+        boxes[0].SetActive(true);
+        boxes[1].SetActive(true);
+        t.Step(200, S);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < boxes.Count; i++) boxes[i].SetActive(true);
+        t.Step(400, S);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        foreach (var box in boxes) Assert.InRange(box.Transform.Position.Y, 0.15f, 2f); // resting on the floor or on each other, none through it
+    }
 }
