@@ -3,7 +3,6 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Input;
 using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
-using FoodFling.Game.Content.Audio;
 using FoodFling.Game.Content.Autoplay;
 using FoodFling.Game.Content.Characters;
 using FoodFling.Game.Core;
@@ -55,13 +54,13 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>
     /// Starts the start-up work that needs nothing from the command line on worker threads: the
-    /// sounds, the characters' bodies and the SQLite library are made while the command line is read,
-    /// the store opens and the first scenes are built. Once per process.
+    /// characters' bodies and the SQLite library are made while the command line is read, the store
+    /// opens and the first scenes are built. Once per process. (The sounds' samples wait for a sound
+    /// card: the window starts them.)
     /// </summary>
     public static void PrepareInBackground()
     {
         if (Interlocked.Exchange(ref prepared, 1) != 0) return;
-        SoundBank.PrepareInBackground();
         CharacterLookCache.PrepareInBackground();
         PreferenceStore.PrepareInBackground();
     }

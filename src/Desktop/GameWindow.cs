@@ -4,6 +4,7 @@ using FoodFling.Desktop.Rendering;
 using FoodFling.Engine.Audio;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Scenes;
+using FoodFling.Game.Content.Audio;
 using FoodFling.Game.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -66,6 +67,8 @@ internal sealed class GameWindow : IDisposable
         if (!options.Hidden) rawButtons = X11RawButtons.TryOpen();
         if (!options.Mute) audio = RaylibAudioDevice.TryOpen();
         AudioDevice.Current = audio is null ? new SilentAudioDevice() : audio;
+        // The sound card plays the game's clips: their samples are made on a worker while the level builds.
+        if (audio is not null) SoundBank.PrepareInBackground();
     }
 
     /// <summary>False when a screenshot was asked for and could not be written.</summary>

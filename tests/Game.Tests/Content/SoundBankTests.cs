@@ -20,6 +20,7 @@ public sealed class SoundBankTests
         float peak = clip.Samples.Max(MathF.Abs);
         double mean = clip.Samples.Average(s => (double)s);
 
+        Assert.Equal(clip.SampleCount, clip.Samples.Length);
         Assert.InRange(peak, 0.85f, 0.9001f);
         Assert.InRange(mean, -0.005, 0.005);
         Assert.DoesNotContain(clip.Samples, float.IsNaN);

@@ -4,9 +4,11 @@ using FoodFling.Game.AudioFx;
 namespace FoodFling.Game.Content.Audio;
 
 /// <summary>
-/// The game's sounds, synthesised once at start, and the sound table that plays them. Effects are
-/// short and soft-edged (no clicks, decays under half a second); loops are seamless. Every clip peaks
-/// at 0.9 and the table's volumes keep the mix modest: effects 0.2–0.5, the ambience lower.
+/// The game's sounds, synthesised in code, and the sound table that plays them. Effects are short and
+/// soft-edged (no clicks, decays under half a second); loops are seamless. Every clip peaks at 0.9 and
+/// the table's volumes keep the mix modest: effects 0.2–0.5, the ambience lower. A clip's length is
+/// known at once; its samples are made with all the others on the first read of any of them (a sound
+/// device's first play), so a run without sound never makes them.
 /// </summary>
 public static class SoundBank
 {
@@ -31,18 +33,19 @@ public static class SoundBank
     private const int LoopRate = 22050;
 
     private static readonly Lazy<Dictionary<string, AudioClip>> clips = new(MakeClips);
+    private static readonly Lazy<Dictionary<string, float[]>> samples = new(MakeSamples);
 
-    /// <summary>Every clip by name (made on first use, then shared).</summary>
+    /// <summary>Every clip by name (made on first use, then shared; their samples wait for a first read).</summary>
     public static IReadOnlyDictionary<string, AudioClip> Clips => clips.Value;
 
     /// <summary>
-    /// Starts making the clips on a worker thread (about 70 ms of synthesis), so that the first
-    /// scene's build finds them made, or waits only for the rest. The clips are the same either way:
-    /// each is made from its own seeded source.
+    /// Starts making the samples on a worker thread (about 150 ms of synthesis), for a run that plays
+    /// them: the level's first sounds then find them made, or wait only for the rest. The samples
+    /// are the same either way.
     /// </summary>
     public static void PrepareInBackground()
     {
-        if (!clips.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = clips.Value, null);
+        if (!samples.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = samples.Value, null);
     }
 
     /// <summary>The level's sound table: one row per sound, with its volume, loop flag and group.</summary>
@@ -79,30 +82,57 @@ public static class SoundBank
         groupPath = group,
     };
 
+    // Each clip's length as its maker below builds it (a maker of another length fails on first read).
     private static Dictionary<string, AudioClip> MakeClips()
     {
-        var rng = new Random(1013);
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        void Add(string name, float[] samples, int rate = Synth.Rate) => d[name] = new AudioClip(name, samples, rate);
+        void Add(string name, float seconds, int rate = Synth.Rate) =>
+            d[name] = new AudioClip(name, Synth.Length(seconds, rate), () => samples.Value[name], rate);
 
-        Add(Pop, MakePop());
-        Add(Whoosh, MakeWhoosh(rng));
-        Add(Catch, MakeCatch());
-        Add(Coin, MakeCoin());
-        Add(Pay, MakePay());
-        Add(Unlock, MakeUnlock());
-        Add(Conveyor, MakeConveyor(rng));
-        Add(JetpackStart, MakeJetpackStart(rng));
-        Add(JetpackLoop, MakeJetpackLoop(rng));
-        Add(JetpackLand, MakeJetpackLand(rng));
-        Add(Splash, MakeSplash(rng));
-        Add(StepGrass, MakeStep(rng, 2600f, 5200f, 0.07f, 1.2f));
-        Add(StepSand, MakeStep(rng, 900f, 1600f, 0.09f, 0.8f));
-        Add(StepWood, MakeWoodStep(rng));
-        Add(Miss, MakeMiss());
-        Add(Sea, MakeSea(rng), LoopRate);
-        Add(Music, MakeMusic(), LoopRate);
+        Add(Pop, 0.09f);
+        Add(Whoosh, 0.26f);
+        Add(Catch, 0.22f);
+        Add(Coin, 0.08f);
+        Add(Pay, 0.07f);
+        Add(Unlock, 1.0f);
+        Add(Conveyor, 1f);
+        Add(JetpackStart, 0.5f);
+        Add(JetpackLoop, 1f);
+        Add(JetpackLand, 0.3f);
+        Add(Splash, 0.6f);
+        Add(StepGrass, 0.07f);
+        Add(StepSand, 0.09f);
+        Add(StepWood, 0.09f);
+        Add(Miss, 0.3f);
+        Add(Sea, 8f, LoopRate);
+        Add(Music, 8f, LoopRate);
         return d;
+    }
+
+    // In this order: the noisy ones draw from one seeded source.
+    private static Dictionary<string, float[]> MakeSamples()
+    {
+        var rng = new Random(1013);
+        return new Dictionary<string, float[]>(StringComparer.Ordinal)
+        {
+            [Pop] = MakePop(),
+            [Whoosh] = MakeWhoosh(rng),
+            [Catch] = MakeCatch(),
+            [Coin] = MakeCoin(),
+            [Pay] = MakePay(),
+            [Unlock] = MakeUnlock(),
+            [Conveyor] = MakeConveyor(rng),
+            [JetpackStart] = MakeJetpackStart(rng),
+            [JetpackLoop] = MakeJetpackLoop(rng),
+            [JetpackLand] = MakeJetpackLand(rng),
+            [Splash] = MakeSplash(rng),
+            [StepGrass] = MakeStep(rng, 2600f, 5200f, 0.07f, 1.2f),
+            [StepSand] = MakeStep(rng, 900f, 1600f, 0.09f, 0.8f),
+            [StepWood] = MakeWoodStep(rng),
+            [Miss] = MakeMiss(),
+            [Sea] = MakeSea(rng),
+            [Music] = MakeMusic(),
+        };
     }
 
     // A round, rising blip: the stack's pop when a package lands on it.

@@ -8,7 +8,10 @@ internal static class Synth
 {
     public const int Rate = 44100;
 
-    public static float[] Buffer(float seconds, int rate = Rate) => new float[Math.Max(1, (int)(seconds * rate))];
+    public static float[] Buffer(float seconds, int rate = Rate) => new float[Length(seconds, rate)];
+
+    /// <summary>The samples in <paramref name="seconds"/> at <paramref name="rate"/> (at least one): the length of <see cref="Buffer"/>.</summary>
+    public static int Length(float seconds, int rate = Rate) => Math.Max(1, (int)(seconds * rate));
 
     /// <summary>Adds a sine sweeping from <paramref name="f0"/> to <paramref name="f1"/> Hz (exponentially) with an exponential decay of <paramref name="decay"/> per second.</summary>
     public static void AddTone(float[] x, float start, float length, float f0, float f1, float gain, float decay,
