@@ -423,6 +423,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Triggers never push; solid contacts are recorded for the contact callbacks.</summary>
     private sealed class ContactFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
     {
+        /// <summary>The library's own filter this one asks after its checks.</summary>
+        public INarrowPhaseFilter? Inner => inner;
+
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             var a = owner.OwnerOf(shapeA);

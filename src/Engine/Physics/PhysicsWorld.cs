@@ -32,33 +32,54 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly uint[] layerMatrix = new uint[32];
     private readonly Comparison<BodyBinding> byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
     private bool orderDirty;
-    private readonly Action<int>? resizePairs;
+
+    // The library world of this thread's last unloaded scene, emptied: the next scene takes it over
+    // with its buffers and pools instead of building a world (a level change then makes none).
+    [ThreadStatic]
+    private static World? spareWorld;
 
     /// <summary>Creates an empty world with gravity (0, −9.81, 0).</summary>
     public PhysicsWorld()
     {
-        World = new World();
-        World.SubstepCount = 2;
-        World.SolveMode = SolveMode.Deterministic;
         Array.Fill(layerMatrix, uint.MaxValue);
-        World.BroadPhaseFilter = new LayerFilter(this);
-        // Trigger shapes never enter the library's pair set: they never push, and DetectTriggers tests
-        // their overlaps on its own. A crowd's overlapping catch columns would otherwise fill the set
-        // with pairs the narrow phase walks every step.
-        World.DynamicTree.Filter = (a, b) => World.DefaultDynamicTreeFilter(a, b)
-            && OwnerOf(a) is not { IsTrigger: true } && OwnerOf(b) is not { IsTrigger: true };
-        World.NarrowPhaseFilter = new ContactFilter(this, World.NarrowPhaseFilter);
-        resizePairs = PairSetSizing.ResizerOf(World);
-        PairSetSizing.Shrink(World, resizePairs);
-        LibraryBuffers.WarmCollisionSolver();
         rayPre = AcceptRay;
         sweepPre = AcceptSweep;
         rayTie = TieOfRay;
         sweepTie = TieOfSweep;
     }
 
+    private World? world;
+    private bool disposed;
+    private Action<int>? resizePairs;
+
+    /// <summary>
+    /// The library world is made (or taken over) at its first use, when the scene's first collider
+    /// comes on: a scene built while the one before is still loaded gets that one's world once it
+    /// is unloaded.
+    /// </summary>
+    private World MakeWorld()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var made = spareWorld ?? new World();
+        spareWorld = null;
+        made.Gravity = DefaultGravity;
+        made.SubstepCount = 2;
+        made.SolveMode = SolveMode.Deterministic;
+        made.BroadPhaseFilter = new LayerFilter(this);
+        // Trigger shapes never enter the library's pair set: they never push, and DetectTriggers tests
+        // their overlaps on its own. A crowd's overlapping catch columns would otherwise fill the set
+        // with pairs the narrow phase walks every step.
+        made.DynamicTree.Filter = (a, b) => World.DefaultDynamicTreeFilter(a, b)
+            && OwnerOf(a) is not { IsTrigger: true } && OwnerOf(b) is not { IsTrigger: true };
+        made.NarrowPhaseFilter = new ContactFilter(this, made.NarrowPhaseFilter is ContactFilter earlier ? earlier.Inner : made.NarrowPhaseFilter);
+        resizePairs = PairSetSizing.ResizerOf(made);
+        PairSetSizing.Shrink(made, resizePairs);
+        LibraryBuffers.WarmCollisionSolver();
+        return made;
+    }
+
     /// <summary>The library world (engine use only).</summary>
-    internal World World { get; }
+    internal World World => world ??= MakeWorld();
 
     /// <summary>Gravity in m/s², default (0, −9.81, 0).</summary>
     public Vector3 Gravity
@@ -112,7 +133,21 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Pushes transform changes made since the last step to the bodies (queries then see them).</summary>
     public void SyncTransforms() => PushTransforms(0);
 
-    public override void Dispose() => World.Dispose();
+    /// <summary>
+    /// Empties the library world and keeps it for the next scene of this thread (one is kept; a
+    /// second is disposed). Its bodies, shapes and constraints are gone; a kept world is exactly an
+    /// empty world to its next scene.
+    /// </summary>
+    public override void Dispose()
+    {
+        disposed = true;
+        if (world is null) return;
+        if (spareWorld is not null || !WorldReuse.Empty(world)) world.Dispose();
+        else spareWorld = world;
+        world = null;
+    }
+
+    private static readonly JVector DefaultGravity = new(0f, -9.81f, 0f);
 
     // ---- registration ---------------------------------------------------------------------------
 
