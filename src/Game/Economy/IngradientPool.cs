@@ -31,21 +31,55 @@ public sealed class IngradientPool : Behaviour
     public float currentTime;
     public List<PackageIngradient> spawnedPackages = null!;
 
-    private readonly Action<AbstractPackage> onPlayerPickup;
     private readonly Action<AbstractPackage> returnToPool;
+    private readonly Action<AbstractPackage> pickedUp;
+    private readonly Action<AbstractPackage> consumed;
+
+    // Each package is subscribed to once, when the pool is made (an adopted one at its first drop),
+    // and the handlers act only while it is out of the pool: subscribing at every drop built a new
+    // invocation list each time the package had another listener (the tutorial's trackers).
+    private const int AdoptedRoom = 8;
+    private HashSet<PackageIngradient> subscribed = null!;
+    private HashSet<PackageIngradient> outOfPool = null!;
 
     public IngradientPool()
     {
-        onPlayerPickup = OnPlayerPickup;
         returnToPool = ReturnToPool;
+        pickedUp = PickedUp;
+        consumed = Consumed;
     }
 
     protected override void Awake()
     {
-        packageIngradientQueue = new Queue<PackageIngradient>();
-        spawnedPackages = new List<PackageIngradient>(IslandPlaces + 1);
         var owned = GetComponentsInChildren<PackageIngradient>(includeInactive: true);
-        for (int i = 0; i < owned.Length; i++) packageIngradientQueue.Enqueue(owned[i]);
+        packageIngradientQueue = new Queue<PackageIngradient>(owned.Length + AdoptedRoom);
+        spawnedPackages = new List<PackageIngradient>(IslandPlaces + 1);
+        subscribed = new HashSet<PackageIngradient>(owned.Length + AdoptedRoom);
+        outOfPool = new HashSet<PackageIngradient>(owned.Length + AdoptedRoom);
+        for (int i = 0; i < owned.Length; i++)
+        {
+            packageIngradientQueue.Enqueue(owned[i]);
+            Subscribe(owned[i]);
+        }
+    }
+
+    private void Subscribe(PackageIngradient package)
+    {
+        if (!subscribed.Add(package)) return;
+        package.onPickedUp += pickedUp;
+        package.onIngradientConsumed += consumed;
+    }
+
+    // Dropped and not yet picked up: the first pick-up takes it off the island's count.
+    private void PickedUp(AbstractPackage package)
+    {
+        if (package is PackageIngradient ingradient && spawnedPackages.Contains(ingradient)) OnPlayerPickup(package);
+    }
+
+    // Dropped and not yet back: its consumption on a belt returns it to the queue.
+    private void Consumed(AbstractPackage package)
+    {
+        if (package is PackageIngradient ingradient && outOfPool.Contains(ingradient)) ReturnToPool(package);
     }
 
     /// <summary>Advances the clock by one frame and spawns when the pause is over; the clock stands while the island is full.</summary>
@@ -68,8 +102,8 @@ public sealed class IngradientPool : Behaviour
 
         var package = packageIngradientQueue.Dequeue();
         spawnedPackages.Add(package);
-        package.onPickedUp += onPlayerPickup;
-        package.onIngradientConsumed += returnToPool;
+        Subscribe(package);
+        outOfPool.Add(package);
         package.Transform.SetParent(null);
         MakePickable(package);
         package.GetSpawned(Transform, height, xExtremum, zMin, zMax, appliedForce, appliedtorque);
@@ -92,13 +126,17 @@ public sealed class IngradientPool : Behaviour
             Log.Error(string.Format("player picked up not spawned... {0}", package));
             return;
         }
-        package.onPickedUp -= onPlayerPickup;
         spawnedPackages.Remove(ingradient);
     }
 
     public void ReturnToPool(AbstractPackage package)
     {
+        // An adoption's subscription (see PoolAdoption) is this same handler: it adopts once.
         package.onIngradientConsumed -= returnToPool;
-        if (package is PackageIngradient ingradient) packageIngradientQueue.Enqueue(ingradient);
+        if (package is PackageIngradient ingradient)
+        {
+            outOfPool.Remove(ingradient);
+            packageIngradientQueue.Enqueue(ingradient);
+        }
     }
 }

@@ -106,4 +106,40 @@ public class IngradientPoolTests
         Assert.Contains(log.Lines, l => l.Message.StartsWith("player picked up not spawned... Ingredient Burger"));
         Assert.Equal(spawned, pool.spawnedPackages.Count);
     }
+
+    [Fact]
+    public void AnIngredientDroppedAgainAndAgainKeepsItsListenersWithoutNewInvocationLists()
+    {
+        // The pool listens to each of its ingredients once and acts only while the ingredient is out:
+        // subscribing at every drop built a new invocation list whenever another listener (a
+        // tutorial tracker) was on the ingredient too.
+        using var rig = new ShopRig(stored: FirstBought, configure: EverySecond, ingradients: 3);
+        var pool = rig.First.Pool;
+        rig.RunSeconds(2.05f);
+        var first = pool.spawnedPackages[0];
+        int picked = 0, consumed = 0;
+        first.onPickedUp += _ => picked++;
+        first.onIngradientConsumed += _ => consumed++;
+        const System.Reflection.BindingFlags Field = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        var pickUpListeners = typeof(AbstractPackage).GetField("onPickedUp", Field)!;
+        var consumeListeners = typeof(AbstractPackage).GetField("onIngradientConsumed", Field)!;
+        var onPickedUp = pickUpListeners.GetValue(first);
+        var onConsumed = consumeListeners.GetValue(first);
+        for (int round = 1; round <= 3; round++)
+        {
+            first.ChangeState(PackageState.Deliver);
+            Assert.DoesNotContain(first, pool.spawnedPackages);
+            first.ChangeState(PackageState.Thrown);
+            first.ChangeState(PackageState.Deliver); // picked up again after a throw: the pool's count is not touched twice
+            first.GetConsumed();
+            Assert.Contains(first, pool.packageIngradientQueue);
+            rig.RunSeconds(1.5f);
+            Assert.Contains(first, pool.spawnedPackages);
+            Assert.Same(onPickedUp, pickUpListeners.GetValue(first));
+            Assert.Same(onConsumed, consumeListeners.GetValue(first));
+            Assert.Equal(2 * round, picked);
+            Assert.Equal(round, consumed);
+        }
+        Assert.Equal(3, pool.spawnedPackages.Count);
+    }
 }
