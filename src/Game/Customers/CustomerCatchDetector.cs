@@ -24,7 +24,20 @@ public sealed class CustomerCatchDetector : Behaviour
     // more when it is free, so a food that lands among busy customers is not left lying beside them.
     private readonly List<AbstractPackage> passedWhileBusy = new(4);
 
-    protected override void Awake() => customerStateBehaviour = GetComponentInParent<CustomerStateBehaviour>(includeInactive: true)!;
+    protected override void Awake()
+    {
+        customerStateBehaviour = GetComponentInParent<CustomerStateBehaviour>(includeInactive: true)!;
+        // Made with the customer (a pooled one is built with its scene), not at its first catch.
+        trajectory = new Vector3[Math.Max(0, PointCount(customerStateBehaviour.jumpTimeStep))];
+    }
+
+    /// <summary>Points of a predicted flight at <paramref name="dt"/> seconds a point; 0 when the step gives none.</summary>
+    private static int PointCount(float dt)
+    {
+        if (!(dt > 0f)) return 0;
+        float count = MathF.Round(PredictedSeconds / dt, MidpointRounding.ToEven);
+        return count < 1f ? 0 : (int)count;
+    }
 
     protected override void Update()
     {
@@ -98,10 +111,8 @@ public sealed class CustomerCatchDetector : Behaviour
         var v = rb.Velocity;
         float dt = customerStateBehaviour.jumpTimeStep;
         // A step of 0 or less has no usable point count: no points, so the catch point falls back.
-        if (!(dt > 0f)) return 0;
-        float count = MathF.Round(PredictedSeconds / dt, MidpointRounding.ToEven);
-        if (count < 1f) return 0;
-        int n = (int)count;
+        int n = PointCount(dt);
+        if (n == 0) return 0;
         if (trajectory.Length < n) trajectory = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
