@@ -66,6 +66,8 @@ public sealed class DelivererStacker : Behaviour
         // Room for the tallest column (ten with every capacity upgrade), so stacking in play grows no list.
         stackedPackages = new List<AbstractPackage>(ColumnRoom);
         transitionPackages = new List<AbstractPackage>(ColumnRoom);
+        packageJointDictionary.EnsureCapacity(ColumnRoom);
+        while (freeFlights.Count < ColumnRoom) freeFlights.Push(new StackFlight(this));
     }
 
     protected override void Start()

@@ -26,8 +26,11 @@ public abstract class ProducerCircleArea : Behaviour
     {
         producer = GetComponentInParent<Producer>(includeInactive: true)!;
         packagesStack = new Stack<AbstractPackage>(32); // room for a pile of every pooled ingredient
-        transitionPackages = new List<AbstractPackage>();
+        transitionPackages = new List<AbstractPackage>(FlightRoom);
     }
+
+    /// <summary>Packages flying to or from the pile at once that its lists and flights hold without growing.</summary>
+    protected const int FlightRoom = 16;
 
     /// <summary>Packages still flying onto the pile.</summary>
     public int PackagesInFlight => transitionPackages.Count;
@@ -61,6 +64,13 @@ internal sealed class ArcFlight(Stack<ArcFlight> free, Action<AbstractPackage, V
 
     /// <summary>Where the flight ends.</summary>
     public Vector3 Landing { get; private set; }
+
+    /// <summary>Fills the pool with flights up to <paramref name="count"/> (made with the scene, not at the first hand-overs).</summary>
+    public static void Reserve(Stack<ArcFlight> free, int count, Action<AbstractPackage, Vector3> landed, float turnDegreesPerSecond = 0f)
+    {
+        free.EnsureCapacity(count);
+        while (free.Count < count) free.Push(new ArcFlight(free, landed, turnDegreesPerSecond));
+    }
 
     /// <summary>A free flight of the pool, or a new one.</summary>
     public static ArcFlight Take(Stack<ArcFlight> free, Action<AbstractPackage, Vector3> landed, float turnDegreesPerSecond = 0f) =>

@@ -18,10 +18,16 @@ public sealed class ProducerCirclePutArea : ProducerCircleArea
     /// <summary>Raised when a package has landed on the pile.</summary>
     public event Action? OnPackageMovedToStack;
 
-    private readonly Stack<ArcFlight> freeFlights = new(16);
+    private readonly Stack<ArcFlight> freeFlights = new(FlightRoom);
     private readonly Action<AbstractPackage, Vector3> landed;
 
     public ProducerCirclePutArea() => landed = Landed;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ArcFlight.Reserve(freeFlights, FlightRoom / 2, landed, TurnDegreesPerSecond);
+    }
 
     /// <summary>Takes one ingredient from a deliverer; a package already flying here is ignored.</summary>
     public void AddToStack(AbstractPackage package)

@@ -30,9 +30,11 @@ public sealed class ProducerConveyor : Behaviour
     /// <summary>Food made so far (the run report's count).</summary>
     public int FoodMade { get; private set; }
 
-    // Packages riding the belt, reused so that a turn of the belt allocates nothing.
-    private readonly Stack<BeltRide> freeRides = new();
-    private readonly Stack<ArcFlight> freeFlights = new();
+    // Packages riding the belt, reused so that a turn of the belt allocates nothing; made with the
+    // scene (a ride lasts 3.5 s and one starts every 3.85 s: one or two at once).
+    private const int Rides = 4;
+    private readonly Stack<BeltRide> freeRides = new(Rides);
+    private readonly Stack<ArcFlight> freeFlights = new(Rides);
     private readonly Action<AbstractPackage, Vector3> onBelt;
 
     public ProducerConveyor() => onBelt = OnBelt;
@@ -41,6 +43,8 @@ public sealed class ProducerConveyor : Behaviour
     {
         producer = GetComponentInParent<Producer>(includeInactive: true)!;
         middlePoint = (conveyStartPoint.Position + conveyEndPoint.Position) * 0.5f;
+        while (freeRides.Count < Rides) freeRides.Push(new BeltRide(this));
+        ArcFlight.Reserve(freeFlights, Rides, onBelt);
     }
 
     protected override void Start() => StartCoroutine(CheckPutArea());
