@@ -20,6 +20,13 @@ public sealed class Transform : Component
 
     private int version;
 
+    /// <summary>Told of every change of this transform's worked-out pose (physics, for the colliders here).</summary>
+    internal IPoseListener? PoseListener;
+    /// <summary>How many of the listener's users are on this transform (its colliders).</summary>
+    internal int PoseListenerUses;
+    /// <summary>Free for the listener: whether it has noted this transform since it last looked.</summary>
+    internal bool PoseNoted;
+
     /// <summary>
     /// Changes whenever this transform's world pose may have changed since it was last read: a
     /// change marks the transform and everything below it, and the next read of the pose (or of
@@ -294,11 +301,13 @@ public sealed class Transform : Component
 
     // Below a marked transform everything is marked (a pose is only worked out after its parent's),
     // so marking stops at one already marked: an animator writing a whole skeleton, parents first,
-    // marks each bone once instead of once per bone above it.
+    // marks each bone once instead of once per bone above it. So a transform's listener hears of a
+    // change whenever its worked-out pose goes stale, and not again until the pose is worked out.
     private void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
+        PoseListener?.PoseMayChange(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

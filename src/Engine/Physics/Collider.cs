@@ -25,6 +25,8 @@ public abstract class Collider : Behaviour
     internal Vector3 KeptPosition, KeptScale;
     internal Quaternion KeptRotation;
     internal PhysicsWorld? World;
+    // Moves on with every registration in a world: the order of the world's collider list.
+    internal long Registration;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     // A lone collider's library body (its static body or a character mover's), kept shapeless and
     // static while the collider is out of the world.

@@ -12,9 +12,28 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void PushTransforms(float dt)
     {
-        for (int i = 0; i < colliders.Count; i++)
+        // Only the colliders whose transform was heard of may have moved; they are looked at in the
+        // order of the collider list, as a walk over all of them would.
+        movedColliders.Clear();
+        for (int i = 0; i < movedTransforms.Count; i++)
         {
-            var c = colliders[i];
+            var moved = movedTransforms[i];
+            moved.PoseNoted = false;
+            var components = moved.GameObject.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider { World: var world } mc && world == this) movedColliders.Add(mc);
+        }
+        movedTransforms.Clear();
+        for (int i = 1; i < movedColliders.Count; i++)
+        {
+            var c = movedColliders[i];
+            int j = i - 1;
+            for (; j >= 0 && movedColliders[j].Registration > c.Registration; j--) movedColliders[j + 1] = movedColliders[j];
+            movedColliders[j + 1] = c;
+        }
+        for (int i = 0; i < movedColliders.Count; i++)
+        {
+            var c = movedColliders[i];
             int version = c.Transform.Version;
             if (version == c.SeenVersion || c.Binding is null) continue;
             c.SeenVersion = version;
@@ -149,6 +168,10 @@ public sealed partial class PhysicsWorld
             b.SyncedVersion = t.Version;
         }
     }
+
+    // Transforms of colliders heard of since the last push (each once), and their colliders.
+    private readonly List<Transform> movedTransforms = new(64);
+    private readonly List<Collider> movedColliders = new(64);
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 }

@@ -16,7 +16,7 @@ namespace FoodFling.Engine.Physics;
 /// trigger and contact enter / stay / exit callbacks run on every enabled behaviour of both objects
 /// (and of the object carrying the body of a child collider). Single-threaded and reproducible.
 /// </summary>
-public sealed partial class PhysicsWorld : SceneSystem
+public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
 {
     /// <inheritdoc/>
     public override Diagnostics.FramePhase? TimedAs => Diagnostics.FramePhase.Physics;
@@ -155,9 +155,14 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (c.World == this) return;
         c.World = this;
+        c.Registration = ++registrations;
         colliders.Add(c);
         receiverCandidatesDirty = true;
         Home(c);
+        // Home has worked out the pose and seen its version: from now on every change is heard of.
+        var t = c.Transform;
+        t.PoseListener = this;
+        t.PoseListenerUses++;
     }
 
     internal void Unregister(Collider c)
@@ -167,6 +172,22 @@ public sealed partial class PhysicsWorld : SceneSystem
         colliders.Remove(c);
         receiverCandidatesDirty = true;
         c.World = null;
+        var t = c.Transform;
+        if (t.PoseListener == this && --t.PoseListenerUses <= 0)
+        {
+            t.PoseListener = null;
+            t.PoseListenerUses = 0;
+        }
+    }
+
+    private long registrations;
+
+    /// <inheritdoc/>
+    void IPoseListener.PoseMayChange(Transform transform)
+    {
+        if (transform.PoseNoted) return;
+        transform.PoseNoted = true;
+        movedTransforms.Add(transform);
     }
 
     internal void ColliderChanged(Collider c)

@@ -291,15 +291,18 @@ public class TriggerTests
         Assert.Equal(1, probe.TriggerExits);
     }
 
-    public enum StaticMove { OwnTransform, Parent, MovedAndResizedInOneFrame }
+    public enum StaticMove { OwnTransform, Parent, MovedAndResizedInOneFrame, MovedWhileSwitchedOff, AfterASecondColliderWentOff }
 
     // A static trigger (a volume carried by an object without physics) moved in play is where its
     // transform is from the next step on: the body it reaches enters, and a ray finds it there and
-    // no longer where it was.
+    // no longer where it was. Also when it was moved while switched off, or after another collider
+    // on its object went off.
     [Theory]
     [InlineData(StaticMove.OwnTransform)]
     [InlineData(StaticMove.Parent)]
     [InlineData(StaticMove.MovedAndResizedInOneFrame)]
+    [InlineData(StaticMove.MovedWhileSwitchedOff)]
+    [InlineData(StaticMove.AfterASecondColliderWentOff)]
     public void StaticTriggerMovedInPlayIsWhereItsTransformIs(StaticMove how)
     {
         GameObject? holder = null, zone = null;
@@ -311,6 +314,7 @@ public class TriggerTests
             zone = new GameObject("zone");
             zone.Transform.SetParent(holder.Transform, false);
             zone.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.5f; });
+            if (how == StaticMove.AfterASecondColliderWentOff) zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0, 3, 0); });
             probe = zone.AddComponent<EventProbe>();
             var body = PhysicsScene.Box("body", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
             body.GetComponent<Rigidbody>()!.UseGravity = false;
@@ -322,9 +326,21 @@ public class TriggerTests
         {
             case StaticMove.OwnTransform: zone!.Transform.Position = Vector3.Zero; break;
             case StaticMove.Parent: holder!.Transform.Position = Vector3.Zero; break;
-            default:
+            case StaticMove.MovedAndResizedInOneFrame:
                 zone!.Transform.Position = Vector3.Zero;
                 zone.GetComponent<SphereCollider>()!.Radius = 0.6f;
+                break;
+            case StaticMove.MovedWhileSwitchedOff:
+                zone!.GetComponent<SphereCollider>()!.Enabled = false;
+                t.Step(1, S);
+                zone.Transform.Position = Vector3.Zero;
+                t.Step(1, S);
+                zone.GetComponent<SphereCollider>()!.Enabled = true;
+                break;
+            default:
+                zone!.GetComponent<BoxCollider>()!.Enabled = false;
+                t.Step(1, S);
+                holder!.Transform.Position = Vector3.Zero;
                 break;
         }
         t.Step(2, S);
