@@ -25,6 +25,7 @@ internal sealed class GameWindow : IDisposable
     private readonly GameOptions options;
     private readonly TextPainter text;
     private readonly SceneRenderer renderer;
+    private readonly CameraView view = new();
     private readonly RaylibAudioDevice? audio;
     private readonly X11RawButtons? rawButtons;
     private readonly MissedClicks missedClicks = new();
@@ -171,6 +172,8 @@ internal sealed class GameWindow : IDisposable
     {
         var report = new RunReport(host);
         host.Draw = () => renderer.Render(host);
+        // Work nobody sees (posing figures out of the camera's view) is skipped against what is drawn.
+        host.View = view;
         // Late input for the overlay: a finger lifted while this frame was stepped and drawn takes the
         // joystick off now instead of after the next frame (up to two frames, 70 ms at 28 fps, of a
         // stick still drawn after the release). What the poll finds goes to the next step as usual.

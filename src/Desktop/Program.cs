@@ -4,6 +4,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Diagnostics;
 using FoodFling.Engine.Input;
 using FoodFling.Engine.Persistence;
+using FoodFling.Engine.Rendering;
 using FoodFling.Game.Content;
 
 namespace FoodFling.Desktop;
@@ -149,6 +150,8 @@ public static class Program
         if (options.Headless)
         {
             var report = new RunReport(host);
+            // Nothing is drawn: figures play their animations without posing their skeletons.
+            host.View = ViewVolume.Nothing;
             host.LoadScene(scene, sceneIndex);
             // A replay runs to the recording's end unless a frame count is given.
             int frames = options.Frames ?? (session.Replaying ? int.MaxValue : 600);

@@ -6,6 +6,9 @@ namespace FoodFling.Engine.Animation;
 /// Steps the scene's animation: every enabled <see cref="Animator"/> in <see cref="Frame"/> (after the
 /// frame callbacks), then every <see cref="LookAtIK"/> in <see cref="LateFrame"/> (after the late
 /// callbacks, over the animated pose, before drawing). Components register themselves when enabled.
+/// Animators that cull (<see cref="Animator.CullingMode"/>) are tested against the host's
+/// <see cref="GameHost.View"/> in the frame step, and those culled once more in the late step, after
+/// the late callbacks moved the camera: one come into view is posed there, before its look-at solves.
 /// </summary>
 public sealed class AnimationSystem : SceneSystem
 {
@@ -46,13 +49,20 @@ public sealed class AnimationSystem : SceneSystem
 
     public override void Frame(float dt)
     {
+        var view = GameHost.Current?.View;
         int count = animators.Count;
-        for (int i = 0; i < count; i++) animators[i]?.Evaluate(dt);
+        for (int i = 0; i < count; i++) animators[i]?.Step(dt, view);
         if (animatorsHoles) { animators.RemoveAll(static a => a is null); animatorsHoles = false; }
     }
 
     public override void LateFrame(float dt)
     {
+        var view = GameHost.Current?.View;
+        if (view is not null)
+        {
+            int animated = animators.Count;
+            for (int i = 0; i < animated; i++) animators[i]?.PoseIfSeen(view);
+        }
         int count = solvers.Count;
         for (int i = 0; i < count; i++) solvers[i]?.Solve(dt);
         if (solversHoles) { solvers.RemoveAll(static s => s is null); solversHoles = false; }

@@ -116,9 +116,9 @@ public sealed partial class Animator
         Log.Warning($"Animator on {Name}: {what}");
     }
 
-    private bool ConditionHolds(AnimatorCondition c, int index)
+    private bool ConditionHolds(in AnimatorCondition c, int index, AnimatorControllerParameterType type)
     {
-        switch (controller!.Parameters[index].Type)
+        switch (type)
         {
             case AnimatorControllerParameterType.Float:
                 return c.Mode switch

@@ -7,12 +7,46 @@ public sealed partial class Animator
     /// the pose. The scene's <see cref="AnimationSystem"/> calls it every frame; call it yourself only
     /// for an animator outside a scene or to scrub.
     /// </summary>
-    public void Evaluate(float deltaTime)
+    public void Evaluate(float deltaTime) => Advance(deltaTime, null);
+
+    /// <summary>The animation system's step: as <see cref="Evaluate"/>, but a culled animator out of <paramref name="view"/> writes no pose.</summary>
+    internal void Step(float deltaTime, Rendering.IViewVolume? view) => Advance(deltaTime, view);
+
+    /// <summary>
+    /// The second look of the frame, after the late callbacks moved the camera: a culled animator
+    /// that has come into view is posed now, so it is never drawn in an old pose.
+    /// </summary>
+    internal void PoseIfSeen(Rendering.IViewVolume? view)
+    {
+        if (poseCulled && bound && !IsCulled(view)) WritePose();
+    }
+
+    /// <summary>
+    /// Writes the pose of the playback as it stands to the joints at once, without advancing it: for
+    /// code about to read the joints of an animator that may be culled (<see cref="PoseCulled"/>).
+    /// </summary>
+    public void WritePose()
+    {
+        if (!EnsureBound()) return;
+        ComputeAndWritePose();
+        poseCulled = false;
+    }
+
+    private void Advance(float deltaTime, Rendering.IViewVolume? view)
     {
         if (!EnsureBound()) return;
         float step = MathF.Max(0f, deltaTime * Speed);
         for (int l = 0; l < layers.Length; l++) StepLayer(l, step);
-        ComputeAndWritePose();
+        if (IsCulled(view))
+        {
+            poseCulled = true;
+            for (int l = 0; l < layers.Length; l++) layers[l].OutputStale = true;
+        }
+        else
+        {
+            ComputeAndWritePose();
+            poseCulled = false;
+        }
         bool active = IsActiveAndEnabled;
         for (int l = 0; l < layers.Length; l++)
         {
@@ -47,15 +81,15 @@ public sealed partial class Animator
 
     private AnimatorStateTransition? FindTransition(LayerPlayback layer)
     {
-        var any = layer.Layer.AnyStateTransitions;
-        for (int i = 0; i < any.Count; i++)
+        var any = layer.Layer.CompiledAnyStateTransitions;
+        for (int i = 0; i < any.Length; i++)
         {
             var t = any[i];
             if (!t.CanTransitionToSelf && t.Destination == layer.Current) continue;
             if (Allows(t, layer)) return t;
         }
-        var own = layer.Current.Transitions;
-        for (int i = 0; i < own.Count; i++)
+        var own = layer.Current.CompiledTransitions;
+        for (int i = 0; i < own.Length; i++)
             if (Allows(own[i], layer)) return own[i];
         return null;
     }
@@ -63,19 +97,19 @@ public sealed partial class Animator
     private bool Allows(AnimatorStateTransition t, LayerPlayback layer)
     {
         if (t.HasExitTime && layer.Time < t.ExitTime) return false;
-        var conditions = t.Conditions;
-        for (int c = 0; c < conditions.Count; c++)
-            if (!ConditionHolds(conditions[c], t.ParameterIndices[c])) return false;
+        var conditions = t.CompiledConditions;
+        var indices = t.ParameterIndices;
+        var types = t.ParameterTypes;
+        for (int c = 0; c < conditions.Length; c++)
+            if (!ConditionHolds(conditions[c], indices[c], types[c])) return false;
         return true;
     }
 
     private void ConsumeTriggers(AnimatorStateTransition t)
     {
-        for (int c = 0; c < t.ParameterIndices.Length; c++)
-        {
-            int p = t.ParameterIndices[c];
-            if (controller!.Parameters[p].Type == AnimatorControllerParameterType.Trigger) bools[p] = false;
-        }
+        var types = t.ParameterTypes;
+        for (int c = 0; c < types.Length; c++)
+            if (types[c] == AnimatorControllerParameterType.Trigger) bools[t.ParameterIndices[c]] = false;
     }
 
     // Starts playing destination: a cut when duration is 0, otherwise a cross-fade. A cross-fade that
@@ -92,6 +126,8 @@ public sealed partial class Animator
         }
         else if (layer.InTransition)
         {
+            // Culled, the layer's last output is old: the fade starts from the pose as it stands now.
+            if (layer.OutputStale) ApplyLayer(layer);
             layer.TakeSnapshot();
             if (layer.From is not null) CallExit(layer.From, index, layer.FromTime);
             CallExit(layer.Current, index, layer.Time);

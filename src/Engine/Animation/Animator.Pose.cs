@@ -100,6 +100,7 @@ public sealed partial class Animator
                 if (ep > 0f) posePosition[j] = Vector3.Lerp(posePosition[j], p, ep);
             }
         }
+        layer.OutputStale = false;
     }
 
     private void SampleState(AnimatorState state, float time, float weight)

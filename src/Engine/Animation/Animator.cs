@@ -25,6 +25,9 @@ public sealed partial class Animator : Behaviour
     private StateMachineBehaviour[][] behaviours = Array.Empty<StateMachineBehaviour[]>();
     private bool registered;
     private bool subscribed;
+    private bool poseCulled;
+    private bool attachmentsKnown, holdsAttachments;
+    private int attachmentsSeenAt;
 
     /// <summary>
     /// The controller played. Setting it puts the joints of the old one back to rest; the new one binds
@@ -46,6 +49,28 @@ public sealed partial class Animator : Behaviour
 
     /// <summary>Playback speed multiplier of every layer (0 freezes, negative is not supported and acts as 0).</summary>
     public float Speed { get; set; } = 1f;
+
+    /// <summary>
+    /// What the animator does out of view; <see cref="AnimatorCullingMode.AlwaysAnimate"/> unless set.
+    /// Culled, it still poses its joints while anything with components hangs below one of them (a held
+    /// prop, a body): whatever reads a joint's pose gets it.
+    /// </summary>
+    public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
+
+    /// <summary>Centre of the sphere tested against the view, in this object's space.</summary>
+    public Vector3 CullingCenter { get; set; } = new(0f, 1f, 0f);
+
+    /// <summary>
+    /// Radius of the sphere tested against the view (times this object's largest scale): large enough
+    /// to hold every pose the clips reach, or a limb could be seen while the animator thinks it is not.
+    /// </summary>
+    public float CullingRadius { get; set; } = 2f;
+
+    /// <summary>
+    /// True when the last evaluation left the joints unposed (culled out of view); they hold an older
+    /// pose until the animator is seen again or <see cref="WritePose"/> is called.
+    /// </summary>
+    public bool PoseCulled => poseCulled;
 
     /// <summary>True once the controller is bound to the joints.</summary>
     public bool IsBound => bound;
@@ -144,8 +169,56 @@ public sealed partial class Animator : Behaviour
             subscribed = true;
         }
         receiversDirty = true;
+        attachmentsKnown = false;
+        poseCulled = false;
         bound = true;
         for (int l = 0; l < layers.Length; l++) CallEnter(layers[l].Current, l, 0f);
+    }
+
+    // Out of view, with culling on and nothing hung from the joints.
+    private bool IsCulled(Rendering.IViewVolume? view)
+    {
+        if (view is null || CullingMode == AnimatorCullingMode.AlwaysAnimate || HoldsAttachments()) return false;
+        var world = Transform.LocalToWorldMatrix;
+        var centre = Vector3.Transform(CullingCenter, world);
+        float s2 = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        return !view.Sees(centre, CullingRadius * MathF.Sqrt(s2));
+    }
+
+    // Looked at again only after some object anywhere was re-parented or given a component.
+    private bool HoldsAttachments()
+    {
+        int changes = GameObject.StructureChanges;
+        if (attachmentsKnown && changes == attachmentsSeenAt) return holdsAttachments;
+        attachmentsKnown = true;
+        attachmentsSeenAt = changes;
+        holdsAttachments = false;
+        for (int j = 0; j < joints.Length && !holdsAttachments; j++)
+        {
+            var t = joints[j];
+            if (t is null || t.IsDestroyed) continue;
+            for (int c = 0; c < t.ChildCount && !holdsAttachments; c++) holdsAttachments = CarriesComponents(t.GetChild(c));
+        }
+        return holdsAttachments;
+    }
+
+    // True when t or something below it (short of the animated joints, looked at on their own) has a
+    // component besides its transform. Bare objects (a hold point) read nothing.
+    private bool CarriesComponents(Transform t)
+    {
+        if (IsJoint(t)) return false;
+        if (t.GameObject.Components.Count > 1) return true;
+        for (int c = 0; c < t.ChildCount; c++)
+            if (CarriesComponents(t.GetChild(c))) return true;
+        return false;
+    }
+
+    private bool IsJoint(Transform t)
+    {
+        for (int j = 0; j < joints.Length; j++)
+            if (joints[j] == t) return true;
+        return false;
     }
 
     private static void CollectJoints(Transform t, Dictionary<string, Transform> byName)

@@ -93,8 +93,10 @@ public sealed class AnimatorController
                 if (state.Motion is BlendTree1D blend)
                     state.TreeParameter = RequireParameter(blend.Parameter, AnimatorControllerParameterType.Float);
                 for (int t = 0; t < state.Transitions.Count; t++) CompileTransition(state.Transitions[t]);
+                state.CompiledTransitions = ToArray(state.Transitions);
             }
             for (int t = 0; t < layer.AnyStateTransitions.Count; t++) CompileTransition(layer.AnyStateTransitions[t]);
+            layer.CompiledAnyStateTransitions = ToArray(layer.AnyStateTransitions);
         }
         IsCompiled = true;
     }
@@ -128,13 +130,27 @@ public sealed class AnimatorController
     {
         if (transition.Conditions.Count == 0 && !transition.HasExitTime)
             throw new InvalidOperationException($"a transition to {transition.Destination.Name} in {Name} has neither conditions nor an exit time");
-        var indices = new int[transition.Conditions.Count];
-        for (int i = 0; i < indices.Length; i++)
+        int n = transition.Conditions.Count;
+        var indices = new int[n];
+        var conditions = new AnimatorCondition[n];
+        var types = new AnimatorControllerParameterType[n];
+        for (int i = 0; i < n; i++)
         {
             var c = transition.Conditions[i];
             indices[i] = RequireParameter(c.Parameter, null);
+            conditions[i] = c;
+            types[i] = parameters[indices[i]].Type;
         }
         transition.ParameterIndices = indices;
+        transition.CompiledConditions = conditions;
+        transition.ParameterTypes = types;
+    }
+
+    private static AnimatorStateTransition[] ToArray(IReadOnlyList<AnimatorStateTransition> list)
+    {
+        var array = new AnimatorStateTransition[list.Count];
+        for (int i = 0; i < array.Length; i++) array[i] = list[i];
+        return array;
     }
 
     private int RequireParameter(string name, AnimatorControllerParameterType? type)

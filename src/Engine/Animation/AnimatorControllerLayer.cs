@@ -39,6 +39,9 @@ public sealed class AnimatorControllerLayer
     /// <summary>Transitions tested from whatever state plays, before its own. Do not modify.</summary>
     public IReadOnlyList<AnimatorStateTransition> AnyStateTransitions => anyStateTransitions;
 
+    /// <summary><see cref="AnyStateTransitions"/> as an array, set when the controller compiles.</summary>
+    internal AnimatorStateTransition[] CompiledAnyStateTransitions = Array.Empty<AnimatorStateTransition>();
+
     /// <summary>Adds a state playing <paramref name="motion"/> (null: an empty state).</summary>
     public AnimatorState AddState(string name, Motion? motion = null)
     {

@@ -42,6 +42,9 @@ public sealed class AnimatorState
     /// <summary>Per clip of the motion: track index → controller joint index.</summary>
     internal int[][] TrackJoints = Array.Empty<int[]>();
 
+    /// <summary><see cref="Transitions"/> as an array, set when the controller compiles.</summary>
+    internal AnimatorStateTransition[] CompiledTransitions = Array.Empty<AnimatorStateTransition>();
+
     /// <summary>For a blend-tree state: index of its float parameter.</summary>
     internal int TreeParameter = -1;
 

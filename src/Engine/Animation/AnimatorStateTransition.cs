@@ -35,6 +35,10 @@ public sealed class AnimatorStateTransition
 
     internal int[] ParameterIndices = Array.Empty<int>();
 
+    // Set when the controller compiles: the conditions and their parameters' kinds as arrays, for the per-frame test.
+    internal AnimatorCondition[] CompiledConditions = Array.Empty<AnimatorCondition>();
+    internal AnimatorControllerParameterType[] ParameterTypes = Array.Empty<AnimatorControllerParameterType>();
+
     /// <summary>Adds a condition.</summary>
     public AnimatorStateTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {

@@ -49,6 +49,9 @@ internal sealed class LayerPlayback
     public readonly Vector3[] LastPosition;
     public readonly float[] LastRotationCover, LastPositionCover;
 
+    /// <summary>True while the Last* arrays are older than the playback (the animator was culled since).</summary>
+    public bool OutputStale;
+
     // The frozen pose an interrupted cross-fade fades out from.
     public readonly Quaternion[] SnapRotation;
     public readonly Vector3[] SnapPosition;

@@ -11,7 +11,9 @@ namespace FoodFling.Engine.Animation;
 /// head (a target behind is looked at as far as the limit allows) and follows the target smoothly.
 /// With <see cref="Weight"/> 0 the pose is left untouched; at 1 the head's +z points along the look
 /// direction. The solver restores its own change each frame, so it never accumulates, with or
-/// without an animator.
+/// without an animator. While the animator posing the head (this object's or a parent's) is culled
+/// out of view the solver rests: it takes its change back, and starts afresh, on the target at once,
+/// the frame the figure is seen again.
 /// </summary>
 public sealed class LookAtIK : Behaviour
 {
@@ -20,6 +22,8 @@ public sealed class LookAtIK : Behaviour
     private Quaternion headBase, chestBase, headWritten, chestWritten;
     private bool headTouched, chestTouched;
     private bool registered;
+    private Animator? animator;
+    private bool animatorLookedUp;
 
     /// <summary>The object looked at; none leaves the head on its animated direction.</summary>
     public Transform? Target { get; set; }
@@ -47,6 +51,7 @@ public sealed class LookAtIK : Behaviour
         if (registered) return;
         GameObject.Scene?.GetSystem<AnimationSystem>().Register(this);
         registered = true;
+        animatorLookedUp = false;
     }
 
     protected override void OnDisable()
@@ -64,6 +69,16 @@ public sealed class LookAtIK : Behaviour
         var head = Head;
         if (head is null || head.IsDestroyed) return;
         Restore();
+        if (!animatorLookedUp)
+        {
+            animator = GetComponentInParent<Animator>(includeInactive: true);
+            animatorLookedUp = true;
+        }
+        if (animator is { PoseCulled: true, IsActiveAndEnabled: true })
+        {
+            hasLook = false;
+            return;
+        }
         headBase = head.LocalRotation;
         headTouched = false;
         var chest = Chest is { IsDestroyed: false } c ? c : null;

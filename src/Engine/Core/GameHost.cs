@@ -66,6 +66,13 @@ public sealed partial class GameHost : IDisposable
     public Action? Draw { get; set; }
 
     /// <summary>
+    /// What the screen shows this frame, for work that matters only when seen (animators skip posing
+    /// skeletons out of view). Null, the default (a test's host), counts everything as seen; a window
+    /// sets its camera's view, a headless run <see cref="Rendering.ViewVolume.Nothing"/>.
+    /// </summary>
+    public Rendering.IViewVolume? View { get; set; }
+
+    /// <summary>
     /// Freezes the world while true (a pause menu). A paused step reads the input, runs pending starts,
     /// the systems' input step (screen elements get pointer events; fingers and joysticks stay as they
     /// were), the frame callbacks of behaviours with <see cref="Behaviour.UpdateWhilePaused"/>, the draw

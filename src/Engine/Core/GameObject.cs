@@ -76,6 +76,16 @@ public sealed partial class GameObject : EngineObject
         Interlocked.Increment(ref contactCallbackChanges);
     }
 
+    private static int structureChanges;
+
+    /// <summary>
+    /// Moves on whenever any object is re-parented, taken off its parent (destroyed) or given a
+    /// component: animators keep what they found hung from their joints until then.
+    /// </summary>
+    internal static int StructureChanges => Volatile.Read(ref structureChanges);
+
+    internal static void NoteStructureChange() => Interlocked.Increment(ref structureChanges);
+
     /// <summary>Raised when <see cref="Layer"/> changes (physics re-files its colliders).</summary>
     internal event Action<GameObject>? LayerChanged;
 
@@ -124,6 +134,7 @@ public sealed partial class GameObject : EngineObject
             SetContactCallbackTypes(ContactCallbackTypes | behaviour.ContactCallbackMask);
             Host?.BehaviourAdded(behaviour);
         }
+        NoteStructureChange();
         ComponentAdded?.Invoke(component);
         return component;
     }

@@ -212,6 +212,7 @@ public sealed class Transform : Component
             parent.children.Add(this);
             SetSceneRecursive(parent.GameObject.Scene);
         }
+        GameObject.NoteStructureChange();
         if (worldPositionStays)
         {
             localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
@@ -291,6 +292,7 @@ public sealed class Transform : Component
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent = null;
+        GameObject.NoteStructureChange();
     }
 
     private void SetSceneRecursive(Scene? scene)

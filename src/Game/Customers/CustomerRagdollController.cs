@@ -98,6 +98,8 @@ public sealed class CustomerRagdollController : Behaviour
     {
         if (initialized) return;
         initialized = true;
+        // Out of view the animator leaves the bones unposed: pose them before they are read.
+        if (animator.PoseCulled) animator.WritePose();
         ReadBonePoses(idleBonesPositions, idleBonesRotations);
     }
 
