@@ -108,12 +108,11 @@ public sealed class AgentBrain : DelivererBrain
     {
         // One delivery object per agent, started again for every delivery (a routine method would
         // build an iterator each time); a new one only while the kept one is still under way.
-        var delivery = kept is { Running: false } ? kept : new Delivery(this);
-        kept ??= delivery;
+        var delivery = !kept.Running ? kept : new Delivery(this);
         return delivery.Restart(package, destination, onDeliveryComplete);
     }
 
-    private Delivery? kept;
+    private readonly Delivery kept;
 
     // The delivery in steps, one per frame: walk over the package (the stack's trigger claims it),
     // carry it while it flies onto the column, walk to a throw's length from the nearest customer
@@ -299,10 +298,17 @@ public sealed class AgentBrain : DelivererBrain
     {
         if (frontSweep is null) return;
         if (sweepRestRoutine is not null) StopCoroutine(sweepRestRoutine);
-        sweepRestRoutine = StartCoroutine((sweepRest ??= new SweepRest(this)).Restart(package, customer));
+        sweepRestRoutine = StartCoroutine(sweepRest.Restart(package, customer));
     }
 
-    private SweepRest? sweepRest;
+    private readonly SweepRest sweepRest;
+
+    // The agent's routine objects are made with it (pooled agents are built with their scene).
+    public AgentBrain()
+    {
+        kept = new Delivery(this);
+        sweepRest = new SweepRest(this);
+    }
 
     // The front sweep's rest after a throw: a routine object kept and restarted.
     private sealed class SweepRest(AgentBrain agent) : IEnumerator

@@ -29,7 +29,11 @@ public abstract class BrainStateAnimator
 
     public MoveState currentState = MoveState.Idle;
 
-    protected BrainStateAnimator(Animator stateMachineAnimator) => this.stateMachineAnimator = stateMachineAnimator;
+    protected BrainStateAnimator(Animator stateMachineAnimator)
+    {
+        this.stateMachineAnimator = stateMachineAnimator;
+        fade = new LayerFade(this);
+    }
 
     /// <summary>Switches "Move" on for walking and off for standing; a repeat of the current state does nothing.</summary>
     public void SetState(MoveState newState)
@@ -44,9 +48,9 @@ public abstract class BrainStateAnimator
     /// was before. The caller starts it on a component and stops the previous fade first: the animator
     /// keeps one fade routine and restarts it, so a fade allocates nothing.
     /// </summary>
-    protected IEnumerator LerpWeight(int layer, bool active) => (fade ??= new LayerFade(this)).Restart(layer, active);
+    protected IEnumerator LerpWeight(int layer, bool active) => fade.Restart(layer, active);
 
-    private LayerFade? fade;
+    private readonly LayerFade fade;
 
     private sealed class LayerFade(BrainStateAnimator owner) : IEnumerator
     {

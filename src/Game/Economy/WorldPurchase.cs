@@ -61,7 +61,7 @@ public class WorldPurchase : Behaviour
     /// <summary>Takes the panel's scales and shows the owner's remaining price.</summary>
     public virtual void Init()
     {
-        payInterval = new WaitForSeconds(0.05f);
+        payInterval ??= new WaitForSeconds(0.05f);
         unlockParentNormalScale = unlockPanelParent.LocalScale;
         unlockParentBigScale = unlockParentNormalScale * BigScale;
         lastPrintedPrice = Math.Max(0, _abstractPurchasable.PurchasePrice);
@@ -90,7 +90,7 @@ public class WorldPurchase : Behaviour
         PurchaseZoneEntered = true;
         // A quick leave and return finds the old routine still waiting: one routine pays at a time.
         StopCoroutine(payRoutine);
-        payRoutine = StartCoroutine(paying ??= new Paying(this));
+        payRoutine = StartCoroutine(paying);
     }
 
     protected void LeaveZone() => PurchaseZoneEntered = false;
@@ -110,7 +110,9 @@ public class WorldPurchase : Behaviour
     protected bool IsPayer(Collider other) =>
         _abstractPurchasable is { canBePurchased: true } && !other.IsTrigger && other.GameObject.GetComponent<PlayerBrain>() is not null;
 
-    private Paying? paying;
+    private readonly Paying paying;
+
+    public WorldPurchase() => paying = new Paying(this);
 
     // Pays a portion every pay interval while the player stands in the zone: a routine object kept
     // and started again at every entry (a routine method would build an iterator each time).

@@ -211,11 +211,12 @@ public sealed class UIPurchaseCanvas : Behaviour
             earlier?.Invoke(); // the earlier sale is still credited, exactly once
         }
         pendingCallback = callback;
-        moneyFlight ??= new MoneyFlight(this);
         uiUpdateRoutine = StartCoroutine(moneyFlight.Restart());
     }
 
-    private MoneyFlight? moneyFlight;
+    private readonly MoneyFlight moneyFlight;
+
+    public UIPurchaseCanvas() => moneyFlight = new MoneyFlight(this);
 
     /// <summary>
     /// A sale's icons into the counter, as a routine object the counter keeps and restarts (it stops

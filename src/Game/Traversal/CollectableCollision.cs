@@ -98,7 +98,7 @@ public sealed class CollectableCollision : Behaviour
         waitsForPlayerToLeave = true;
         GameObject.SetActive(true);
         if (readyRoutine is not null) StopCoroutine(readyRoutine);
-        readyRoutine = StartCoroutine((getReady ??= new GetReady(this)).Restart());
+        readyRoutine = StartCoroutine(getReady.Restart());
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -111,7 +111,9 @@ public sealed class CollectableCollision : Behaviour
         if (jetPack.IsAlive()) jetPack.Ascend();
     }
 
-    private GetReady? getReady;
+    private readonly GetReady getReady;
+
+    public CollectableCollision() => getReady = new GetReady(this);
 
     // Filling the progress bar until the pick-up can be used: a routine object kept and restarted
     // (a routine method would build an iterator at every respawn).
