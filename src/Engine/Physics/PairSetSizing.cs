@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -45,23 +47,24 @@ internal static class PairSetSizing
     /// itself, a few slots a step, within its next 128 steps, and the set is then trimmed a
     /// size at a time (a new array each). Dropped when the scene starts, the set is trimmed to its
     /// small size at once. Returns the number dropped (0 where the library's internals differ).
-    /// Allocates; for scene starts only.
+    /// For scene starts only (it makes a set of the static nodes).
     /// </summary>
     public static int DropStaticPairs(World world)
     {
-        if (SetField?.GetValue(world.DynamicTree) is not { } set || SlotsField is null || RemoveAtMethod is null
-            || FirstNode is null || SecondNode is null) return 0;
+        if (!PairLayoutKnown || SetField?.GetValue(world.DynamicTree) is not { } set || RemoveAtMethod is null) return 0;
+        var remove = RemoveAtMethod.CreateDelegate<Func<int, bool>>(set);
         var staticNodes = new HashSet<int>();
         foreach (var proxy in world.DynamicTree.Proxies)
             if (proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) staticNodes.Add(proxy.NodePtr);
         int dropped = 0;
-        var slots = (Array)SlotsField.GetValue(set)!;
+        var slots = (Array)SlotsField!.GetValue(set)!;
         for (int i = 0; i < slots.Length; i++)
         {
-            var pair = slots.GetValue(i)!;
-            int a = (int)FirstNode.GetValue(pair)!, b = (int)SecondNode.GetValue(pair)!;
+            // A slot is the pair's two node ids side by side (read in place: boxing each slot made 1.3 MB a level).
+            long pair = Unsafe.Add(ref Unsafe.As<byte, long>(ref MemoryMarshal.GetArrayDataReference(slots)), i);
+            int a = (int)pair, b = (int)(pair >> 32);
             if (a == 0 && b == 0 || !staticNodes.Contains(a) || !staticNodes.Contains(b)) continue;
-            RemoveAtMethod.Invoke(set, [i]);
+            remove(i);
             dropped++;
             // The slot now holds the next pair of its run (or nothing); a shrunk set starts over.
             var now = (Array)SlotsField.GetValue(set)!;
@@ -70,6 +73,13 @@ internal static class PairSetSizing
         }
         return dropped;
     }
+
+    // The library's pair: two 32-bit node ids, the first at offset 0 and the second at 4, 8 bytes in all.
+    private static readonly bool PairLayoutKnown =
+        SlotsField?.FieldType.GetElementType() is { IsValueType: true } pairType
+        && Marshal.SizeOf(pairType) == 8
+        && FirstNode?.FieldType == typeof(int) && FirstNode.GetCustomAttribute<FieldOffsetAttribute>()?.Value == 0
+        && SecondNode?.FieldType == typeof(int) && SecondNode.GetCustomAttribute<FieldOffsetAttribute>()?.Value == 4;
 
     /// <summary>The set is trimmed once fewer than one slot in this many holds a pair.</summary>
     public const int TrimFactor = 8;
