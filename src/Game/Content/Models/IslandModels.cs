@@ -125,14 +125,31 @@ public static class IslandModels
         return nearest == float.MaxValue ? 0f : nearest;
     }
 
-    /// <summary>The outline at the water (beach depth) and each point's angle, in increasing angle.</summary>
+    // Outlines by size and seed: a level asks an island's shore many times (its mesh, its walkable
+    // top, every railing's foot on its beach). Shared and never written after they are made.
+    private static readonly Dictionary<(Vector2 Size, int Seed), (Vector2[] Outline, float[] Angles)> outlines = [];
+
+    /// <summary>The outline at the water (beach depth) and each point's angle, in increasing angle; callers only read them.</summary>
     private static void Outline(Vector2 size, int seed, out Vector2[] outline, out float[] angles)
+    {
+        lock (outlines)
+        {
+            if (!outlines.TryGetValue((size, seed), out var made))
+            {
+                made = MakeOutline(size, seed);
+                outlines[(size, seed)] = made;
+            }
+            (outline, angles) = made;
+        }
+    }
+
+    private static (Vector2[] Outline, float[] Angles) MakeOutline(Vector2 size, int seed)
     {
         float a = size.X / 2f, b = size.Y / 2f;
         float perimeter = MathF.PI * (a + b);
         int points = Math.Clamp((int)MathF.Round(perimeter / 1.6f), 24, 72);
-        outline = new Vector2[points];
-        angles = new float[points];
+        var outline = new Vector2[points];
+        var angles = new float[points];
         var rough = new float[points];
         for (int i = 0; i < points; i++)
             rough[i] = SeededNoise.Value(seed, i);
@@ -144,6 +161,7 @@ public static class IslandModels
             float dent = (rough[(i + points - 1) % points] + 2f * rough[i] + rough[(i + 1) % points]) / 4f;
             outline[i] = direction * SuperEllipse(direction, a, b) * (1f - 0.06f * dent);
         }
+        return (outline, angles);
     }
 
     internal static Mesh Build(Vector2 size, int seed)
