@@ -47,9 +47,15 @@ public static class CustomerPrefab
         return serviceObject.AddComponent<CustomerService>(s => s.waitingAreaCenter = waitingArea);
     }
 
+    // Every customer of every level plays one controller (each animator makes its own jump hook);
+    // kept per thread, as an animator compiles its controller on first use.
+    [ThreadStatic]
+    private static AnimatorController? controller;
+
     public static CustomerBrain Add(Scene scene, string name, CharacterLook look, Vector3 position)
     {
-        var root = CharacterFigure.Create(scene, name, look, position, CharacterControllers.Customer(() => new CustomerJumpStateBehaviour()));
+        controller ??= CharacterControllers.Customer(() => new CustomerJumpStateBehaviour());
+        var root = CharacterFigure.Create(scene, name, look, position, controller);
         root.Layer = GameLayers.CustomerCore;
         root.Tag = "Customer";
         if (root.GetComponent<SkinnedMeshRenderer>() is { } body)
