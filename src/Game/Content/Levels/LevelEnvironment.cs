@@ -26,8 +26,9 @@ public static class LevelEnvironment
     public const float SeaLevel = -0.3f;
 
     private static Material? seaMaterial, islandMaterial, propMaterial;
-    // The water's grid, shared by every level of the same sea size (nothing edits it; the waves move in the shader).
-    private static (Mesh Mesh, float Size)? seaMesh;
+    // The water's grid, a unit square scaled to each level's sea: one mesh for every level (nothing
+    // edits it; the waves move in the shader, in world space).
+    private static Mesh? seaMesh;
 
     /// <summary>Fog, hemisphere ambient and one warm sun.</summary>
     public static void AddSkyAndSun(Scene scene)
@@ -51,8 +52,8 @@ public static class LevelEnvironment
         seaMaterial ??= SeaMaterial();
         var sea = new GameObject("Sea", scene);
         sea.Transform.Position = new Vector3(centre.X, SeaLevel, centre.Z);
-        if (seaMesh is not { } kept || kept.Size != size) seaMesh = kept = (MeshBuilder.Plane(size, size, 64, 64), size);
-        var water = kept.Mesh;
+        sea.Transform.LocalScale = new Vector3(size, 1f, size);
+        var water = seaMesh ??= MeshBuilder.Plane(1f, 1f, 64, 64);
         sea.AddComponent<MeshRenderer>(r => { r.Mesh = water; r.Material = seaMaterial; });
 
         var catcher = new GameObject("SeaPackageCatcher", scene) { Layer = GameLayers.Trigger };
