@@ -25,18 +25,37 @@ public sealed partial class PreferenceStore
     // since: change calls do not wait.
     private bool stalled;
     private bool busyReported;
+    // Open batches (see BeginBatch), whether one of them staged a change that is not committed, and
+    // flushes under way (they write what a batch holds so far).
+    private int batches;
+    private bool batchStaged;
+    private int flushing;
 
     /// <summary>
-    /// Waits until every change made so far is in the file, at most <paramref name="timeout"/>.
-    /// False when some are still waiting (the database stayed busy).
+    /// Waits until every change made so far is in the file, at most <paramref name="timeout"/>; inside
+    /// a batch, the batch's changes so far are written too. False when some are still waiting (the
+    /// database stayed busy).
     /// </summary>
     public bool Flush(TimeSpan timeout)
     {
         long deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
         lock (sync)
         {
-            long target = enqueued;
-            return WaitDurable(target, deadline);
+            flushing++;
+            try
+            {
+                if (batchStaged)
+                {
+                    batchStaged = false;
+                    Commit(wait: false, inBatch: false);
+                }
+                Monitor.PulseAll(sync);
+                return WaitDurable(enqueued, deadline);
+            }
+            finally
+            {
+                flushing--;
+            }
         }
     }
 
@@ -83,10 +102,44 @@ public sealed partial class PreferenceStore
         return true;
     }
 
-    // Ends one call's changes: a store in memory applies them here; a file store hands them to the
-    // writer and, when asked to, waits a little for the transaction.
-    private void Commit(bool wait = true)
+    /// <summary>
+    /// Opens a batch: until it is disposed, changes (of any thread) are read at once but neither
+    /// written nor waited for; the end of the outermost batch writes all of them as one transaction
+    /// and waits for it as a single change call does. For several changes of one moment (a first
+    /// play's start), which then cost one wait instead of one each and reach the file together.
+    /// </summary>
+    public PreferenceBatch BeginBatch()
     {
+        lock (sync)
+        {
+            ThrowIfDisposed();
+            batches++;
+        }
+        return new PreferenceBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        lock (sync)
+        {
+            if (batches == 0) return;
+            if (--batches > 0 || !batchStaged) return;
+            batchStaged = false;
+            if (!disposed) Commit();
+        }
+    }
+
+    // Ends one call's changes: a store in memory applies them here; a file store hands them to the
+    // writer and, when asked to, waits a little for the transaction. Inside a batch it only notes them.
+    private void Commit(bool wait = true) => Commit(wait, batches > 0);
+
+    private void Commit(bool wait, bool inBatch)
+    {
+        if (inBatch)
+        {
+            batchStaged = true;
+            return;
+        }
         long sequence = ++enqueued;
         if (writer is null)
         {
@@ -141,7 +194,8 @@ public sealed partial class PreferenceStore
             long target;
             lock (sync)
             {
-                while (queued.Count == 0 && !stopping) Monitor.Wait(sync);
+                // An open batch's changes wait for its end, so they reach the file in one transaction.
+                while ((queued.Count == 0 || (batches > 0 && flushing == 0)) && !stopping) Monitor.Wait(sync);
                 if (queued.Count == 0 || abandon) return;
                 (queued, applying) = (applying, queued);
                 queuedAt.Clear();

@@ -62,6 +62,9 @@ public static class Prefs
     /// <inheritdoc cref="PreferenceStore.SetIntsWithoutWaiting"/>
     public static void SetIntsWithoutWaiting(params ReadOnlySpan<(string Key, int Value)> values) => Current.SetIntsWithoutWaiting(values);
 
+    /// <inheritdoc cref="PreferenceStore.BeginBatch"/>
+    public static PreferenceBatch BeginBatch() => Current.BeginBatch();
+
     /// <inheritdoc cref="PreferenceStore.Flush"/>
     public static bool Flush(TimeSpan timeout) => Current.Flush(timeout);
 

@@ -81,6 +81,9 @@ public static class PlayerBank
         UseLevel(EconomyData.Instance?.level ?? 1);
         NewRoundStarted = false;
 
+        // The start's changes (a first play's wipe, prices and money; a new round's shops) go to the
+        // file as one transaction with one wait, not one wait each.
+        using var changes = Prefs.BeginBatch();
         var save = SaveData.Instance!;
         // A first play begun in this run (the level loaded again from the selector) keeps its shops'
         // entries and money; the next launch starts an unfinished first play over. With its first

@@ -131,6 +131,53 @@ public sealed class PreferenceStoreCheckedValueTests : IDisposable
         Assert.Equal((20, 0, 1), (reopened.GetInt("Money"), reopened.GetInt("RemainingPrice0", 5), reopened.GetInt("Purchased0")));
     }
 
+    private long CountInFile()
+    {
+        using var c = Outside();
+        using var command = c.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM prefs";
+        return (long)command.ExecuteScalar()!;
+    }
+
+    [Fact]
+    public void ABatch_IsReadAtOnce_AndReachesTheFileInOneTransactionAtItsEnd()
+    {
+        using (var store = PreferenceStore.Open(path))
+        {
+            store.SetInt("Level", 2);
+            using (store.BeginBatch())
+            {
+                store.DeleteAll();
+                store.SetInt("Money", 100);
+                using (store.BeginBatch()) store.SetInt("RemainingPrice0", 50); // an inner batch's end writes nothing
+                store.SetInt("RemainingPrice1", 150);
+                Assert.Equal((1, 100, 50, 150), (store.GetInt("Level", 1), store.GetInt("Money"), store.GetInt("RemainingPrice0"), store.GetInt("RemainingPrice1")));
+                // The file still holds what was there before the batch.
+                Assert.Equal(1L, CountInFile());
+            }
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+            Assert.Equal(3L, CountInFile());
+        }
+        using var reopened = PreferenceStore.Open(path);
+        Assert.Equal((1, 100, 50, 150), (reopened.GetInt("Level", 1), reopened.GetInt("Money"), reopened.GetInt("RemainingPrice0"), reopened.GetInt("RemainingPrice1")));
+    }
+
+    [Fact]
+    public void AFlushOrCloseInsideABatch_WritesWhatTheBatchHoldsSoFar()
+    {
+        var store = PreferenceStore.Open(path);
+        var batch = store.BeginBatch();
+        store.SetInt("Money", 7);
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(1L, CountInFile());
+
+        store.SetInt("Purchased0", 1);
+        store.Dispose();
+        batch.Dispose();
+        Assert.Equal(2L, CountInFile());
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void AWriteMeetingABusyDatabase_ReturnsAtOnce_AndIsWrittenWhenItIsFree()
     {
