@@ -31,6 +31,9 @@ public sealed class CharacterSkin : Component
     /// <summary>The look on this character (on a source, its own look).</summary>
     public CharacterSkinData? characterSkinData;
 
+    // This character's record, made with it: its first look in play builds none.
+    private readonly CharacterSkinData ownRecord = new(null, null);
+
     /// <summary>Makes sure the renderer and the current look are known.</summary>
     public void GetSelfData()
     {
@@ -53,7 +56,9 @@ public sealed class CharacterSkin : Component
             Log.Warning("no skinned mesh renderer for the character skin on : " + GameObject.Name);
             return;
         }
-        characterSkinData = new CharacterSkinData(skinRenderer.SharedMesh, skinRenderer.SharedMaterial);
+        ownRecord.skinMesh = skinRenderer.SharedMesh;
+        ownRecord.skinMaterial = skinRenderer.SharedMaterial;
+        characterSkinData = ownRecord;
     }
 
     /// <summary>Puts the look <paramref name="skinData"/> on this character (a copy of the record, never the record itself).</summary>
@@ -63,12 +68,9 @@ public sealed class CharacterSkin : Component
         // This character's own record takes the look's values (a new look in play builds no record).
         var mesh = skinData.skinMesh;
         var material = skinData.skinMaterial;
-        if (characterSkinData is null) characterSkinData = new CharacterSkinData(mesh, material);
-        else
-        {
-            characterSkinData.skinMesh = mesh;
-            characterSkinData.skinMaterial = material;
-        }
+        characterSkinData ??= ownRecord;
+        characterSkinData.skinMesh = mesh;
+        characterSkinData.skinMaterial = material;
         if (!skinRenderer.IsAlive()) return;
         skinRenderer.SharedMaterial = skinData.skinMaterial;
         skinRenderer.SharedMesh = skinData.skinMesh;
