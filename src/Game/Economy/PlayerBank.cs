@@ -80,6 +80,7 @@ public static class PlayerBank
         packageShopIdMap.Add(PackageType.Pizza, 3);
         UseLevel(EconomyData.Instance?.level ?? 1);
         NewRoundStarted = false;
+        FirstEntry = false;
 
         // The start's changes (a first play's wipe, prices and money; a new round's shops) go to the
         // file as one transaction with one wait, not one wait each.
@@ -132,6 +133,9 @@ public static class PlayerBank
     /// <summary>The level being played was won before and its shops started over at full price when it loaded.</summary>
     public static bool NewRoundStarted { get; private set; }
 
+    /// <summary>The level being played had no shop entries when it loaded: the player enters it for the first time.</summary>
+    public static bool FirstEntry { get; private set; }
+
     /// <summary>
     /// On a later play: a level entered for the first time (none of its shops has an entry) gets
     /// every shop's full price, as a first play gives the first level; a level already won and
@@ -151,7 +155,9 @@ public static class PlayerBank
         }
         bool newRound = allBought && SaveData.Instance!.IsLevelWon(Level);
         NewRoundStarted = newRound;
+        FirstEntry = !anyEntry;
         if (anyEntry && !newRound) return;
+        LevelGoal.ResetRoundFigures(Level);
         for (int i = 0; i < shopsData.Length; i++)
         {
             int id = packageShopIdMap.Forward[shopsData[i].type];

@@ -8,7 +8,7 @@ namespace FoodFling.Game.Presentation;
 /// <summary>
 /// Lets keys and the gamepad choose one of the selector's level buttons:
 /// Up / Down (W / S, d-pad, left stick) move the highlight, Enter or A opens the level; the mouse
-/// clicks a button directly. Locked levels are passed over.
+/// clicks a button directly. Locked levels are passed over; the level being played is chosen first.
 /// </summary>
 public sealed class LevelSelectorNav : Behaviour
 {
@@ -76,7 +76,9 @@ public sealed class LevelSelectorNav : Behaviour
             if (b is null) continue;
             buttons.Add(b);
         }
-        Select(Next(-1, 1));
+        // The chosen row starts on the level being played: Enter goes back to it, not to a replay.
+        int playing = FindObjectOfType<LevelSelectorUI>()?.PlayingButtonIndex ?? -1;
+        Select(playing >= 0 && playing < buttons.Count && buttons[playing].Interactable ? playing : Next(-1, 1));
     }
 
     // The next interactable button from <paramref name="from"/> in <paramref name="direction"/>, wrapping; the same one when none.

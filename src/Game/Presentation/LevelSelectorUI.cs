@@ -31,6 +31,9 @@ public sealed class LevelSelectorUI : LoggedBehaviour
     /// <summary>The buttons made, in order.</summary>
     public IReadOnlyList<GameObject> Buttons => made;
 
+    /// <summary>The button of the level being played (the saved level), or −1.</summary>
+    public int PlayingButtonIndex { get; private set; } = -1;
+
     protected override void Start()
     {
         var loader = LevelLoader.Instance;
@@ -97,6 +100,9 @@ public sealed class LevelSelectorUI : LoggedBehaviour
             };
         }
         if (clicked is not null && state == SaveData.LevelState.Locked) clicked.Interactable = false;
+        if (state != SaveData.LevelState.Locked && LevelLoader.Instance is { loadInOneScene: false } && SaveData.Instance.IsAlive()
+            && level == SaveData.Instance!.GetLevel())
+            PlayingButtonIndex = made.Count;
         made.Add(clone);
     }
 }

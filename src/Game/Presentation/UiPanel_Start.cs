@@ -15,18 +15,22 @@ public sealed class UiPanel_Start : Behaviour
     /// <summary>Shows "Level N" for the level of the scene; absent in scenes without one.</summary>
     public Text? levelLabel;
 
-    /// <summary>Says that a level won before starts over; empty otherwise.</summary>
+    /// <summary>Says that a level won before starts over, or that a new island's upgrades start at zero; empty otherwise.</summary>
     public Text? roundNote;
 
     /// <summary>The start panel's line for a won level played again.</summary>
     public const string NewRoundText = "Won before: a new round, its shops start over at full price";
+
+    /// <summary>The start panel's line for a later level entered for the first time: upgrades are kept per island.</summary>
+    public const string NewIslandText = "A new island: its shops and upgrades start from zero";
 
     private bool resume;
 
     protected override void Start()
     {
         if (levelLabel is not null) levelLabel.Value = "Level " + PlayerBank.Level.ToString(CultureInfo.InvariantCulture);
-        if (roundNote is not null) roundNote.Value = PlayerBank.NewRoundStarted ? NewRoundText : "";
+        if (roundNote is not null)
+            roundNote.Value = PlayerBank.NewRoundStarted ? NewRoundText : PlayerBank.FirstEntry && PlayerBank.Level > 1 ? NewIslandText : "";
         var loader = LevelLoader.Instance;
         if (loader is not { ResumeRound: true }) return;
         loader.ResumeRound = false;

@@ -112,6 +112,8 @@ public class LevelGoalTests : IDisposable
         Assert.Equal(100, Shop(0).PurchasePrice);
         Assert.True(PlayerBank.GetCurrentMoney() >= 100); // topped up to the first price when short
         Assert.Equal(1000, Shop(3).PurchasePrice);
+        // Its start panel says that a new island starts its upgrades from zero.
+        Assert.Equal(UiPanel_Start.NewIslandText, host.FindObjectOfType<UiPanel_Start>()!.roundNote!.Value);
         host.RunSeconds(1.5f, Dt);
         Assert.True(Shop(0).canBePurchased);
         // Level 1's entries are untouched by level 2.

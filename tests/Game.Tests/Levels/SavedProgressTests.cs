@@ -66,6 +66,38 @@ public class SavedProgressTests
     }
 
     [Fact]
+    public void TheRoundsEarningsSpendingAndTimeCarryOverARelaunchAndANewRoundStartsThemAtZero()
+    {
+        LaterPlay(money: 100);
+        using (var host = Start())
+        {
+            PlayerBank.ReceiveMoney(35);
+            PlayerBank.PayMoneyOnPoint(30, PlayerService.Instance!.playerTransform, null);
+            host.RunSeconds(LevelGoal.SaveDelay + 1f, Dt);
+            PlayerBank.ReceiveMoney(20); // not written yet when the level closes: the close writes it
+            host.RunSeconds(1f, Dt);
+        }
+        using (var host = Start())
+        {
+            var goal = LevelGoal.Current!;
+            Assert.Equal(55, goal.MoneyEarned);
+            Assert.Equal(30, goal.MoneySpent);
+            Assert.InRange(goal.TimePlayed, LevelGoal.SaveDelay + 1f, LevelGoal.SaveDelay + 3f);
+        }
+
+        // The level won and bought out: played again, its round starts over, figures too.
+        SaveData.Instance!.SetLevelWon(1);
+        for (int i = 0; i < 4; i++) Prefs.SetInt(PlayerBank.PurchasedKey(i), 1);
+        using (var host = Start())
+        {
+            Assert.True(PlayerBank.NewRoundStarted);
+            Assert.Equal(0, LevelGoal.Current!.MoneyEarned);
+            Assert.Equal(0, LevelGoal.Current.MoneySpent);
+            Assert.True(LevelGoal.Current.TimePlayed < 1f);
+        }
+    }
+
+    [Fact]
     public void ABoughtShopIsRestoredAtStartWithoutItsPaidUnlockEffects()
     {
         LaterPlay(money: 40);

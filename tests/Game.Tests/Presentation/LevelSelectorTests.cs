@@ -94,8 +94,9 @@ public class LevelSelectorTests : IDisposable
         for (int i = 0; i < 4; i++) Prefs.SetInt("Purchased" + i, 1);
         Prefs.SetInt(PrefKeys.LEVEL, 2);
         var nav = OpenSelector();
-        Assert.Equal(0, nav.SelectedIndex);
-        for (int i = 0; i < row; i++) Press(host, Key.Down);
+        // The row of the level being played is chosen first.
+        Assert.Equal(1, nav.SelectedIndex);
+        if (row == 0) Press(host, Key.Up);
         Press(host, Key.Enter);
         host.Run(3, Frame);
 
@@ -103,6 +104,7 @@ public class LevelSelectorTests : IDisposable
         Assert.Equal(row + 1, SaveData.Instance!.GetLevel());
         var start = host.FindObjectOfType<UiPanel_Start>()!;
         Assert.Equal(level, start.levelLabel!.Value);
+        // Level 2 was entered before (the start-up loaded it): no line for it.
         Assert.Equal(startsOver ? UiPanel_Start.NewRoundText : "", start.roundNote!.Value);
         Assert.Equal(!startsOver, FoodFling.Game.Economy.PlayerBank.IsLevelBoughtOut(1));
     }
@@ -114,6 +116,8 @@ public class LevelSelectorTests : IDisposable
     {
         Prefs.SetInt(PrefKeys.LEVEL_WON + 1, 1);
         var nav = OpenSelector();
+        // Level 1 is the saved level: its row is chosen first.
+        Assert.Equal(0, nav.SelectedIndex);
         if (gamepad) Press(host, GamepadButton.DpadDown); else Press(host, Key.Down);
         Assert.Equal(1, nav.SelectedIndex);
         if (gamepad) Press(host, GamepadButton.South); else Press(host, Key.Enter);
