@@ -69,7 +69,7 @@ public sealed partial class NavMesh
             }
         }
 
-        if (best < 0 || bestSquared > 1e-8f)
+        if ((best < 0 || bestSquared > 1e-8f) && !NearestAround(point, areaMask, ref best, ref bestSquared))
         {
             for (int i = 0; i < polygons.Length; i++)
             {
@@ -79,10 +79,7 @@ public sealed partial class NavMesh
                     continue;
                 }
 
-                float dx = point.X - Math.Clamp(point.X, p.Min.X, p.Max.X);
-                float dz = point.Z - Math.Clamp(point.Z, p.Min.Y, p.Max.Y);
-                float dy = point.Y - p.Height;
-                float d = dx * dx + dy * dy + dz * dz;
+                float d = SquaredDistance(in p, point);
                 if (d < bestSquared || (best < 0 && d <= bestSquared))
                 {
                     best = i;
@@ -101,6 +98,75 @@ public sealed partial class NavMesh
         hit.Area = polygons[best].Area;
         hit.Position = ClosestPointOn(best, point);
         hit.Distance = MathF.Sqrt(bestSquared);
+        return true;
+    }
+
+    private static float SquaredDistance(in NavPolygon p, Vector3 point)
+    {
+        float dx = point.X - Math.Clamp(point.X, p.Min.X, p.Max.X);
+        float dz = point.Z - Math.Clamp(point.Z, p.Min.Y, p.Max.Y);
+        float dy = point.Y - p.Height;
+        return dx * dx + dy * dy + dz * dz;
+    }
+
+    /// <summary>
+    /// The walk of <see cref="SamplePosition"/> over every polygon, done over the polygons of the
+    /// bake cells around the point that can be as near as the best so far (a polygon is a block of
+    /// whole cells; one cell more on each side leaves no doubt at the edges): the same answer, the
+    /// lowest index among equally near ones. False when that square holds more cells than there are
+    /// polygons, or the mesh has given up its cells: then the walk over every polygon is cheaper.
+    /// </summary>
+    private bool NearestAround(Vector3 point, int areaMask, ref int best, ref float bestSquared)
+    {
+        if (width == 0 || !(bestSquared < float.PositiveInfinity) || !float.IsFinite(point.X) || !float.IsFinite(point.Z))
+        {
+            return false;
+        }
+
+        float reach = MathF.Sqrt(bestSquared);
+        float i0f = MathF.Floor((point.X - reach - origin.X) / cellSize) - 1, i1f = MathF.Floor((point.X + reach - origin.X) / cellSize) + 1;
+        float j0f = MathF.Floor((point.Z - reach - origin.Y) / cellSize) - 1, j1f = MathF.Floor((point.Z + reach - origin.Y) / cellSize) + 1;
+        if (i1f < 0 || j1f < 0 || i0f >= width || j0f >= depth)
+        {
+            return true; // no cell there: no polygon either
+        }
+
+        int i0 = (int)MathF.Max(i0f, 0), i1 = (int)MathF.Min(i1f, width - 1);
+        int j0 = (int)MathF.Max(j0f, 0), j1 = (int)MathF.Min(j1f, depth - 1);
+        if ((long)(i1 - i0 + 1) * (j1 - j0 + 1) > polygons.Length)
+        {
+            return false;
+        }
+
+        int nearest = -1;
+        float nearestSquared = float.PositiveInfinity;
+        for (int j = j0; j <= j1; j++)
+        {
+            for (int i = i0; i <= i1; i++)
+            {
+                int p = cellPolygon[j * width + i];
+                if (p < 0 || !IsInMask(polygons[p].Area, areaMask))
+                {
+                    continue;
+                }
+
+                float d = SquaredDistance(in polygons[p], point);
+                if (d < nearestSquared || (d == nearestSquared && p < nearest))
+                {
+                    nearest = p;
+                    nearestSquared = d;
+                }
+            }
+        }
+
+        // As the walk in index order: strictly nearer than the polygon under the point, or within
+        // reach when there was none.
+        if (nearest >= 0 && (nearestSquared < bestSquared || (best < 0 && nearestSquared <= bestSquared)))
+        {
+            best = nearest;
+            bestSquared = nearestSquared;
+        }
+
         return true;
     }
 

@@ -49,6 +49,67 @@ public class NavMeshSampleTests
         }
     }
 
+    // Terraces at three heights, two areas, obstacles turned and round: for seeded points on, above,
+    // below, beside and far off the mesh, with ranges from a few centimetres to the whole level, the
+    // sample is the nearest admitted polygon of a walk over every polygon in index order (the first
+    // of equally near ones, the one under the point unless another is strictly nearer).
+    [Fact]
+    public void SampleFindsWhatAWalkOverEveryPolygonFinds()
+    {
+        NavMesh mesh = NavMeshBuilder.Build(new NavMeshBuildSettings { AgentRadius = 0.3f },
+        [
+            NavMeshBuildSource.Walkable(NavShape.Rectangle(Vector2.Zero, new Vector2(30f, 20f)), 0f),
+            NavMeshBuildSource.Walkable(NavShape.Rectangle(new Vector2(8f, 0f), new Vector2(6f, 6f)), 0.4f),
+            NavMeshBuildSource.Walkable(NavShape.Rectangle(new Vector2(-9f, 5f), new Vector2(5f, 4f), 30f), 1.5f),
+            NavMeshBuildSource.Obstacle(NavShape.Rectangle(new Vector2(0f, -4f), new Vector2(3f, 2f), 20f)),
+            NavMeshBuildSource.Obstacle(NavShape.Circle(new Vector2(-3f, 3f), 1.5f)),
+            NavMeshBuildSource.Area(NavShape.Rectangle(new Vector2(4f, -6f), new Vector2(4f, 3f)), "WaitingArea"),
+        ]);
+        Assert.True(mesh.PolygonCount > 20, $"{mesh.PolygonCount} polygons");
+        var rng = new Random(3);
+        float[] ranges = [0.05f, 0.5f, 2f, 10f, 100f];
+        int[] masks = [NavMesh.AllAreas, 1, 2, 0];
+        int hits = 0;
+        for (int n = 0; n < 4000; n++)
+        {
+            // Half the points on a quarter-metre lattice, where polygons as near as each other are common.
+            bool lattice = n % 2 == 0;
+            var point = new Vector3(lattice ? rng.Next(-88, 89) * 0.25f : rng.NextSingle() * 44 - 22,
+                rng.Next(3) switch { 0 => 0f, 1 => 0.4f, _ => lattice ? rng.Next(-4, 13) * 0.5f : rng.NextSingle() * 6 - 2 },
+                lattice ? rng.Next(-68, 69) * 0.25f : rng.NextSingle() * 34 - 17);
+            float range = ranges[rng.Next(ranges.Length)];
+            int mask = masks[rng.Next(masks.Length)];
+
+            int expected = -1;
+            float expectedSquared = range * range;
+            int under = mesh.FindPolygon(point);
+            if (under >= 0 && NavMesh.IsInMask(mesh.GetPolygon(under).Area, mask))
+            {
+                float dy = point.Y - mesh.GetPolygon(under).Height;
+                if (dy * dy <= expectedSquared) (expected, expectedSquared) = (under, dy * dy);
+            }
+            if (expected < 0 || expectedSquared > 1e-8f)
+            {
+                for (int i = 0; i < mesh.PolygonCount; i++)
+                {
+                    NavPolygon p = mesh.GetPolygon(i);
+                    if (!NavMesh.IsInMask(p.Area, mask)) continue;
+                    float dx = point.X - Math.Clamp(point.X, p.Min.X, p.Max.X);
+                    float dz = point.Z - Math.Clamp(point.Z, p.Min.Y, p.Max.Y);
+                    float dy = point.Y - p.Height;
+                    float d = dx * dx + dy * dy + dz * dz;
+                    if (d < expectedSquared || (expected < 0 && d <= expectedSquared)) (expected, expectedSquared) = (i, d);
+                }
+            }
+
+            bool hit = mesh.SamplePosition(point, out NavMeshHit result, range, mask);
+            Assert.True(expected == result.Polygon, $"{point} within {range}, mask {mask}: polygon {result.Polygon}, a walk over all finds {expected}");
+            Assert.Equal(expected >= 0, hit);
+            if (hit) hits++;
+        }
+        Assert.True(hits > 1000, $"only {hits} hits");
+    }
+
     [Theory]
     [InlineData("Walkable", 0)]
     [InlineData("WaitingArea", 1)]
