@@ -65,6 +65,19 @@ public sealed class Mesh
         SetIndices(indices);
     }
 
+    /// <summary>
+    /// A mesh that takes the given arrays as its own, for builders that made them for it (no copy).
+    /// The caller guarantees what the public constructor checks: equal lengths, whole triangles,
+    /// indices below the vertex count, at most <see cref="MaxVertices"/> vertices.
+    /// </summary>
+    internal static Mesh Adopt(string name, Vector3[] positions, Vector3[] normals, ushort[] indices, Color[]? colors, Vector2[]? uvs)
+    {
+        var mesh = new Mesh(name) { positions = positions, normals = normals, indices = indices, colors = colors, uvs = uvs };
+        mesh.Bounds = Bounds.FromPoints(positions);
+        mesh.Version = 2 + (colors is null ? 0 : 1) + (uvs is null ? 0 : 1); // as the copying constructor counts its setters
+        return mesh;
+    }
+
     /// <summary>A name for logs and debugging; not required to be unique.</summary>
     public string Name { get; set; }
 

@@ -40,8 +40,9 @@ public static partial class MeshBuilder
         var positions = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var colors = new Color[vertexCount];
-        var uvs = allUVs ? new Vector2[vertexCount] : [];
-        var indices = new int[indexCount];
+        var uvs = allUVs ? new Vector2[vertexCount] : null;
+        // The vertex count fits 16 bits (checked above), so the indices are written as the mesh keeps them.
+        var indices = new ushort[indexCount];
         int v0 = 0, i0 = 0;
         foreach (MeshPart part in parts)
         {
@@ -58,21 +59,21 @@ public static partial class MeshBuilder
                 Color own = c.IsEmpty ? Color.White : c[i];
                 colors[v0 + i] = part.Tint is { } tint ? own * tint : own;
             }
-            if (allUVs)
+            if (uvs is not null)
                 mesh.UVs.CopyTo(uvs.AsSpan(v0));
 
             bool mirrored = part.Transform.GetDeterminant() < 0f;
             ReadOnlySpan<ushort> src = mesh.Indices;
             for (int t = 0; t < src.Length; t += 3)
             {
-                indices[i0 + t] = v0 + src[t];
-                indices[i0 + t + 1] = v0 + src[mirrored ? t + 2 : t + 1];
-                indices[i0 + t + 2] = v0 + src[mirrored ? t + 1 : t + 2];
+                indices[i0 + t] = (ushort)(v0 + src[t]);
+                indices[i0 + t + 1] = (ushort)(v0 + src[mirrored ? t + 2 : t + 1]);
+                indices[i0 + t + 2] = (ushort)(v0 + src[mirrored ? t + 1 : t + 2]);
             }
             v0 += p.Length;
             i0 += src.Length;
         }
-        return new Mesh(name, positions, normals, indices, colors, uvs);
+        return Mesh.Adopt(name, positions, normals, indices, colors, uvs);
     }
 
     /// <summary>
