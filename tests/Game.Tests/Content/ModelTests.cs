@@ -131,4 +131,25 @@ public sealed class ModelTests
         Assert.Equal(1f, maxU, 3);
         Assert.Equal(2, MeshFacts.ColourSet(belt).Count);
     }
+
+    [Theory]
+    [InlineData(0.1f, 1.3f, 0.1f, 0f, 0.25f, 3.2f)]
+    [InlineData(0.08f, 0.07f, 7.37f, 0f, 0.84f, 3.685f)]
+    [InlineData(5.8f, 0.2f, 4.8f, -1.5f, 0.1f, 0f)]
+    public void An_unturned_box_part_merges_to_the_vertices_of_a_box_built_to_its_size(float x, float y, float z, float cx, float cy, float cz)
+    {
+        // Parts drawn from the shared unit box must be the boxes they stand for, to the bit.
+        var size = new Vector3(x, y, z);
+        var centre = new Vector3(cx, cy, cz);
+        var parts = new ModelParts();
+        parts.Box(size, centre, Palette.Wood);
+        Mesh shared = parts.Build("Box", ModelOrigin.AsBuilt);
+        Mesh built = MeshBuilder.Merge([new MeshPart(MeshBuilder.Box(size), Matrix4x4.CreateTranslation(centre), Palette.Wood)], "Box");
+
+        Assert.Equal(built.Positions.ToArray(), shared.Positions.ToArray());
+        Assert.Equal(built.Normals.ToArray(), shared.Normals.ToArray());
+        Assert.Equal(built.UVs.ToArray(), shared.UVs.ToArray());
+        Assert.Equal(built.Colors.ToArray(), shared.Colors.ToArray());
+        Assert.Equal(built.Indices.ToArray(), shared.Indices.ToArray());
+    }
 }

@@ -15,9 +15,19 @@ internal sealed class ModelParts
 
     public void Add(Mesh mesh, Matrix4x4 transform, Color? tint = null) => parts.Add(new MeshPart(mesh, transform, tint));
 
+    // An unturned box is the unit box scaled to size in the merge: the same vertices to the bit as
+    // a box built to size (each corner is ±half a side, and halving is exact), without a mesh per
+    // box. A turned one is built to size: scaling before a turn rounds differently.
+    private static readonly Mesh UnitBox = MeshBuilder.Box(Vector3.One);
+
     /// <summary>A box with the given centre, turned <paramref name="yaw"/> degrees about y.</summary>
-    public void Box(Vector3 size, Vector3 centre, Color color, float yaw = 0f) =>
-        Add(MeshBuilder.Box(size), Matrix4x4.CreateRotationY(Deg(yaw)) * Matrix4x4.CreateTranslation(centre), color);
+    public void Box(Vector3 size, Vector3 centre, Color color, float yaw = 0f)
+    {
+        if (yaw == 0f && size.X > 0f && size.Y > 0f && size.Z > 0f)
+            Add(UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), color);
+        else
+            Add(MeshBuilder.Box(size), Matrix4x4.CreateRotationY(Deg(yaw)) * Matrix4x4.CreateTranslation(centre), color);
+    }
 
     /// <summary>A box placed by an arbitrary rotation (pitch x, yaw y, roll z in degrees, z-x-y order).</summary>
     public void Box(Vector3 size, Vector3 centre, Color color, Vector3 euler) =>
