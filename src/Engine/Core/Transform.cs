@@ -10,7 +10,9 @@ namespace FoodFling.Engine.Core;
 /// </summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> children = new();
+    // Most objects never get a child: they share one empty list until their first.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform> children = NoChildren;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -209,6 +211,7 @@ public sealed class Transform : Component
         {
             GameObject.Scene?.RemoveRoot(GameObject);
             Parent = parent;
+            if (parent.children == NoChildren) parent.children = new List<Transform>();
             parent.children.Add(this);
             SetSceneRecursive(parent.GameObject.Scene);
         }
