@@ -73,6 +73,12 @@ public sealed partial class GameHost : IDisposable
     public Rendering.IViewVolume? View { get; set; }
 
     /// <summary>
+    /// True when nothing this host runs can be seen (<see cref="View"/> is
+    /// <see cref="Rendering.ViewVolume.Nothing"/>, a headless run): work done only for the eye may be skipped.
+    /// </summary>
+    public bool ShowsNothing => ReferenceEquals(View, Rendering.ViewVolume.Nothing);
+
+    /// <summary>
     /// Freezes the world while true (a pause menu). A paused step reads the input, runs pending starts,
     /// the systems' input step (screen elements get pointer events; fingers and joysticks stay as they
     /// were), the frame callbacks of behaviours with <see cref="Behaviour.UpdateWhilePaused"/>, the draw

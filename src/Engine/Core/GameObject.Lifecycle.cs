@@ -43,6 +43,7 @@ public sealed partial class GameObject
         component.OnRemoved();
         component.IsDestroyed = true;
         Components.Remove(component);
+        NoteContentChange();
         if (component is Behaviour)
         {
             int types = 0;
@@ -69,6 +70,7 @@ public sealed partial class GameObject
         Transform.OnRemoved();
         Transform.IsDestroyed = true;
         IsDestroyed = true;
+        NoteContentChange();
         Transform.DetachFromParent();
         Scene?.RemoveRoot(this);
         Destroyed?.Invoke(this);

@@ -25,6 +25,7 @@ public sealed partial class GameObject : EngineObject
     public GameObject(string name, Scene? scene)
     {
         Name = name;
+        NoteContentChange();
         Host = GameHost.Current;
         Scene = scene ?? Host?.SceneForNewObjects;
         Transform = new Transform();
@@ -86,6 +87,16 @@ public sealed partial class GameObject : EngineObject
 
     internal static void NoteStructureChange() => Interlocked.Increment(ref structureChanges);
 
+    private static int contentChanges;
+
+    /// <summary>
+    /// Moves on whenever a scene object or a component is made or destroyed, anywhere: until it moves,
+    /// a search of the scenes that includes inactive objects finds the same components as the last.
+    /// </summary>
+    public static int ContentChanges => Volatile.Read(ref contentChanges);
+
+    internal static void NoteContentChange() => Interlocked.Increment(ref contentChanges);
+
     /// <summary>Raised when <see cref="Layer"/> changes (physics re-files its colliders).</summary>
     internal event Action<GameObject>? LayerChanged;
 
@@ -135,6 +146,7 @@ public sealed partial class GameObject : EngineObject
             Host?.BehaviourAdded(behaviour);
         }
         NoteStructureChange();
+        NoteContentChange();
         ComponentAdded?.Invoke(component);
         return component;
     }

@@ -13,7 +13,8 @@ namespace FoodFling.Game.Presentation;
 /// <see cref="fadedOpacity"/>, the others come back to opaque, each over about
 /// <see cref="fadeSeconds"/> of real time. The packages the cook carries fade the same way (to
 /// <see cref="stackOpacity"/>) where they stand between the camera and the cook's body: walking
-/// towards the camera, the column in the cook's arms hid all of it but the hat.
+/// towards the camera, the column in the cook's arms hid all of it but the hat. Without a screen (a
+/// headless run) it rests: nothing it fades is seen.
 /// </summary>
 public sealed class SeeThroughFader : Behaviour
 {
@@ -30,6 +31,7 @@ public sealed class SeeThroughFader : Behaviour
 
     protected override void LateUpdate()
     {
+        if (GameHost.Current is { ShowsNothing: true }) return;
         var player = PlayerService.Instance?.playerTransform;
         var throws = FxService.Instance?.throwFeedback;
         var list = SeeThrough.Live;

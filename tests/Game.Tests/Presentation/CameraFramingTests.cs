@@ -263,6 +263,23 @@ public sealed class CameraFramingTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAScreenNothingFadesAndWithOneTheShopGivesWayAgain()
+    {
+        var shops = new List<Producer>();
+        host.FindObjectsOfType(shops);
+        var building = shops[0].GetComponentInChildren<SeeThrough>()!;
+        host.View = Engine.Rendering.ViewVolume.Nothing;
+        Place(shops[0].Transform.Position + new Vector3(0f, 0.05f, 3.4f), -Vector3.UnitZ, 1.5f);
+        Assert.False(building.Covering);
+        Assert.Equal(1f, building.Opacity);
+
+        host.View = null;
+        host.Run(30, Dt);
+        Assert.True(building.Covering);
+        Assert.Equal(0.3f, building.Opacity, 3);
+    }
+
+    [Fact]
     public void APalmInFrontOfAThrowInFlightFadesWhileTheThrowIsInPlay()
     {
         // The palm at the customers' island's south-west; the cook north of it throws south, past it.

@@ -29,6 +29,7 @@ public sealed class SoakChecker
     private readonly int[] poolSizes = new int[Enum.GetValues<PackageType>().Length];
     private readonly int[] counted = new int[Enum.GetValues<PackageType>().Length];
     private Scene? scene;
+    private int foundAt;
 
     /// <summary>Checks every invariant; returns the first broken one in words, or null when all hold.</summary>
     public string? Check(GameHost host)
@@ -49,7 +50,8 @@ public sealed class SoakChecker
             lastPrices[id] = price;
         }
 
-        FindAll(host);
+        // The scenes are walked again only when an object or component was made or destroyed since.
+        if (GameObject.ContentChanges != foundAt) FindAll(host);
         Array.Clear(counted);
         for (int i = 0; i < packages.Count; i++) counted[(int)packages[i].type]++;
         for (int t = 0; t < counted.Length; t++)
@@ -69,11 +71,12 @@ public sealed class SoakChecker
 
     /// <summary>
     /// Every package, character, stacker and ingredient pool of the loaded scenes (inactive ones
-    /// included), each list in hierarchy order, from one walk of the scenes (a walk per type, six a
-    /// check, took about 6 % of a headless soak's time).
+    /// included), each list in hierarchy order as of the walk, from one walk of the scenes (a walk per
+    /// type, six a check, took about 6 % of a headless soak's time; a walk a check, 4 %).
     /// </summary>
     private void FindAll(GameHost host)
     {
+        foundAt = GameObject.ContentChanges;
         behaviours.Clear();
         packages.Clear();
         characters.Clear();
