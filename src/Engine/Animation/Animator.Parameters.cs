@@ -7,6 +7,9 @@ public sealed partial class Animator
     private float[] floats = Array.Empty<float>();
     private int[] ints = Array.Empty<int>();
     private bool[] bools = Array.Empty<bool>();
+    // Moves on with every change of a parameter's value: a layer whose transitions found nothing at
+    // one version finds nothing again until it moves (see FindTransition).
+    private int parameterVersion;
 
     private void AllocateParameters(AnimatorController c)
     {
@@ -21,6 +24,7 @@ public sealed partial class Animator
             ints[i] = (int)p.DefaultValue;
             bools[i] = p.DefaultValue != 0f;
         }
+        parameterVersion++;
     }
 
     /// <summary>Number of parameters of the bound controller.</summary>
@@ -42,35 +46,35 @@ public sealed partial class Animator
     public void SetFloat(int id, float value)
     {
         int i = Find(id, AnimatorControllerParameterType.Float);
-        if (i >= 0) floats[i] = value;
+        if (i >= 0 && floats[i] != value) { floats[i] = value; parameterVersion++; }
     }
 
     /// <summary>Sets an int parameter by id.</summary>
     public void SetInteger(int id, int value)
     {
         int i = Find(id, AnimatorControllerParameterType.Int);
-        if (i >= 0) ints[i] = value;
+        if (i >= 0 && ints[i] != value) { ints[i] = value; parameterVersion++; }
     }
 
     /// <summary>Sets a bool parameter by id.</summary>
     public void SetBool(int id, bool value)
     {
         int i = Find(id, AnimatorControllerParameterType.Bool);
-        if (i >= 0) bools[i] = value;
+        if (i >= 0 && bools[i] != value) { bools[i] = value; parameterVersion++; }
     }
 
     /// <summary>Sets a trigger: it stays set until a transition that tests it is taken, or it is reset.</summary>
     public void SetTrigger(int id)
     {
         int i = Find(id, AnimatorControllerParameterType.Trigger);
-        if (i >= 0) bools[i] = true;
+        if (i >= 0 && !bools[i]) { bools[i] = true; parameterVersion++; }
     }
 
     /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(int id)
     {
         int i = Find(id, AnimatorControllerParameterType.Trigger);
-        if (i >= 0) bools[i] = false;
+        if (i >= 0 && bools[i]) { bools[i] = false; parameterVersion++; }
     }
 
     /// <summary>A float parameter's value (0 when unknown).</summary>

@@ -81,16 +81,24 @@ public sealed partial class Animator
 
     private AnimatorStateTransition? FindTransition(LayerPlayback layer)
     {
+        var current = layer.Current;
+        // Nothing was found from this state at these parameter values, and no candidate waits for a time.
+        if (layer.QuietState == current && layer.QuietVersion == parameterVersion) return null;
         var any = layer.Layer.CompiledAnyStateTransitions;
         for (int i = 0; i < any.Length; i++)
         {
             var t = any[i];
-            if (!t.CanTransitionToSelf && t.Destination == layer.Current) continue;
+            if (!t.CanTransitionToSelf && t.Destination == current) continue;
             if (Allows(t, layer)) return t;
         }
-        var own = layer.Current.CompiledTransitions;
+        var own = current.CompiledTransitions;
         for (int i = 0; i < own.Length; i++)
             if (Allows(own[i], layer)) return own[i];
+        if (!layer.Layer.AnyStateWaitsForTime && !current.TransitionsWaitForTime)
+        {
+            layer.QuietState = current;
+            layer.QuietVersion = parameterVersion;
+        }
         return null;
     }
 
@@ -109,7 +117,11 @@ public sealed partial class Animator
     {
         var types = t.ParameterTypes;
         for (int c = 0; c < types.Length; c++)
-            if (types[c] == AnimatorControllerParameterType.Trigger) bools[t.ParameterIndices[c]] = false;
+            if (types[c] == AnimatorControllerParameterType.Trigger && bools[t.ParameterIndices[c]])
+            {
+                bools[t.ParameterIndices[c]] = false;
+                parameterVersion++;
+            }
     }
 
     // Starts playing destination: a cut when duration is 0, otherwise a cross-fade. A cross-fade that

@@ -179,6 +179,7 @@ public sealed partial class Animator : Behaviour
     private bool IsCulled(Rendering.IViewVolume? view)
     {
         if (view is null || CullingMode == AnimatorCullingMode.AlwaysAnimate || HoldsAttachments()) return false;
+        if (ReferenceEquals(view, Rendering.ViewVolume.Nothing)) return true;
         var world = Transform.LocalToWorldMatrix;
         var centre = Vector3.Transform(CullingCenter, world);
         float s2 = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),

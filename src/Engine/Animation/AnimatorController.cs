@@ -94,9 +94,11 @@ public sealed class AnimatorController
                     state.TreeParameter = RequireParameter(blend.Parameter, AnimatorControllerParameterType.Float);
                 for (int t = 0; t < state.Transitions.Count; t++) CompileTransition(state.Transitions[t]);
                 state.CompiledTransitions = ToArray(state.Transitions);
+                state.TransitionsWaitForTime = WaitsForTime(state.CompiledTransitions);
             }
             for (int t = 0; t < layer.AnyStateTransitions.Count; t++) CompileTransition(layer.AnyStateTransitions[t]);
             layer.CompiledAnyStateTransitions = ToArray(layer.AnyStateTransitions);
+            layer.AnyStateWaitsForTime = WaitsForTime(layer.CompiledAnyStateTransitions);
         }
         IsCompiled = true;
     }
@@ -144,6 +146,13 @@ public sealed class AnimatorController
         transition.ParameterIndices = indices;
         transition.CompiledConditions = conditions;
         transition.ParameterTypes = types;
+    }
+
+    private static bool WaitsForTime(AnimatorStateTransition[] transitions)
+    {
+        for (int i = 0; i < transitions.Length; i++)
+            if (transitions[i].HasExitTime) return true;
+        return false;
     }
 
     private static AnimatorStateTransition[] ToArray(IReadOnlyList<AnimatorStateTransition> list)

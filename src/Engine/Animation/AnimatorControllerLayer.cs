@@ -42,6 +42,9 @@ public sealed class AnimatorControllerLayer
     /// <summary><see cref="AnyStateTransitions"/> as an array, set when the controller compiles.</summary>
     internal AnimatorStateTransition[] CompiledAnyStateTransitions = Array.Empty<AnimatorStateTransition>();
 
+    /// <summary>True when one of <see cref="AnyStateTransitions"/> has an exit time.</summary>
+    internal bool AnyStateWaitsForTime;
+
     /// <summary>Adds a state playing <paramref name="motion"/> (null: an empty state).</summary>
     public AnimatorState AddState(string name, Motion? motion = null)
     {

@@ -45,6 +45,9 @@ public sealed class AnimatorState
     /// <summary><see cref="Transitions"/> as an array, set when the controller compiles.</summary>
     internal AnimatorStateTransition[] CompiledTransitions = Array.Empty<AnimatorStateTransition>();
 
+    /// <summary>True when one of <see cref="Transitions"/> has an exit time (its test depends on the state's time).</summary>
+    internal bool TransitionsWaitForTime;
+
     /// <summary>For a blend-tree state: index of its float parameter.</summary>
     internal int TreeParameter = -1;
 

@@ -18,8 +18,18 @@ public sealed class AnimatorStateTransition
     /// <summary>Cross-fade time in seconds (0: cut).</summary>
     public float Duration { get; set; } = 0.15f;
 
-    /// <summary>When true the transition waits for <see cref="ExitTime"/>.</summary>
-    public bool HasExitTime { get; set; }
+    private bool hasExitTime, canTransitionToSelf;
+
+    /// <summary>When true the transition waits for <see cref="ExitTime"/>. Fixed once the controller is in use.</summary>
+    public bool HasExitTime
+    {
+        get => hasExitTime;
+        set
+        {
+            Destination.Layer.Controller.ThrowIfCompiled();
+            hasExitTime = value;
+        }
+    }
 
     /// <summary>Source normalised time (cumulative: 1 is the end of the first pass) at which the transition may fire.</summary>
     public float ExitTime { get; set; } = 1f;
@@ -27,8 +37,16 @@ public sealed class AnimatorStateTransition
     /// <summary>Normalised time at which the destination starts.</summary>
     public float Offset { get; set; }
 
-    /// <summary>For any-state transitions: whether it may fire while the destination already plays.</summary>
-    public bool CanTransitionToSelf { get; set; }
+    /// <summary>For any-state transitions: whether it may fire while the destination already plays. Fixed once the controller is in use.</summary>
+    public bool CanTransitionToSelf
+    {
+        get => canTransitionToSelf;
+        set
+        {
+            Destination.Layer.Controller.ThrowIfCompiled();
+            canTransitionToSelf = value;
+        }
+    }
 
     /// <summary>The conditions, all of which must hold. Do not modify.</summary>
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
@@ -39,9 +57,10 @@ public sealed class AnimatorStateTransition
     internal AnimatorCondition[] CompiledConditions = Array.Empty<AnimatorCondition>();
     internal AnimatorControllerParameterType[] ParameterTypes = Array.Empty<AnimatorControllerParameterType>();
 
-    /// <summary>Adds a condition.</summary>
+    /// <summary>Adds a condition (before the controller is in use).</summary>
     public AnimatorStateTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {
+        Destination.Layer.Controller.ThrowIfCompiled();
         conditions.Add(new AnimatorCondition(parameter, mode, threshold));
         return this;
     }

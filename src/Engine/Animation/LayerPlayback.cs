@@ -38,6 +38,10 @@ internal sealed class LayerPlayback
     public AnimatorState? EventState;
     public float EventFrom, EventTo;
 
+    /// <summary>The state whose transitions last found nothing, at the animator's parameter version <see cref="QuietVersion"/>.</summary>
+    public AnimatorState? QuietState;
+    public int QuietVersion;
+
     public bool InTransition;
     /// <summary>The state fading out; null while fading from the frozen snapshot.</summary>
     public AnimatorState? From;

@@ -93,6 +93,59 @@ public class AnimatorTransitionTests
     }
 
     [Fact]
+    public void AfterQuietFramesEveryParameterChangeIsStillSeen()
+    {
+        // Frames without a change skip the transition tests: a change of any kind must end that.
+        var c = new AnimatorController("Quiet");
+        c.AddParameter("Code", AnimatorControllerParameterType.Int);
+        c.AddParameter("Lean", AnimatorControllerParameterType.Float);
+        c.AddParameter("Wave", AnimatorControllerParameterType.Trigger);
+        var layer = c.AddLayer("Base");
+        for (int k = 0; k < 3; k++)
+            layer.AddAnyStateTransition(layer.AddState($"Code{k}", AnimationRig.Pose($"C{k}", "Arm", 10f * k))).When("Code", AnimatorConditionMode.Equals, k).Fade(0f);
+        var lean = layer.AddState("Lean", AnimationRig.Pose("L", "Arm", 70f));
+        layer.AddAnyStateTransition(lean).When("Lean", AnimatorConditionMode.Greater, 0.5f).Fade(0f);
+        var wave = layer.AddState("Wave", AnimationRig.Pose("W", "Arm", -30f));
+        var t = layer.AddAnyStateTransition(wave).When("Wave", AnimatorConditionMode.If).Fade(0f);
+        using var rig = new AnimationRig(c);
+        var a = rig.Animator;
+        string Now() => layer.States.First(st => a.GetCurrentStateInfo(0).IsName(st.Name)).Name;
+
+        rig.Step(30);
+        Assert.Equal("Code0", Now());
+        a.SetInteger("Code", 2);
+        rig.Step();
+        Assert.Equal("Code2", Now());
+        for (int i = 0; i < 20; i++) { a.SetInteger("Code", 2); rig.Step(); }
+        Assert.Equal("Code2", Now());
+        a.SetInteger("Code", 1);
+        a.SetInteger("Code", 2);           // changed and back within the frame: nothing to take
+        rig.Step();
+        Assert.Equal("Code2", Now());
+        a.SetFloat("Lean", 0.9f);
+        rig.Step();
+        Assert.Equal("Lean", Now());
+        a.SetFloat("Lean", 0f);
+        a.SetInteger("Code", 0);
+        rig.Step(10);
+        Assert.Equal("Code0", Now());
+        a.SetTrigger("Wave");
+        rig.Step();
+        Assert.Equal("Wave", Now());
+        a.SetInteger("Code", 1);
+        rig.Step();
+        Assert.Equal("Code1", Now());
+        a.SetTrigger("Wave");
+        rig.Step();
+        Assert.Equal("Wave", Now());
+
+        // In use, what decides a transition is fixed.
+        Assert.Throws<InvalidOperationException>(() => t.HasExitTime = true);
+        Assert.Throws<InvalidOperationException>(() => t.CanTransitionToSelf = true);
+        Assert.Throws<InvalidOperationException>(() => t.When("Code", AnimatorConditionMode.Less, 1f));
+    }
+
+    [Fact]
     public void InterruptedCrossFadeContinuesFromThePoseShown()
     {
         var c = new AnimatorController("Three");
