@@ -55,7 +55,8 @@ internal sealed class GameWindow : IDisposable
         SetExitKey(KeyboardKey.Null);
         appliedVSync = Application.VSyncCount > 0;
         var (x, y) = PlayerSettings.WindowPosition;
-        if (!options.Hidden && x != PlayerSettings.NoPosition && OnSomeMonitor(x, y)) SetWindowPosition(x, y);
+        if (!options.Hidden && x != PlayerSettings.NoPosition && FitOnMonitor(x, y, options.Width, options.Height) is { } place)
+            SetWindowPosition(place.X, place.Y);
         Screen.NoteWindowedSize(options.Width, options.Height);
         appliedSizeRequests = Screen.SizeRequests;
         Screen.FullScreen = options.Fullscreen;
@@ -107,14 +108,15 @@ internal sealed class GameWindow : IDisposable
     private bool closeSeen;
     private bool audioPaused;
 
-    private static bool OnSomeMonitor(int x, int y)
+    private static (int X, int Y)? FitOnMonitor(int x, int y, int width, int height)
     {
-        for (int m = 0; m < GetMonitorCount(); m++)
+        Span<(int X, int Y, int W, int H)> monitors = stackalloc (int, int, int, int)[Math.Clamp(GetMonitorCount(), 0, 16)];
+        for (int m = 0; m < monitors.Length; m++)
         {
             var p = GetMonitorPosition(m);
-            if (x >= p.X - 64 && y >= p.Y - 64 && x < p.X + GetMonitorWidth(m) - 64 && y < p.Y + GetMonitorHeight(m) - 64) return true;
+            monitors[m] = ((int)p.X, (int)p.Y, GetMonitorWidth(m), GetMonitorHeight(m));
         }
-        return false;
+        return WindowGeometry.Fit(x, y, width, height, monitors);
     }
 
     // Follows what the game asked of the window (full screen, windowed size, vertical sync). The
