@@ -3,6 +3,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content.Levels;
 using FoodFling.Game.Core;
+using FoodFling.Game.Content.Models;
 using FoodFling.Game.Content.Prefabs;
 using FoodFling.Game.Deliverers;
 using FoodFling.Game.Economy;
@@ -156,6 +157,25 @@ public class UpgradeTests
         rig.RunSeconds(1f);
         Assert.Equal(1800, PlayerBank.GetCurrentMoney());
         Assert.All(UpgradeTable.Tracks, t => Assert.Equal(UpgradeTable.PriceOfNext(t, 0), Upgrades.GetRemainingPrice(t)));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0)]   // in the middle of the gap
+    [InlineData(0.15f, 0)]  // just off the left pad's painted edge
+    [InlineData(0.85f, 0)]  // just off the right pad's painted edge
+    [InlineData(-0.3f, 1)]  // on the left pad's edge: that pad, not its neighbour
+    public void StandingBetweenTwoPadsBuysFromNeitherAndAnEdgeBuysFromItsOwnPad(float intoGap, int boughtLevels)
+    {
+        using var rig = Level(shopsBought: 2, money: 1800);
+        var pads = Station().pads;
+        var left = pads[1].Transform.Position;
+        float edge = left.X + ZoneModels.PadSize / 2f;
+        float gap = UpgradeStationPrefab.PadSpacing - ZoneModels.PadSize;
+        rig.Place(new Vector3(edge + intoGap * gap, 0.05f, left.Z));
+        rig.RunSeconds(UpgradePad.ArmSeconds + 2f);
+        Assert.Equal(boughtLevels, Upgrades.GetLevel(pads[1].track));
+        Assert.Equal(0, Upgrades.GetLevel(pads[2].track));
+        Assert.Equal(boughtLevels == 0, PlayerBank.GetCurrentMoney() == 1800);
     }
 
     [Fact]

@@ -25,15 +25,18 @@ public static class PadTrigger
 
     private const float Height = 2f;
 
-    /// <summary>A square pad of side <paramref name="size"/> centred on <paramref name="pad"/>'s origin.</summary>
-    public static BoxCollider Square(GameObject pad, float size)
+    /// <summary>
+    /// A square pad of side <paramref name="size"/> centred on <paramref name="pad"/>'s origin, answering
+    /// <paramref name="sideReach"/> beside it (<see cref="SideReach"/> unless given).
+    /// </summary>
+    public static BoxCollider Square(GameObject pad, float size, float sideReach = SideReach)
     {
         float half = size / 2f - PlayerPrefab.BodyRadius;
         float near = half + NearReach, far = half + FarReach;
         return pad.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Size = new Vector3(2f * (half + SideReach), Height, near + far);
+            b.Size = new Vector3(2f * (half + sideReach), Height, near + far);
             b.Center = new Vector3(0f, Height / 2f, (far - near) / 2f);
         });
     }

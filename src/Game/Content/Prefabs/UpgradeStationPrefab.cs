@@ -79,7 +79,9 @@ public static class UpgradeStationPrefab
         var padObject = Child(scene, parent, "Upgrade " + track, localPosition);
         padObject.Layer = GameLayers.Trigger;
         padObject.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.UpgradePad(colour); r.Material = padMaterial; });
-        PadTrigger.Square(padObject, ZoneModels.PadSize).TriggerLayers = PlayerPrefab.BodyLayers;
+        // Side by side, a pad answers only over its own painted width: a cook in the gap between two
+        // pads (a player choosing between them) is on neither, never on the neighbour.
+        PadTrigger.Square(padObject, ZoneModels.PadSize, sideReach: 0f).TriggerLayers = PlayerPrefab.BodyLayers;
 
         // The plate stands at the pad's far edge; it grows while the player stands on the pad.
         var panel = Child(scene, padObject.Transform, "Panel", new Vector3(0, 0, ZoneModels.PadSize / 2 + 0.2f));
