@@ -280,4 +280,44 @@ public class PauseMenuTests : IDisposable
             Engine.UI.Fingers.OnFingerUp -= up;
         }
     }
+
+    // The controls page at a 16:9 and a 4:3 window: the jetpack has its line (how it takes off,
+    // flies and lands), the page fits the screen, and every key cap and line lies on the page and
+    // clear of its Back button.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void TheControlsPageSaysHowTheJetpackFliesAndEveryLineFitsOnIt(int width, int height)
+    {
+        host.Input.ScreenSize = new Vector2(width, height);
+        Do(host, false, MenuAction.Open);
+        Menu.ShowPage(PauseMenu.Page.Controls);
+        host.Step(Frame);
+        var page = Menu.pages[(int)PauseMenu.Page.Controls];
+        var pageRect = page.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(pageRect.X >= 0 && pageRect.Y >= 0 && pageRect.X + pageRect.Width <= width && pageRect.Y + pageRect.Height <= height,
+            $"the page {pageRect} leaves the {width}x{height} window");
+        var backEntry = Menu.entries[(int)PauseMenu.Page.Controls][0];
+        var back = backEntry.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+
+        var texts = new List<Engine.UI.Text>();
+        page.GetComponentsInChildren(texts);
+        var jetpackLine = texts.Find(t => t.Value.Contains("white ring"));
+        Assert.NotNull(jetpackLine);
+        Assert.Contains("keep holding to fly", jetpackLine.Value);
+        Assert.Contains(texts, t => t.Value == "walk into");
+
+        var rects = new List<Engine.UI.RectTransform>();
+        page.GetComponentsInChildren(rects);
+        foreach (var rect in rects)
+        {
+            if (rect.GameObject == page || rect.Transform == backEntry.Transform || rect.Transform.IsChildOf(backEntry.Transform)) continue;
+            var r = rect.ScreenRect;
+            string name = rect.GameObject.Name;
+            Assert.True(r.X >= pageRect.X && r.Y >= pageRect.Y && r.X + r.Width <= pageRect.X + pageRect.Width + 0.5f
+                && r.Y + r.Height <= pageRect.Y + pageRect.Height + 0.5f, $"{name} at {r} leaves the page {pageRect}");
+            Assert.False(r.Y + r.Height > back.Y && r.Y < back.Y + back.Height && r.X + r.Width > back.X && r.X < back.X + back.Width,
+                $"{name} at {r} lies on the Back button at {back}");
+        }
+    }
 }

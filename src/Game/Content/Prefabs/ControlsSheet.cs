@@ -1,17 +1,19 @@
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.UI;
+using FoodFling.Game.Content.Models;
 using Color = FoodFling.Engine.Rendering.Color;
 
 namespace FoodFling.Game.Content.Prefabs;
 
 /// <summary>
 /// The controls page's content: what every key, mouse action and gamepad button does, each drawn
-/// as its key cap or button (keyboard and mouse on the left, the gamepad on the right).
+/// as its key cap or button (keyboard and mouse on the left, the gamepad on the right), and under
+/// both the jetpack, which every device flies the same way.
 /// </summary>
 internal static class ControlsSheet
 {
-    private const float RowHeight = 76f, Top = -160f, CapHeight = 60f, CapGap = 10f;
+    private const float RowHeight = 72f, Top = -160f, CapHeight = 60f, CapGap = 10f;
 
     private static readonly Color CapFace = new(0.95f, 0.94f, 0.9f);
     private static readonly Color CapShadow = new(0.55f, 0.56f, 0.62f);
@@ -21,7 +23,7 @@ internal static class ControlsSheet
     private static readonly Color PadDark = new(0.22f, 0.24f, 0.3f);
     private static readonly Color Dim = new(0.78f, 0.82f, 0.9f);
 
-    private enum Kind { Key, Arrow, Pad, Pill, Stick, Dpad, Plus, Word }
+    private enum Kind { Key, Arrow, Pad, Pill, Stick, Dpad, Plus, Word, Jetpack }
 
     private readonly record struct Cap(Kind Kind, string Label, float Width = 60f, Color Color = default);
 
@@ -53,12 +55,17 @@ internal static class ControlsSheet
         ([new(Kind.Pad, "B", 60f, PadB)], "Back"),
     ];
 
+    // Under both columns: the jetpack is flown by whatever walks (keys, mouse, stick, d-pad).
+    private static readonly (Cap[] Caps, string What) Jetpack =
+        ([new(Kind.Jetpack, "", 60f, Palette.Jetpack), Word("walk into")], "Take off, keep holding to fly, let go over the white ring to land");
+
     public static void Build(Scene scene, Transform page)
     {
         Heading(scene, page, "Keyboard and mouse", -700);
         Heading(scene, page, "Gamepad", 60);
         for (int i = 0; i < Keyboard.Length; i++) BuildRow(scene, page, Keyboard[i].Caps, Keyboard[i].What, -700, 460, i);
         for (int i = 0; i < Gamepad.Length; i++) BuildRow(scene, page, Gamepad[i].Caps, Gamepad[i].What, 60, 300, i);
+        BuildRow(scene, page, Jetpack.Caps, Jetpack.What, -700, 460, Math.Max(Keyboard.Length, Gamepad.Length), width: 1400 - 460);
     }
 
     private static void Heading(Scene scene, Transform page, string text, float x)
@@ -67,8 +74,9 @@ internal static class ControlsSheet
         go.AddComponent<Text>(t => { t.Value = text; t.FontSize = 30; t.Alignment = TextAnchor.MiddleLeft; t.Color = Dim; });
     }
 
-    private static void BuildRow(Scene scene, Transform page, Cap[] caps, string what, float x, float textX, int row)
+    private static void BuildRow(Scene scene, Transform page, Cap[] caps, string what, float x, float textX, int row, float width = 0f)
     {
+        if (width <= 0f) width = 640 - textX + 20;
         float y = Top - row * RowHeight - 20;
         float cx = x;
         for (int i = 0; i < caps.Length; i++)
@@ -76,7 +84,7 @@ internal static class ControlsSheet
             BuildCap(scene, page, caps[i], new Vector2(cx, y));
             cx += caps[i].Width + CapGap;
         }
-        var label = UiBuilder.Element(scene, what, page, r => TopLeft(r, new Vector2(x + textX, y), new Vector2(640 - textX + 20, CapHeight)));
+        var label = UiBuilder.Element(scene, what, page, r => TopLeft(r, new Vector2(x + textX, y), new Vector2(width, CapHeight)));
         label.AddComponent<Text>(t => { t.Value = what; t.FontSize = 30; t.Bold = false; t.Alignment = TextAnchor.MiddleLeft; t.Color = Color.White; });
     }
 
@@ -111,6 +119,16 @@ internal static class ControlsSheet
             {
                 var pill = Shape(scene, page, at + new Vector2(0, -8), size - new Vector2(0, 16), PadDark, 22);
                 Label(scene, pill.Transform, cap.Label, Vector2.Zero, Vector2.Zero, Color.White, true, stretch: true, fontSize: 24);
+                return;
+            }
+            case Kind.Jetpack:
+            {
+                // The jetpack's badge as the HUD shows it: its glyph in a ring on a dark disc.
+                var disc = Shape(scene, page, at, size, PadDark, 0, "circle");
+                var ring = UiBuilder.Element(scene, "Ring", disc.Transform, r => r.Stretch(3));
+                ring.AddComponent<Image>(i => { i.Sprite = "circle"; i.RingThickness = 4; i.Color = cap.Color; i.RaycastTarget = false; });
+                var glyph = UiBuilder.Element(scene, "Jetpack", disc.Transform, r => r.Stretch(13));
+                glyph.AddComponent<Image>(i => { i.Sprite = "jetpack"; i.Color = cap.Color; i.RaycastTarget = false; });
                 return;
             }
             case Kind.Stick:

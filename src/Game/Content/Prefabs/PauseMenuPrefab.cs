@@ -70,7 +70,7 @@ public static class PauseMenuPrefab
         // Where the window cannot switch multisampling while it runs (it opens with it or without it).
         if (!Screen.MultisamplingAtOnce) Note(scene, pages[1], "MSAA changes apply at the next start on this system.", 34);
 
-        pages[2] = Panel(scene, root, "ControlsPage", 1500, 960, "Controls");
+        pages[2] = Panel(scene, root, "ControlsPage", 1500, 1000, "Controls");
         ControlsSheet.Build(scene, pages[2].Transform);
         entries[2] = [Entry(scene, pages[2], 0, "Back", () => menu.ShowPage(PauseMenu.Page.Main), bottom: true)];
 
