@@ -123,9 +123,43 @@ internal sealed class RunReport
         };
         if (counters is not null)
             foreach (var (key, value) in counters) figures[key] = value;
-        var json = JsonSerializer.Serialize(figures);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, json + "\n");
+        using var file = File.Create(path);
+        using (var json = new Utf8JsonWriter(file))
+            WriteValue(json, figures);
+        file.WriteByte((byte)'\n');
+    }
+
+    // The report's values written by kind: the serializer's reflection over object-typed values cost
+    // about 30 ms of the run's end; the output is the same JSON.
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNullValue(); break;
+            case bool b: json.WriteBooleanValue(b); break;
+            case int i: json.WriteNumberValue(i); break;
+            case long l: json.WriteNumberValue(l); break;
+            case float f: json.WriteNumberValue(f); break;
+            case double d: json.WriteNumberValue(d); break;
+            case string text: json.WriteStringValue(text); break;
+            case System.Collections.IDictionary map:
+                json.WriteStartObject();
+                foreach (System.Collections.DictionaryEntry entry in map)
+                {
+                    json.WritePropertyName(Convert.ToString(entry.Key, System.Globalization.CultureInfo.InvariantCulture)!);
+                    WriteValue(json, entry.Value);
+                }
+                json.WriteEndObject();
+                break;
+            case System.Collections.IEnumerable items:
+                json.WriteStartArray();
+                foreach (var item in items) WriteValue(json, item);
+                json.WriteEndArray();
+                break;
+            default:
+                throw new NotSupportedException($"the run report has no JSON form for a {value.GetType().Name}");
+        }
     }
 }
