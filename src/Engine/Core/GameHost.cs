@@ -213,8 +213,18 @@ public sealed partial class GameHost : IDisposable
     private void StepSystems(Scene scene, Phase phase, float dt)
     {
         var systems = scene.Systems;
+        int step = phase switch
+        {
+            Phase.Input => SceneSystem.StepInput,
+            Phase.FixedUpdate => SceneSystem.StepFixed,
+            Phase.Update => SceneSystem.StepFrame,
+            Phase.LateUpdate => SceneSystem.StepLate,
+            _ => SceneSystem.StepEnd,
+        };
         for (int i = 0; i < systems.Count; i++)
         {
+            // A step the system does not override does nothing: neither called nor timed.
+            if ((systems[i].Steps & step) == 0) continue;
             // A system with a timing phase of its own is charged to it, except in the input step.
             var own = phase == Phase.Input ? null : systems[i].TimedAs;
             var outer = own is { } p ? Timings.Enter(p) : default;

@@ -13,8 +13,25 @@ public abstract class SceneSystem : IDisposable
     internal void Attach(Scene scene)
     {
         Scene = scene;
+        Steps = StepsOf(GetType());
         OnAttached();
     }
+
+    // The steps this kind of system overrides (bits of StepInput…StepEnd): the host calls, and times, only those.
+    internal int Steps;
+    internal const int StepInput = 1, StepFixed = 2, StepFrame = 4, StepLate = 8, StepEnd = 16;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> stepsByType = new();
+
+    private static int StepsOf(Type type) => stepsByType.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(InputFrame), Type.EmptyTypes) ? StepInput : 0)
+        | (Overrides(t, nameof(FixedStep), [typeof(float)]) ? StepFixed : 0)
+        | (Overrides(t, nameof(Frame), [typeof(float)]) ? StepFrame : 0)
+        | (Overrides(t, nameof(LateFrame), [typeof(float)]) ? StepLate : 0)
+        | (Overrides(t, nameof(EndFrame), Type.EmptyTypes) ? StepEnd : 0));
+
+    private static bool Overrides(Type t, string name, Type[] parameters) =>
+        t.GetMethod(name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, parameters)?.DeclaringType != typeof(SceneSystem);
 
     /// <summary>
     /// The frame phase this system's steps are timed as (<see cref="GameHost.Timings"/>); null counts
