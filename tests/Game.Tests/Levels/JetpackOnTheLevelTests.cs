@@ -35,6 +35,28 @@ public sealed class JetpackOnTheLevelTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayersRingLiesRoundHisFeetOnTheGroundAndHidesInFlight()
+    {
+        var marker = rig.Host.FindObjectOfType<FoodFling.Game.Presentation.PlayerMarker>()!;
+        rig.RunSeconds(0.5f);
+        Assert.True(marker.Shown);
+        var feet = rig.Player.Position;
+        var ring = marker.ring.Transform.Position;
+        Assert.True(new Vector2(ring.X - feet.X, ring.Z - feet.Z).Length() < 0.01f && MathF.Abs(ring.Y - feet.Y) < 0.1f, $"ring at {ring}, feet at {feet}");
+
+        rig.Place(MainLevel.JetpackPickup + new Vector3(-3f, 0f, 0f));
+        rig.Touch();
+        for (int i = 0; i < 120 && !JetPack.IsFlying; i++) rig.Drag(new Vector2(1, 0));
+        Assert.True(JetPack.IsFlying);
+        rig.Drag(new Vector2(1, 0));
+        Assert.False(marker.Shown);
+        rig.Lift();
+        for (int i = 0; i < 60 * 5 && JetPack.IsFlying; i++) rig.Step();
+        rig.RunSeconds(0.5f);
+        Assert.True(marker.Shown, "the ring did not come back after the landing");
+    }
+
+    [Fact]
     public void ALandingOnThePierPutsTheNewPickupOnTheIslandBesideIt()
     {
         var overPier = new Vector3(37f, 0f, MainLevel.PierZ);

@@ -9,7 +9,7 @@ public static class PropModels
     /// <summary>Height of the jetpack above the pick-up's origin (the middle of its back plate).</summary>
     public const float PickupJetpackHeight = 0.75f;
 
-    private static Mesh? coin, jetpack, jetpackPickup, arrow, flag, landingRing;
+    private static Mesh? coin, jetpack, jetpackPickup, arrow, flag, landingRing, playerRing;
 
     /// <summary>A gold coin with a raised rim and emblem: 0.5 across, 0.08 thick, centred, faces ±z (turn it to face the camera).</summary>
     public static Mesh Coin() => coin ??= BuildCoin();
@@ -32,6 +32,16 @@ public static class PropModels
 
     /// <summary>A flat ring 1.9 across with a dot in the middle, white (tinted by its material): the jetpack's landing spot.</summary>
     public static Mesh LandingRing() => landingRing ??= BuildLandingRing();
+
+    /// <summary>A flat ring 1.1 across, white (tinted by its material): the mark round the player's cook.</summary>
+    public static Mesh PlayerRing() => playerRing ??= BuildPlayerRing();
+
+    private static Mesh BuildPlayerRing()
+    {
+        var m = new ModelParts();
+        m.Torus(0.48f, 0.07f, Vector3.Zero, Color.White, default, 24, 4);
+        return m.Build("PlayerRing", ModelOrigin.AsBuilt);
+    }
 
     private static Mesh BuildLandingRing()
     {

@@ -57,6 +57,26 @@ public static class PlayerPrefab
     public static NavMeshObstacle AddCrowdObstacle(GameObject cook) =>
         cook.AddComponent<NavMeshObstacle>(o => { o.Radius = ObstacleRadius; o.Height = ObstacleHeight; });
 
+    /// <summary>The player's colour: the ring round his feet (helpers wear the same chef looks) and his stack's label.</summary>
+    public static readonly Color MarkerColor = Color.FromRgb(255, 90, 60);
+
+    private static void AddMarker(Scene scene, GameObject player)
+    {
+        var ring = new GameObject("PlayerMarkerRing", scene);
+        var renderer = ring.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Models.PropModels.PlayerRing();
+            r.Material = new Material("PlayerMarker") { Color = MarkerColor };
+            r.Opacity = 0.9f;
+        });
+        new GameObject("PlayerMarker", scene).AddComponent<Presentation.PlayerMarker>(m =>
+        {
+            m.cook = player.Transform;
+            m.mover = player.GetComponent<CharacterController>()!;
+            m.ring = renderer;
+        });
+    }
+
     public static PlayerBrain Add(Scene scene, CoreServices services, PlayerInput input, Vector3 position, int maxStacks)
     {
         // A little above the ground: the mover settles onto it in the first steps.
@@ -78,12 +98,14 @@ public static class PlayerPrefab
             c.EdgeAssist = EdgeAssist;
         });
         AddCrowdObstacle(player);
-        var brain = DelivererParts.Add<PlayerBrain>(scene, player, maxStacks, 30f, Color.FromRgb(255, 90, 60), b =>
+        var brain = DelivererParts.Add<PlayerBrain>(scene, player, maxStacks, 30f, MarkerColor, b =>
         {
             b.moveSpeed = MoveSpeed;
             b.turnSpeed = TurnSpeed;
             b.brainCode = CharacterSkinControl.ChefBrainCode;
         });
+
+        AddMarker(scene, player);
 
         services.PlayerService.playerTransform = player.Transform;
         services.PlayerService.playerBrain = brain;
