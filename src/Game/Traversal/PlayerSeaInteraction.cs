@@ -11,7 +11,8 @@ namespace FoodFling.Game.Traversal;
 /// <summary>
 /// Rides with the player on a small trigger volume. Remembers the ground under the player about
 /// once a second; on touching the sea it splashes, lets the camera stop following and, one second
-/// later, puts the player back 1 above the remembered ground. A fall from a flight that ended over
+/// later, puts the player back 1 above the remembered ground, or above firm ground a few metres
+/// inland of it when it lies by the water, facing the land. A fall from a flight that ended over
 /// water returns the player a few metres inland of the take-off point (where the new pick-up waits),
 /// facing away from the water, so the next steps do not lead straight back into the sea.
 /// </summary>
@@ -35,7 +36,12 @@ public sealed class PlayerSeaInteraction : Behaviour
     private const float FootRadius = 0.5f;
     private const float FootDrop = 0.35f;
     private const float FirmStep = 0.25f;
-    private const float MaxFirmDistance = 3f;
+    // A normal return: this far from the water all round, looked for this far from the remembered
+    // point; the land round it read this far in 16 directions.
+    private const float ShoreClearance = 2.5f;
+    private const float MaxInlandSearch = 6f;
+    private const float InlandReach = 6f;
+    private const float InlandProbeStep = 0.5f;
 
     public ParticleSystem? splash;
     public Vector3 lastPlayerPositionOnGround;
@@ -132,9 +138,9 @@ public sealed class PlayerSeaInteraction : Behaviour
         }
         else
         {
-            if (FirmGroundNear(lastPlayerPositionOnGround, fallPoint, out var firm)) lastPlayerPositionOnGround = firm;
-            // Facing away from the water it fell into (a fall straight down keeps the old facing).
-            brain?.OnSeaInteraction(lastPlayerPositionOnGround + Vector3.UnitY, lastPlayerPositionOnGround - fallPoint);
+            var back = AwayFromTheWater(lastPlayerPositionOnGround, fallPoint, out var away);
+            lastPlayerPositionOnGround = back;
+            brain?.OnSeaInteraction(back + Vector3.UnitY, away);
         }
         fellFromFlight = false;
         FxService.Instance?.ControlVcmFollow(true);
@@ -143,28 +149,89 @@ public sealed class PlayerSeaInteraction : Behaviour
 
     // The remembered point may be the sand's very edge (a sample taken as the cook stepped off, or
     // its sphere grazing the edge beside a cook over the water): put back there the cook hangs over
-    // the edge, slides off into the sea without a touch, and the next sample takes the edge again.
-    // It goes back to the nearest point inland, away from the fall, where ground reaches all round it.
-    private bool FirmGroundNear(Vector3 ground, Vector3 fall, out Vector3 firm)
+    // the edge, slides off into the sea without a touch, and the next sample takes the edge again;
+    // and put back on the last metre of sand facing the water, the next step took him straight back
+    // in. He goes back to the nearest firm point at least ShoreClearance from the water (or the most
+    // open one within reach, on an island too small for it), clear of scenery and railings, facing
+    // the way the land reaches furthest.
+    private Vector3 AwayFromTheWater(Vector3 ground, Vector3 fall, out Vector3 facing)
     {
-        firm = ground;
-        if (IsFirm(ground, out _)) return false;
-        var back = ground - fall;
-        back.Y = 0f;
-        if (back.LengthSquared() < 1e-4f) return false;
-        back = Vector3.Normalize(back);
-        for (float d = FirmStep; d <= MaxFirmDistance + 1e-3f; d += FirmStep)
+        var inland = Inland(ground);
+        if (inland == Vector3.Zero)
+        {
+            inland = ground - fall;
+            inland.Y = 0f;
+            inland = inland.LengthSquared() > 1e-4f ? Vector3.Normalize(inland) : Vector3.Zero;
+        }
+        facing = inland;
+        if (inland == Vector3.Zero) return ground;
+        var best = ground;
+        float bestOpen = -1f;
+        for (float d = 0f; d <= MaxInlandSearch + 1e-3f; d += FirmStep)
             for (int t = 0; t < InlandTurns.Length; t++)
             {
+                if (d == 0f && t > 0) break;
                 float c = MathF.Cos(InlandTurns[t]), s = MathF.Sin(InlandTurns[t]);
-                var dir = new Vector3(back.X * c - back.Z * s, 0f, back.X * s + back.Z * c);
-                if (IsFirm(ground + dir * d, out var at))
+                var dir = new Vector3(inland.X * c - inland.Z * s, 0f, inland.X * s + inland.Z * c);
+                if (!IsFirm(ground + dir * d, out var at) || IsBlocked(at)) continue;
+                float open = OpenRadius(at);
+                if (open >= ShoreClearance) return at;
+                if (open > bestOpen)
                 {
-                    firm = at;
-                    return true;
+                    bestOpen = open;
+                    best = at;
                 }
             }
-        return false;
+        return bestOpen >= 0f ? best : ground;
+    }
+
+    // Across the level from this point: the sum of the ways to the water, each as long as the ground
+    // reaches (up to InlandReach), points away from the nearest water; zero in the open.
+    private Vector3 Inland(Vector3 point)
+    {
+        var sum = Vector3.Zero;
+        for (int i = 0; i < Compass.Length; i++)
+        {
+            var dir = new Vector3(Compass[i].X, 0f, Compass[i].Y);
+            float reach = 0f;
+            for (float d = InlandProbeStep; d <= InlandReach + 1e-3f; d += InlandProbeStep)
+            {
+                if (!IsLand(point + dir * d)) break;
+                reach = d;
+            }
+            sum += dir * reach;
+        }
+        sum.Y = 0f;
+        return sum.LengthSquared() > 1f ? Vector3.Normalize(sum) : Vector3.Zero;
+    }
+
+    // How far round the point the land reaches in every direction, in steps of ShoreClearance / 2.
+    private float OpenRadius(Vector3 point)
+    {
+        const float Step = ShoreClearance / 2f;
+        for (float r = Step; r <= ShoreClearance + 1e-3f; r += Step)
+            for (int i = 0; i < Compass.Length; i++)
+                if (!IsLand(point + new Vector3(Compass[i].X, 0f, Compass[i].Y) * r)) return r - Step;
+        return ShoreClearance;
+    }
+
+    // Ground under this point (the islands' ground ends at the water).
+    private bool IsLand(Vector3 point) =>
+        Physics.SphereCast(point with { Y = point.Y + SampleLift }, SampleRadius, -Vector3.UnitY, out hit, SampleLength + 1f, GroundMask);
+
+    // Scenery or a railing where the cook would stand.
+    private bool IsBlocked(Vector3 ground) =>
+        Physics.OverlapSphereNonAlloc(ground + Vector3.UnitY * (InlandClearance + 0.1f), InlandClearance, blockers, BlockingLayers, QueryTriggerInteraction.Ignore) > 0;
+
+    private static readonly LayerMask BlockingLayers = LayerMask.FromLayer(GameLayers.Obstacle) | LayerMask.FromLayer(GameLayers.Rail) | LayerMask.FromLayer(GameLayers.Kerb);
+
+    private static readonly Vector2[] Compass = CompassPoints(16);
+
+    private static Vector2[] CompassPoints(int n)
+    {
+        var points = new Vector2[n];
+        for (int i = 0; i < n; i++) points[i] = new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
+        return points;
     }
 
     private static readonly Vector2[] FootOffsets = FootRing();

@@ -62,8 +62,10 @@ public sealed class SeaReturnTests : IDisposable
     public void TheBotPutBackOffTheMeshWalksOntoItAndNotIntoTheSea()
     {
         // Its target the first shop's put pad on the production island, across the strait: no route
-        // starts on the sand, and straight at the put pad is straight into the water.
-        FallInBesideTheEdge();
+        // starts on the sand, and straight at the put pad is straight into the water. (The sea puts
+        // the cook back well inland now; he stands on the sand by the edge, north of the pier's mouth.)
+        rig.Place(SandsEdge + new Vector3(0.7f, 0.3f, 4f), -90f);
+        rig.RunSeconds(1.2f);
         var mesh = rig.Host.ActiveScene!.FindSystem<NavigationSystem>()!.Mesh!;
         Assert.False(mesh.SamplePosition(rig.Player.Position, out _, mesh.PathEndSearchDistance, NavMesh.AllAreas), "the cook was put back on the mesh");
         var putPad = new ShopSite((Producer)PurchaseService.Instance!.purchasables[0]).PutPad;
@@ -142,5 +144,68 @@ public sealed class HeldDragSeaReturnTests : IDisposable
             rig.Walk(new Vector2(0f, 1f), 0.6f);
         }
         Assert.True(rig.Player.Position.Z > back.Z + 1.5f && !Sea.IsReturning, $"the new touch did not walk: {back} -> {rig.Player.Position}");
+    }
+}
+
+/// <summary>
+/// Where a new player fell in: the sea puts the cook back a few metres inland on firm ground,
+/// facing the land, so the first steps after it do not lead straight back into the water (he was
+/// put on the last metre of sand facing the sea).
+/// </summary>
+public sealed class InlandSeaReturnTests
+{
+    private static PlayerSeaInteraction Sea => PlayerService.Instance!.playerSeaInteraction!;
+
+    public static TheoryData<int, string, Vector3, Vector2> Falls => new()
+    {
+        // level, shore, start on the land, walk (x right, z away) into the sea
+        { 1, "north of the coffee stand, west of the bean bridge", new Vector3(-27f, 0.05f, 9f), new Vector2(0f, 1f) },
+        { 1, "the bean island's north side", new Vector3(-21f, 0.05f, 22.5f), new Vector2(0.2f, 1f) },
+        { 1, "the bean island's west beach by the bridge", new Vector3(-25.5f, 0.05f, 17f), new Vector2(-0.3f, -1f) },
+        { 1, "the customers' island's west shore, north of the pier", new Vector3(53f, 0.05f, 0f), new Vector2(-1f, 0.2f) },
+        { 1, "along the production island's north shore", new Vector3(-30f, 0.05f, 10f), new Vector2(-1f, 0.6f) },
+        { 2, "the production island's south shore by the pier", new Vector3(31f, 0.05f, -10f), new Vector2(0.3f, -1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Falls))]
+    public void PutBackFromTheSeaTheCookStandsWellInlandFacingTheLand(int level, string shore, Vector3 start, Vector2 walk)
+    {
+        using var rig = new LevelRig(level: level);
+        rig.Place(start, MathF.Atan2(walk.X, walk.Y) * 180f / MathF.PI);
+        rig.RunSeconds(1.2f);
+        rig.Touch();
+        for (int i = 0; i < 60 * 6 && !Sea.IsReturning; i++) rig.Drag(walk);
+        Assert.True(Sea.IsReturning, $"{shore}: no fall, the cook stood at {rig.Player.Position}");
+        for (int i = 0; i < 180 && Sea.IsReturning; i++) rig.Drag(walk);
+        rig.Lift();
+        rig.RunSeconds(1f);
+        var back = rig.Player.Position;
+        float open = LandAllRound(back);
+        Assert.True(open >= 2.4f, $"{shore}: put back at {back}, {open:F2} m from the water");
+
+        // Straight on the way he faces, for a second: still on land.
+        var ahead = new Vector2(rig.Player.Forward.X, rig.Player.Forward.Z);
+        rig.Touch();
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Drag(ahead);
+            Assert.False(Sea.IsReturning, $"{shore}: put back at {back} facing {ahead}, walked into the sea at {rig.Player.Position}");
+        }
+    }
+
+    // How far the ground reaches round the point in every direction (16 directions, 0.1 m steps).
+    private static float LandAllRound(Vector3 point)
+    {
+        var mask = GameFlowService.Instance!.layersMaskHandler.groundMask;
+        float least = float.MaxValue;
+        for (int i = 0; i < 16; i++)
+        {
+            var dir = new Vector3(MathF.Cos(i * MathF.Tau / 16), 0f, MathF.Sin(i * MathF.Tau / 16));
+            float r = 0f;
+            while (r < 4f && Physics.SphereCast(point + dir * (r + 0.1f) + Vector3.UnitY * 3f, 0.05f, -Vector3.UnitY, out _, 5f, mask)) r += 0.1f;
+            least = MathF.Min(least, r);
+        }
+        return least;
     }
 }

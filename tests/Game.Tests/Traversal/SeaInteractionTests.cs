@@ -11,7 +11,7 @@ namespace FoodFling.Game.Tests.Traversal;
 public class SeaInteractionTests
 {
     [Fact]
-    public void WalkingIntoTheSeaStopsTheCameraAndOneSecondLaterStandsOnTheLastGroundPoint()
+    public void WalkingIntoTheSeaStopsTheCameraAndOneSecondLaterStandsOnTheLastGroundPointOrInlandOfIt()
     {
         using var rig = new FlightRig();
         rig.Rig.Keys.SetKey(Key.D, true); // towards the slab's edge at x = 20
@@ -30,11 +30,15 @@ public class SeaInteractionTests
         Assert.Same(rig.Player, rig.Camera.Follow);
         Assert.Same(rig.Player, rig.Camera.LookAt);
         rig.Step();
-        Assert.InRange(Vector3.Distance(rig.Player.Position, ground + Vector3.UnitY), 0f, 0.05f);
+        // The remembered point, or straight inland of it when it lies within 2.5 m of the water,
+        // facing away from it.
+        var back = ground with { X = MathF.Min(ground.X, 20f - 2.5f) };
+        Assert.InRange(Vector3.Distance(rig.Player.Position, back + Vector3.UnitY), 0f, 0.3f);
+        Assert.True(rig.Player.Forward.X < -0.9f, $"put back facing {rig.Player.Forward}");
         Assert.True(rig.Mover.Enabled);
         rig.RunSeconds(1f);
         Assert.InRange(rig.Player.Position.Y, -0.05f, 0.1f);
-        Assert.InRange(Vector3.Distance(ground, rig.Sea.lastPlayerPositionOnGround), 0f, 0.01f); // the sea was never sampled
+        Assert.InRange(Vector3.Distance(back, rig.Sea.lastPlayerPositionOnGround), 0f, 0.3f); // the sea was never sampled
     }
 
     [Fact]

@@ -12,13 +12,14 @@ namespace FoodFling.Game.Content.Levels;
 /// Railings that make a pier's way over the water easy to keep to: one along each side of the deck
 /// from shore to shore, and at each end a funnel of two more on the beach, running from the
 /// deck's edges at the water <see cref="FunnelDepth"/> inland and <see cref="FunnelSpread"/> out to
-/// the sides, so a cook who walks at the sea beside the pier's mouth slides along them onto the
-/// deck. Only the player meets them (<see cref="GameLayers.Rail"/>); the rest of the shore is open.
+/// the sides and closed down into the water at their ends, so a cook who walks at the sea beside
+/// the pier's mouth slides along them onto the deck, and one walking along the beach past it stays
+/// on the sand. Only the player meets them (<see cref="GameLayers.Rail"/>); the rest of the shore is open.
 /// </summary>
 public static class PierRails
 {
-    /// <summary>How far inland of the waterline a funnel's railings reach, metres.</summary>
-    public const float FunnelDepth = 2.5f;
+    /// <summary>How far inland of the waterline a funnel's railings reach at their ends, metres.</summary>
+    public const float FunnelDepth = 1.3f;
 
     /// <summary>How far beyond the deck's edge, to each side, a funnel's railings reach, metres.</summary>
     public const float FunnelSpread = 3f;
@@ -64,37 +65,75 @@ public static class PierRails
 
     private const float Deck = 0.03f;
 
-    // The two railings of a pier's mouth on the beach: from the deck's edges at the mouth out to the
-    // sides, each FunnelDepth inland by FunnelSpread out, or further inland where the shore turns in
-    // (an island's corner): it keeps to the sand, short of the water, and ends where the shore does.
+    // The two railings of a pier's mouth on the beach: from the deck's edges at the water out across
+    // the beach to each side, FunnelSpread out and FunnelDepth inland, so a cook walking at the sea
+    // beside the mouth slides along them onto the deck. Each is one straight line where that keeps it
+    // ShoreGap from the water (a bend that turns towards the sea holds a cook sliding along it),
+    // steeper where the water beside the deck needs it; where the shore turns in sharply (an
+    // island's corner) it follows the shore instead, and it ends where that side's shore does. Each
+    // ends in a piece down into the water at 45°: the sand between railing and water is closed off (a
+    // cook walking along the beach at the railing's end was led into a pocket there that ended in
+    // the sea beside the deck), and a cook walking along the beach towards the deck slides along that
+    // piece inland, round the railing's end.
     private static void Funnel(Scene scene, Transform bridge, Vector3 mouth, float foot, Vector3 inland, Vector3 side, float half, IslandShape island)
     {
-        const int Points = 4;
+        Span<float> shores = stackalloc float[Points];
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var dir = side * s;
-            var last = (mouth + dir * half) with { Y = foot };
+            int points = 0;
+            float straight = FunnelDepth;
             for (int k = 1; k <= Points; k++)
             {
                 float o = FunnelSpread * k / Points;
-                // A line across the beach, seaward from well inland, at this distance beside the deck.
-                var inside = mouth + inland * ProbeDepth + dir * (half + o);
-                float water = island.Waterline(inside, -inland), grass = island.GrassEdge(inside, -inland);
+                shores[k - 1] = ShoreDepth(island, mouth, inland, dir, half + o, out float water, out _);
                 if (water <= 0f) break;
-                float depth = MathF.Max(FunnelDepth * k / Points, ProbeDepth - water + ShoreGap);
+                points = k;
+                straight = MathF.Max(straight, (shores[k - 1] + ShoreGap) * FunnelSpread / o);
+            }
+            if (points == 0) continue;
+            var last = (mouth + dir * half) with { Y = foot };
+            for (int k = 1; k <= points; k++)
+            {
+                float o = FunnelSpread * k / Points;
+                float depth = straight <= MaxStraightDepth
+                    ? straight * k / Points
+                    : MathF.Max(FunnelDepth * k / Points, shores[k - 1] + CornerGap);
                 if (depth > ProbeDepth) break;
+                ShoreDepth(island, mouth, inland, dir, half + o, out float water, out float grass);
                 var point = mouth + inland * depth + dir * (half + o);
                 point.Y = SandHeight(water - grass, ProbeDepth - depth - grass);
                 Run(scene, bridge, last, point);
                 last = point;
             }
+            // Out to the water at 45°, seaward and away from the deck, and past it further than the
+            // cook's capsule reaches.
+            var outward = Vector3.Normalize(dir - inland);
+            float toWater = MathF.Max(island.Waterline(last with { Y = 0f }, outward), 0f);
+            Run(scene, bridge, last, (last + outward * (toWater + Overshoot)) with { Y = LevelEnvironment.SeaLevel });
         }
     }
 
-    // How far inland the funnel looks for the shore beside the deck; how far from the water it keeps.
-    private const float ProbeDepth = 6f, ShoreGap = 0.7f;
+    // How far inland of the mouth the water is at this distance beside the deck's middle line (from a
+    // line across the beach, seaward from well inland); water: the probe's distance to it, 0 when the
+    // island's shore has ended there.
+    private static float ShoreDepth(IslandShape island, Vector3 mouth, Vector3 inland, Vector3 dir, float beside, out float water, out float grass)
+    {
+        var inside = mouth + inland * ProbeDepth + dir * beside;
+        water = island.Waterline(inside, -inland);
+        grass = island.GrassEdge(inside, -inland);
+        return ProbeDepth - water;
+    }
 
-    // One straight railing from a to b (its feet), solid from its foot to above the cook's waist.
+    // Pieces of a funnel's railing; how far inland it looks for the shore beside the deck; how far
+    // from the water a straight one keeps, and one that follows a corner's shore; how steep it may
+    // be and still run straight; how far its closing piece reaches past the water.
+    private const int Points = 4;
+    private const float ProbeDepth = 6f, ShoreGap = 0.25f, CornerGap = 0.7f, MaxStraightDepth = 3.5f, Overshoot = 0.6f;
+
+    // One straight railing from a to b (its feet), solid from its lower foot to above the cook's waist.
+    // The rails follow the beach's slope; the solid stands upright, so its face is a plain wall with
+    // no lean or step where two pieces meet (a lean there caught the cook sliding along it).
     private static void Run(Scene scene, Transform parent, Vector3 a, Vector3 b)
     {
         float length = Vector3.Distance(a, b);
@@ -104,10 +143,17 @@ public static class PierRails
         rail.Transform.Position = a;
         rail.Transform.Rotation = MathUtil.LookRotation(b - a);
         rail.AddComponent<MeshRenderer>(r => { r.Mesh = SceneryModels.Railing(length); r.Material = material; });
-        rail.AddComponent<BoxCollider>(c =>
+        var flat = b - a;
+        flat.Y = 0f;
+        float run = flat.Length(), rise = MathF.Abs(b.Y - a.Y);
+        var solid = new GameObject("Railing", scene) { Layer = GameLayers.Rail };
+        solid.Transform.SetParent(rail.Transform, true);
+        solid.Transform.Position = a with { Y = MathF.Min(a.Y, b.Y) };
+        solid.Transform.Rotation = MathUtil.LookRotation(flat);
+        solid.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(Thickness, SolidHeight, length);
-            c.Center = new Vector3(0f, SolidHeight / 2f, length / 2f);
+            c.Size = new Vector3(Thickness, SolidHeight + rise, run);
+            c.Center = new Vector3(0f, (SolidHeight + rise) / 2f, run / 2f);
         });
     }
 }
