@@ -37,6 +37,10 @@ public sealed class JetPack : Behaviour
     // this far ahead of the cook, instead of re-arming under its feet while it walks on past it.
     private const float HopDistance = 2f;
     private const float HopPickupAhead = 2.6f;
+    // A let-go this soon after the steering began (or before it did), where the cook would come down
+    // in the sea, flies back and lands where it rose instead: a player who lets go as the jetpack
+    // lifts off is still over the water beside the island he left.
+    private const float EarlyLetGoSeconds = 1.5f;
 
     public float moveSpeed;
     public float moveDirLerpSpeed;
@@ -77,10 +81,23 @@ public sealed class JetPack : Behaviour
     /// <summary>The flight is beyond the soft boundary and being turned back home.</summary>
     public bool IsBeyondHome { get; private set; }
 
+    /// <summary>
+    /// Where a landing puts the new pick-up on an island that has one (ground plane; the customers'
+    /// island's by its shore, off the way in from home): the islands' own pick-up places, not the
+    /// landing point, so the cook does not meet it again where he works. Elsewhere it is placed near
+    /// the landing.
+    /// </summary>
+    public Vector3[] pickupPlaces = [];
+
+    /// <summary>Let go too early over the water: flying back to land where it rose.</summary>
+    public bool IsReturningToTakeOff => returningToTakeOff;
+
     private bool isAscending;
     private bool isFlying;
     private bool steeringHeld;
     private bool steeredSinceTakeOff;
+    private bool returningToTakeOff;
+    private float steeringSince;
     private float hoverUntil;
     private Coroutine? ascendRoutineHandle, tiltRoutineHandle, lightRoutineHandle;
     private Coroutine? descendRoutineHandle;
@@ -155,6 +172,7 @@ public sealed class JetPack : Behaviour
         get
         {
             var at = Transform.Position;
+            if (returningToTakeOff) return takeOffPoint with { Y = at.Y };
             if (!IsActive || moveDirLerpSpeed <= 0f) return at;
             var v = moveLerpDirection;
             v.Y = 0f;
@@ -191,9 +209,44 @@ public sealed class JetPack : Behaviour
 
     private void StartLanding(bool whenLetGo)
     {
-        if (isAscending || !isFlying || !IsActive) return;
+        if (isAscending || !isFlying || !IsActive || returningToTakeOff) return;
+        if (LetGoEarlyOverWater())
+        {
+            returningToTakeOff = true;
+            return;
+        }
+        BeginLanding(whenLetGo);
+    }
+
+    private void BeginLanding(bool whenLetGo)
+    {
         if (descendRoutineHandle is not null) StopCoroutine(descendRoutineHandle);
         descendRoutineHandle = StartCoroutine(landing.Restart(whenLetGo));
+    }
+
+    // Let go during the take-off or just after the steering began, where coming down now meets the water.
+    private bool LetGoEarlyOverWater()
+    {
+        if (steeredSinceTakeOff && Time.TimeSinceStart - steeringSince >= EarlyLetGoSeconds) return false;
+        var at = LandingPoint;
+        var ground = GameFlowService.Instance?.layersMaskHandler.groundMask ?? default;
+        return !Physics.Raycast(new Vector3(at.X, ProbeHeight, at.Z), -Vector3.UnitY, out _, ProbeLength, ground);
+    }
+
+    // The way back to where it rose at full speed, still facing the way it flew; over that point (the
+    // glide to come included) the let-go landing begins.
+    private Vector3 TowardsTakeOff()
+    {
+        var to = (takeOffPoint - Transform.Position) with { Y = 0f };
+        float left = to.Length();
+        var heading = moveLerpDirection with { Y = 0f };
+        if (left < 0.05f || Vector3.Dot(heading, to) > 0f && left <= GlideDistance)
+        {
+            returningToTakeOff = false;
+            BeginLanding(whenLetGo: true);
+            return Vector3.Zero;
+        }
+        return to / left;
     }
 
     // The take-off: the flames, the smoke after its delay, then the climb to the flying height.
@@ -253,6 +306,7 @@ public sealed class JetPack : Behaviour
         isFlying = true;
         steeringHeld = true; // the landing waits for the steering to stop, not for its first frame
         steeredSinceTakeOff = false;
+        returningToTakeOff = false;
         hoverUntil = Time.TimeSinceStart + TakeOffHoverSeconds;
         StartSteering();
         TutorialManager.Instance?.OnJetpackAscended();
@@ -290,21 +344,24 @@ public sealed class JetPack : Behaviour
         // Keys and sticks have no finger to lift: letting go of every steering input starts the
         // landing as a lifted finger does (unless one is already on its way).
         bool steering = dir != Vector3.Zero || Fingers.Pointer.IsDown || Fingers.KeyFinger.IsDown;
+        if (steering && !steeredSinceTakeOff) steeringSince = Time.TimeSinceStart;
         steeredSinceTakeOff |= steering;
+        // Steering again on the way back: the player flies on.
+        if (steering) returningToTakeOff = false;
         // Let go before the climb ended (a short drag into the pick-up): hover a moment first.
         bool hovering = !steeredSinceTakeOff && Time.TimeSinceStart < hoverUntil;
         if (steeringHeld && !steering && descendRoutineHandle is null && !hovering) StartLanding(whenLetGo: true);
         if (!hovering) steeringHeld = steering;
 
         float dt = Time.DeltaTime;
-        if (steering) dir = BendHome(dir);
-        moveLerpDirection = Vector3.Lerp(moveLerpDirection, dir, Math.Clamp(dt * moveDirLerpSpeed, 0f, 1f));
+        var course = steering ? BendHome(dir) : returningToTakeOff ? TowardsTakeOff() : dir;
+        moveLerpDirection = Vector3.Lerp(moveLerpDirection, course, Math.Clamp(dt * moveDirLerpSpeed, 0f, 1f));
         var step = moveLerpDirection * moveSpeed * dt;
         var probe = Transform.Position + 2f * step + Vector3.UnitY * ProbeHeight;
         var mask = GameFlowService.Instance?.layersMaskHandler.virtualColliderMask ?? default;
         if (!Physics.Raycast(probe, -Vector3.UnitY, out _, ProbeLength, mask)) Transform.Position += step;
-        if (dir != Vector3.Zero)
-            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, MathUtil.LookRotation(dir, Vector3.UnitY), turnSpeed * dt);
+        if (steering && course != Vector3.Zero)
+            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, MathUtil.LookRotation(course, Vector3.UnitY), turnSpeed * dt);
     }
 
     // Beyond the soft boundary the outward part of the steering fades and a pull home grows, both
