@@ -27,6 +27,10 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World;
     // Moves on with every registration in a world: the order of the world's collider list.
     internal long Registration;
+    // The body found for this collider, and the object structure and body changes it was found at.
+    internal BodyBinding? FoundOwner;
+    internal int FoundOwnerStructure;
+    internal long FoundOwnerBodies = -1;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     // A lone collider's library body (its static body or a character mover's), kept shapeless and
     // static while the collider is out of the world.

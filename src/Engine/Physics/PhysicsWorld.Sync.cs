@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             int version = c.Transform.Version;
             if (version == c.SeenVersion || c.Binding is null) continue;
             c.SeenVersion = version;
-            if (c is not CharacterController && FindOwner(c) is var owner && owner != c.Binding && !(owner is null && c.Binding.Owner is null))
+            if (c is not CharacterController && KnownOwner(c) is var owner && owner != c.Binding && !(owner is null && c.Binding.Owner is null))
             {
                 Home(c); // re-parented onto or off a body
                 continue;

@@ -221,6 +221,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
         var body = binding.Body;
         binding.RememberLocalPose();
         rb.Binding = binding;
+        Interlocked.Increment(ref bodyChanges);
         bindings.Add(binding);
         orderDirty = true;
         ApplyMotionType(binding);
@@ -247,6 +248,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
         var binding = rb.Binding;
         if (binding is null) return;
         rb.Binding = null;
+        Interlocked.Increment(ref bodyChanges);
         rb.World = null;
         bindings.Remove(binding);
         movingScratch.Clear();
@@ -507,6 +509,26 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
     {
         for (int i = 0; i < c.Shapes.Count; i++) shapeOwners.Remove(c.Shapes[i]);
         c.Shapes.Clear();
+    }
+
+    // Moves on whenever a rigidbody anywhere gets or loses its body: with the objects' structure
+    // changes, all that can change what FindOwner finds.
+    private static long bodyChanges;
+
+    /// <summary>
+    /// <see cref="FindOwner"/>, kept on the collider until an object is re-parented, taken off its
+    /// parent or given a component, or a rigidbody gets or loses its body.
+    /// </summary>
+    private static BodyBinding? KnownOwner(Collider c)
+    {
+        int structure = GameObject.StructureChanges;
+        long bodies = Volatile.Read(ref bodyChanges);
+        if (c.FoundOwnerBodies == bodies && c.FoundOwnerStructure == structure) return c.FoundOwner;
+        var owner = FindOwner(c);
+        c.FoundOwner = owner;
+        c.FoundOwnerStructure = structure;
+        c.FoundOwnerBodies = bodies;
+        return owner;
     }
 
     private static BodyBinding? FindOwner(Collider c)

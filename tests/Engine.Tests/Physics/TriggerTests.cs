@@ -396,6 +396,12 @@ public class TriggerTests
             case NewReceiver.AddedToTheTrigger: probe = zone!.AddComponent<EventProbe>(); break;
             case NewReceiver.AddedToTheBody: probe = mover!.AddComponent<EventProbe>(); break;
             default:
+                // The piece moves about on its own first (the world looks at where it belongs each time).
+                for (int k = 1; k <= 3; k++)
+                {
+                    piece!.Transform.Position = new Vector3(20, 0, 0.1f * k);
+                    t.Step(1, S);
+                }
                 carrier!.Transform.Position = new Vector3(0, 0, 1.5f); // in the zone, clear of the mover
                 piece!.Transform.SetParent(carrier.Transform, false);
                 piece.Transform.LocalPosition = Vector3.Zero;
