@@ -190,7 +190,8 @@ public sealed partial class PhysicsWorld
 
     // The nearest of the accepted colliders in the box swept by a shape of half-size reach from from
     // along dir (unit) up to distance, each swept on its own in shape creation order; ties keep the
-    // first created. Lambda is 0 and the normal zero where the shape starts overlapping.
+    // first created. Lambda is 0 and the normal zero where the shape starts overlapping. A sweep gives
+    // up once past the nearest so far (or the distance): it could only be thrown away.
     private bool SweepEach<T>(in T support, Vector3 reach, Vector3 from, Vector3 dir, float distance,
         out IDynamicTreeProxy? proxy, out float lambda, out JVector normal, out JVector pointB) where T : ISupportMappable
     {
@@ -208,7 +209,7 @@ public sealed partial class PhysicsWorld
             var body = shape.RigidBody!;
             JQuaternion q = body.Orientation;
             JVector p = body.Position;
-            if (!NarrowPhase.Sweep(in support, in shape, in identity, in q, in start, in p, in sweep, in still,
+            if (!BoundedSweep.Sweep(in support, in shape, in identity, in q, in start, in p, in sweep, in still, MathF.Min(distance, lambda),
                     out _, out var b, out var n, out float l) || l > distance || l >= lambda) continue;
             proxy = shape;
             lambda = l;
