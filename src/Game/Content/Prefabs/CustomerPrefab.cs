@@ -76,6 +76,7 @@ public static class CustomerPrefab
         hand.Transform.SetParent(root.Transform, false);
         hand.Transform.LocalPosition = new Vector3(0.3f, 1.15f, 0.35f);
         hand.AddComponent<CustomerHand>();
+        hand.Transform.ReserveChildren(4); // the foods it catches
 
         var detector = new GameObject("CatchDetector", scene) { Layer = GameLayers.Trigger };
         detector.Transform.SetParent(root.Transform, false);
