@@ -43,8 +43,9 @@ public sealed partial class PreferenceStore : IDisposable
     private readonly SqliteConnection connection;
     private readonly SqliteCommand select;
     private readonly SqliteCommand exists;
-    // Values read or written since open (null: known to be absent).
-    private readonly Dictionary<string, int?> known = new(StringComparer.Ordinal);
+    // Values read or written since open (null: known to be absent); room for a game's keys, so a key
+    // first written in play (a purchase, the tutorial's end) grows nothing.
+    private readonly Dictionary<string, int?> known = new(128, StringComparer.Ordinal);
     // Set by DeleteAll: from then on every value is in known, a key not there is absent.
     private bool allKnown;
     private string? lastError;
