@@ -295,8 +295,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
             if ((rb.Binding ?? rb.Parked)?.Body is not { } body) continue;
             // A body lying in a heap touches a few others and the ground.
             LibraryBuffers.ReserveContacts(body, BodyContacts);
-            // A body with a hinge holds its own two constraints and the two of the hinge above it.
-            if (rb.GetComponent<HingeJoint>() is not null) LibraryBuffers.ReserveConnections(body, HingedBodyConnections);
+            // A body with a hinge holds its own two constraints and the two of the hinge above it; a
+            // kinematic one may carry a hinged stack (a deliverer's stack parent).
+            if (rb.IsKinematic || rb.GetComponent<HingeJoint>() is not null) LibraryBuffers.ReserveConnections(body, HingedBodyConnections);
         }
         inactiveBodies.Clear();
         inactiveColliders.Clear();
