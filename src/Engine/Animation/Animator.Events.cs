@@ -6,7 +6,7 @@ public sealed partial class Animator
 {
     private const int MaxFiringsPerEventPerFrame = 4;
 
-    private readonly List<IAnimationEventReceiver> receivers = new();
+    private readonly List<IAnimationEventReceiver> receivers = new(4); // sized with the animator: its first event in play grows nothing
     private readonly Dictionary<string, List<Action>> handlers = new(StringComparer.Ordinal);
     private bool receiversDirty = true;
 
