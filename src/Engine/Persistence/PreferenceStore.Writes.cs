@@ -84,6 +84,8 @@ public sealed partial class PreferenceStore
                 known[change.Key] = null;
                 break;
             default:
+                // Every value is known and none is stored: the file is (or will be) empty already.
+                if (allKnown && !HoldsAValue()) return false;
                 known.Clear();
                 allKnown = true;
                 // Nothing queued before a wipe matters any more.
@@ -127,6 +129,13 @@ public sealed partial class PreferenceStore
             batchStaged = false;
             if (!disposed) Commit();
         }
+    }
+
+    private bool HoldsAValue()
+    {
+        foreach (var value in known.Values)
+            if (value.HasValue) return true;
+        return false;
     }
 
     // Ends one call's changes: a store in memory applies them here; a file store hands them to the

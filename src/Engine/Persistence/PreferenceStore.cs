@@ -63,7 +63,11 @@ public sealed partial class PreferenceStore : IDisposable
                 Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=FULL");
             if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is not 1L)
+            {
                 Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
+                // A store made now is known to be empty: reads need not ask the file, a wipe has nothing to do.
+                allKnown = Scalar(connection, "SELECT count(*) FROM prefs") is 0L;
+            }
             if (Scalar(connection, "PRAGMA user_version") is not long version || version != SchemaVersion)
                 Execute(connection, $"PRAGMA user_version={SchemaVersion}");
             select = Prepare(connection, "SELECT value FROM prefs WHERE key = $key", withValue: false);

@@ -179,6 +179,39 @@ public sealed class PreferenceStoreCheckedValueTests : IDisposable
     }
 
     [Fact]
+    public void AWipeOfAStoreJustMade_HasNothingToWrite_ButAWipeAfterAChangeDoes()
+    {
+        var fresh = folder.File("new.db");
+        using var store = PreferenceStore.Open(fresh);
+        using var holder = new SqliteConnection($"Data Source={fresh};Pooling=False");
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+
+        // Another program holds the write lock: a wipe that had to be written would wait behind it.
+        store.DeleteAll();
+        Assert.True(store.Flush(TimeSpan.Zero));
+        Assert.Equal(3, store.GetInt("Money", 3));
+
+        store.SetInt("Money", 8);
+        store.DeleteAll();
+        Assert.False(store.Flush(TimeSpan.Zero));
+        using (var end = holder.CreateCommand())
+        {
+            end.CommandText = "ROLLBACK";
+            end.ExecuteNonQuery();
+        }
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(3, store.GetInt("Money", 3));
+        store.Dispose();
+        using var reopened = PreferenceStore.Open(fresh);
+        Assert.False(reopened.HasKey("Money"));
+    }
+
+    [Fact]
     public void AWriteMeetingABusyDatabase_ReturnsAtOnce_AndIsWrittenWhenItIsFree()
     {
         using var store = PreferenceStore.Open(path);
