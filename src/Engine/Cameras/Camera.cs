@@ -63,12 +63,47 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>World to camera space (left-handed, the camera looks along +z), ignoring scale.</summary>
-    public Matrix4x4 ViewMatrix =>
-        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation));
+    /// <remarks>Worked out again only after the camera's transform moved (the HUD asks many times a frame).</remarks>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            int version = Transform.Version;
+            if (!viewKnown || version != viewVersion)
+            {
+                view = Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation));
+                viewVersion = version;
+                viewKnown = true;
+            }
+            return view;
+        }
+    }
+
+    private Matrix4x4 view, projection;
+    private int viewVersion;
+    private bool viewKnown, projectionKnown;
+    private float projectionFov, projectionAspect, projectionNear, projectionFar;
 
     /// <summary>Camera space to clip space; depth maps to 0 at the near plane and 1 at the far plane.</summary>
-    public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, Aspect, NearClipPlane, FarClipPlane);
+    /// <remarks>Worked out again only after the lens or the screen's shape changed.</remarks>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float aspect = Aspect;
+            if (!projectionKnown || FieldOfView != projectionFov || aspect != projectionAspect
+                || NearClipPlane != projectionNear || FarClipPlane != projectionFar)
+            {
+                projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect, NearClipPlane, FarClipPlane);
+                projectionFov = FieldOfView;
+                projectionAspect = aspect;
+                projectionNear = NearClipPlane;
+                projectionFar = FarClipPlane;
+                projectionKnown = true;
+            }
+            return projection;
+        }
+    }
 
     /// <summary>
     /// Projects a world point to the screen: x and y in pixels (top-left origin), z the distance in

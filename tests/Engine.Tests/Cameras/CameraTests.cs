@@ -40,6 +40,42 @@ public class CameraTests
     }
 
     [Fact]
+    public void TheProjectionFollowsEveryMoveOfTheCameraItsParentItsLensAndTheScreen()
+    {
+        var (scene, camera) = MainCamera(Vector3.Zero, Quaternion.Identity);
+        using (scene)
+        {
+            var point = new Vector3(1f, 0.5f, 10f);
+            Vector3 Fresh() => FreshScreenPoint(camera, point);
+            Assert.Equal(Fresh(), camera.WorldToScreenPoint(point));
+            camera.Transform.Position = new Vector3(0.5f, 0f, 1f);
+            Assert.Equal(Fresh(), camera.WorldToScreenPoint(point));
+            var rig = new GameObject("Rig");
+            camera.Transform.SetParent(rig.Transform);
+            rig.Transform.Rotation = MathUtil.Euler(0, 15, 0);
+            Assert.Equal(Fresh(), camera.WorldToScreenPoint(point));
+            camera.FieldOfView = 40f;
+            Assert.Equal(Fresh(), camera.WorldToScreenPoint(point));
+            scene.Host.Input.ScreenSize = new Vector2(800, 800);
+            Assert.Equal(Fresh(), camera.WorldToScreenPoint(point));
+            camera.NearClipPlane = 1f;
+            camera.FarClipPlane = 50f;
+            Assert.Equal(Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(40f * MathF.PI / 180f, 1f, 1f, 50f), camera.ProjectionMatrix);
+        }
+    }
+
+    // The projection worked out from scratch, as the camera did before it kept its matrices.
+    private static Vector3 FreshScreenPoint(Camera camera, Vector3 world)
+    {
+        var t = camera.Transform;
+        var view = Vector3.Transform(world, Matrix4x4.CreateTranslation(-t.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(t.Rotation)));
+        var clip = Vector4.Transform(new Vector4(view, 1f),
+            Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(camera.FieldOfView * MathF.PI / 180f, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane));
+        var size = camera.ScreenSize;
+        return new Vector3((clip.X / clip.W + 1f) * 0.5f * size.X, (1f - clip.Y / clip.W) * 0.5f * size.Y, view.Z);
+    }
+
+    [Fact]
     public void PointAheadIsOnScreenAndBehindReportsNegativeDepth()
     {
         var (scene, camera) = MainCamera(Vector3.Zero, Quaternion.Identity);
