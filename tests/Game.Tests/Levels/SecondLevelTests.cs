@@ -69,4 +69,34 @@ public sealed class SecondLevelTests : IDisposable
         Assert.True(Prefs.GetInt("Level2/Purchased0") == 1 || Prefs.GetInt("Level2/Purchased1") == 1);
         Assert.False(Prefs.HasKey("Purchased1")); // level 1's ice cream stand is untouched
     }
+
+    [Fact]
+    public void TheFirstLevelOpenedFromTheSelectorAfterThisOneIsPlayedThrough()
+    {
+        // The first level takes over what the second leaves: its physics world, the bake's buffers
+        // and its released mesh lookup, the kept mesh writers. It must play as on a fresh start.
+        host.LoadScene(GameScenes.Startup);
+        host.Run(3, Dt);
+        LevelLoader.Instance!.LoadLevelSelector();
+        host.Run(3, Dt);
+        Assert.Equal(GameScenes.LevelSelector, host.ActiveScene!.BuildIndex);
+        LevelLoader.Instance!.LoadSpecificLevel(GameScenes.FirstLevel, GameScenes.FirstLevel);
+        host.Run(3, Dt);
+        Assert.Equal(GameScenes.FirstLevel, host.ActiveScene!.BuildIndex);
+
+        var mesh = host.ActiveScene.GetSystem<NavigationSystem>().Mesh!;
+        var path = new NavPath(64);
+        Assert.True(mesh.CalculatePath(LevelLayout.First.PlayerStart, LevelLayout.First.CustomerIslandCentre, -1, path),
+            "no path from the shops to the customers");
+        var bot = new AutoplayBot();
+        int sales = PlayerBank.SalesCredited;
+        var first = PurchaseService.Instance!.purchasables[0];
+        for (int frame = 0; frame < 60 * 60 * 8 && PlayerBank.SalesCredited == sales; frame++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+        }
+        Assert.True(first.IsPurchased, "the coffee stand was not bought");
+        Assert.True(PlayerBank.SalesCredited > sales, "nothing sold in eight minutes");
+    }
 }
