@@ -117,7 +117,9 @@ public sealed class PlayerBrain : DelivererBrain
         bool blockedByTutorial = tutorial.IsAlive() && tutorial.throwingFoodDisabledByTutorial;
         // Sinking in the sea: a throw would let the food go below the sea's package catcher, lost.
         bool inTheSea = PlayerService.Instance?.playerSeaInteraction is { IsReturning: true };
-        if (!blockedByTutorial && !inTheSea && !(hasJetPack && j!.animating) && !playerIsInProductionIsland) PlayThrow();
+        // Nor while the jetpack takes off, lands or climbs (from the touch of its pick-up).
+        bool jetPackBusy = hasJetPack && (j!.animating || j.GameObject.ActiveSelf);
+        if (!blockedByTutorial && !inTheSea && !jetPackBusy && !playerIsInProductionIsland) PlayThrow();
         SetState(MoveState.Idle);
     }
 

@@ -530,10 +530,33 @@ public sealed class JetPack : Behaviour
         var ahead = player.Forward with { Y = 0f };
         bool hop = moved.LengthSquared() < HopDistance * HopDistance && ahead.LengthSquared() > 1e-4f && safe == from;
         if (hop) safe += Vector3.Normalize(ahead) * HopPickupAhead;
+        else if (PickupPlaceOnIslandOf(safe, out var place)) safe = place;
         var spot = FreeSpotNear(new Vector3(safe.X, RespawnProbeHeight, safe.Z));
         if (!service.jetPackCollectable.IsAlive()) return;
         if (hop) service.jetPackCollectable.PlaceReadyAtPosition(spot);
         else service.jetPackCollectable.RespawnAtPosition(spot);
+    }
+
+    /// <summary>
+    /// The pick-up place (of <see cref="pickupPlaces"/>) on the island under <paramref name="point"/>,
+    /// when that island has one.
+    /// </summary>
+    private bool PickupPlaceOnIslandOf(Vector3 point, out Vector3 place)
+    {
+        place = point;
+        if (pickupPlaces.Length == 0) return false;
+        var ground = GameFlowService.Instance?.layersMaskHandler.groundMask ?? default;
+        if (!Physics.Raycast(point with { Y = RespawnProbeHeight }, -Vector3.UnitY, out var under, ProbeLength, ground)) return false;
+        var island = under.Collider.GameObject;
+        for (int i = 0; i < pickupPlaces.Length; i++)
+        {
+            var candidate = pickupPlaces[i];
+            if (!Physics.Raycast(candidate with { Y = RespawnProbeHeight }, -Vector3.UnitY, out var hit, ProbeLength, ground)
+                || hit.Collider.GameObject != island) continue;
+            place = candidate;
+            return true;
+        }
+        return false;
     }
 
     // Rings of candidates around the safe point, nearest first.

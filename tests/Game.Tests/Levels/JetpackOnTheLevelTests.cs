@@ -192,5 +192,59 @@ public sealed class JetpackOnTheLevelTests : IDisposable
         rig.Lift();
     }
 
+    // Let go over the west beach on the straight way in from the pick-up, short of the crowd, in
+    // the middle of it, north and south of it.
+    [Theory]
+    [InlineData(51.5f, -3f)]
+    [InlineData(58f, -3f)]
+    [InlineData(65f, -2f)]
+    [InlineData(62f, 7f)]
+    [InlineData(68f, -12f)]
+    public void ALandingOnTheCustomersIslandPutsTheWayBackPickupByItsShoreAndWalksAtTheCustomersNeverTakeOff(float x, float z)
+    {
+        rig.FillStack(5);
+        FlyTo(new Vector3(x, 0f, z));
+        var landed = rig.Player.Position;
+        Assert.True(landed.X > MainLevel.CustomerIslandCentre.X - MainLevel.CustomerIslandSize.X / 2f && landed.Y > -0.3f, $"landed at {landed}");
+        var pickup = PlayerService.Instance!.jetPackCollectable!;
+        var at = pickup.Transform.Position;
+        float fromLanding = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(landed.X, landed.Z));
+        Assert.True(fromLanding > 7f, $"landed at {landed}, the pick-up at {at} ({fromLanding:0.0} m)");
+        // By the west shore, the production island's side, on the island's own ground.
+        var place = LevelLayout.First.CustomerIslandPickup;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(place.X, place.Z)) < 1.6f, $"the pick-up at {at}");
+        Assert.True(Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, out var hit, 5f, LayerMaskFor("Ground")), $"no ground under the pick-up at {at}");
+        Assert.Equal("CustomerIsland Ground", hit.Collider.GameObject.Name);
+        // Outside the customers' waiting area by 2 m or more.
+        var areas = new List<Engine.Navigation.NavMeshArea>();
+        rig.Host.FindObjectsOfType(areas);
+        var area = areas.Single(a => a.AreaName == "WaitingArea");
+        var c = area.Transform.Position;
+        float outX = MathF.Abs(at.X - c.X) - area.Size.X / 2f, outZ = MathF.Abs(at.Z - c.Z) - area.Size.Z / 2f;
+        Assert.True(MathF.Max(outX, outZ) > 2f, $"the pick-up at {at} lies {MathF.Max(outX, outZ):0.0} m outside the waiting area");
+
+        // Once it is ready, walking at each customer from where the cook came down (as the throw
+        // step has the player do) never meets it.
+        rig.RunSeconds(4f);
+        Assert.Equal(0f, pickup.SecondsUntilReady);
+        var customers = new List<FoodFling.Game.Customers.CustomerBrain>();
+        rig.Host.FindObjectsOfType(customers);
+        Assert.NotEmpty(customers);
+        var jetPack = JetPack;
+        foreach (var customer in customers)
+        {
+            rig.Place(landed, yaw: 90f);
+            rig.Touch();
+            for (int i = 0; i < 90; i++)
+            {
+                var d = customer.Transform.Position - rig.Player.Position;
+                if (new Vector2(d.X, d.Z).Length() < 1.5f) break;
+                rig.Drag(new Vector2(d.X, d.Z));
+                Assert.False(jetPack.GameObject.ActiveSelf, $"walking from {landed} at {customer.GameObject.Name} took off at {rig.Player.Position} (the pick-up at {at})");
+            }
+            rig.Lift();
+        }
+    }
+
     private static int LayerMaskFor(string layer) => Engine.Core.LayerMask.GetMask(layer).Value;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Persistence;
 using FoodFling.Engine.Physics;
+using FoodFling.Game.AudioFx;
 using FoodFling.Game.Content;
 using FoodFling.Game.Content.Autoplay;
 using FoodFling.Game.Content.Levels;
@@ -20,14 +21,20 @@ public sealed class JetpackPickupPlacementTests
 {
     private const float Dt = 1f / 60f;
 
-    // The rule a landing's new pick-up keeps: off pads by 1.6 m, off obstacles, kerbs and boards by 1.1 m.
+    // The rule a landing's new pick-up keeps: off pads by 1.6 m, off obstacles, kerbs and boards by
+    // 1.1 m. The scene's pick-up, and the customers' island's place for the way back.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void TheLevelsPickupStandsOnOpenGroundClearOfPadsKerbsAndObstacles(int level)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void TheLevelsPickupStandsOnOpenGroundClearOfPadsKerbsAndObstacles(int level, bool wayBack)
     {
         using var rig = new LevelRig(shopsBought: 4, level: level);
-        var at = PlayerService.Instance!.jetPackCollectable!.Transform.Position;
+        var layout = level == 1 ? LevelLayout.First : LevelLayout.Second;
+        var at = wayBack ? layout.CustomerIslandPickup : PlayerService.Instance!.jetPackCollectable!.Transform.Position;
+        Assert.True(Physics.Raycast(at + Vector3.UnitY * 2f, -Vector3.UnitY, out var ground, 5f, LayerMask.FromLayer(GameLayers.Ground)), $"no ground under {at}");
+        Assert.False(ground.Collider.GetComponent<GroundSurface>() is { kind: GroundSurface.Kind.Wood }, $"{at} lies on {ground.Collider.GameObject.Name}");
         var centre = at + Vector3.UnitY * 0.5f;
         var near = new Collider[16];
         int solid = Physics.OverlapSphereNonAlloc(centre, 1.1f, near, LayerMask.FromLayer(GameLayers.Kerb).Value | LayerMask.FromLayer(GameLayers.Obstacle).Value, QueryTriggerInteraction.Ignore);

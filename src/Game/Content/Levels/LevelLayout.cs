@@ -20,6 +20,16 @@ public sealed record LevelLayout
     public required Vector2 CustomerIslandSize { get; init; }
     public required Vector3 PlayerStart { get; init; }
     public required Vector3 JetpackPickup { get; init; }
+
+    /// <summary>
+    /// Where a landing on the customers' island puts the jetpack pick-up for the way back: by its
+    /// west shore (towards the production island) at its north end, away from the flight in from the
+    /// pick-up above and from the customers, who wait and run for food in the island's middle and
+    /// south and come in from its corners.
+    /// </summary>
+    public Vector3 CustomerIslandPickup =>
+        new(CustomerIslandCentre.X - CustomerIslandSize.X / 2f + 3.5f, JetpackPickup.Y, CustomerIslandCentre.Z + CustomerIslandSize.Y / 2f - 5f);
+
     /// <summary>The shops in unlock order with their x along the production island's north side.</summary>
     public required (PackageType Type, float X)[] Shops { get; init; }
     public required ProducerData[] Economy { get; init; }

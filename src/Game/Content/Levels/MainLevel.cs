@@ -108,6 +108,7 @@ public static class MainLevel
         CameraPrefab.ServingCamera(scene, player.Transform, layout.CustomerIslandCentre,
             new Vector3(customerGround.X + 2f, 8f, customerGround.Y + 2f));
         var jetPack = TraversalPrefabs.AddJetpack(scene, services.PlayerService, player);
+        jetPack.pickupPlaces = [layout.CustomerIslandPickup];
         CameraPrefab.FlightCamera(scene, player.Transform, jetPack);
         TraversalPrefabs.AddLandingMarker(scene, jetPack);
         var sea = TraversalPrefabs.AddSeaInteraction(scene, services.PlayerService, player);
