@@ -8,8 +8,7 @@ namespace FoodFling.Engine.Physics;
 /// The physics library's sweep of one convex shape against another (its
 /// <c>NarrowPhase.Sweep</c> for shapes that only translate), step for step and so to the bit, that
 /// gives up as soon as the time of impact has passed <c>bound</c>: the library walks on until it has
-/// the exact time of an impact its caller then throws away (a capsule sliding just above the
-/// ground, which it meets a long way off, took every one of the walk's 34 steps).
+/// the exact time of an impact its caller then throws away (about one sweep in eleven of the mover's).
 /// </summary>
 /// <remarks>
 /// The time of impact only grows from step to step, so once past the bound the answer is a miss
