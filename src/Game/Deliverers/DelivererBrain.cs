@@ -51,7 +51,10 @@ public abstract partial class DelivererBrain : Brain, IAnimationEventReceiver
     public bool CanThrow() => holdingPackagesState > 0;
 
     /// <summary>The throw clip's release moment: the stack throws its lowest food package forward.</summary>
-    public void ANIM_EVENT_THROW() => delivererStacker.ThrowPackageFromStack(Transform.Forward);
+    public void ANIM_EVENT_THROW() => delivererStacker.ThrowPackageFromStack(ThrowAlong());
+
+    /// <summary>The vector the throw goes along (its length scales the forward impulse): the deliverer's forward.</summary>
+    protected virtual System.Numerics.Vector3 ThrowAlong() => Transform.Forward;
 
     void IAnimationEventReceiver.OnAnimationEvent(string functionName)
     {

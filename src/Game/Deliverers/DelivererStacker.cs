@@ -301,17 +301,19 @@ public sealed class DelivererStacker : Behaviour
         packageJointDictionary.Remove(package);
     }
 
+    /// <summary>The lowest stacked food package (the one a throw takes), or null.</summary>
+    public AbstractPackage? LowestFood()
+    {
+        for (int i = 0; i < stackedPackages.Count; i++)
+            if (stackedPackages[i].GetType() == typeof(PackageFood)) return stackedPackages[i];
+        return null;
+    }
+
     /// <summary>Throws the lowest food package of the column, whatever lies above it; at most one per 0.1 s.</summary>
     public void ThrowPackageFromStack(Vector3 transformForward)
     {
         if (removingFromStackCooldown || stackedPackages.Count == 0) return;
-        AbstractPackage? food = null;
-        for (int i = 0; i < stackedPackages.Count; i++)
-        {
-            if (stackedPackages[i].GetType() != typeof(PackageFood)) continue;
-            food = stackedPackages[i];
-            break;
-        }
+        var food = LowestFood();
         if (food is null) return;
 
         StartCooldown();

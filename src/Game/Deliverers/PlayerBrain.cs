@@ -6,6 +6,7 @@ using FoodFling.Engine.Mathematics;
 using FoodFling.Engine.Physics;
 using FoodFling.Engine.UI;
 using FoodFling.Game.Core;
+using FoodFling.Game.Customers;
 using FoodFling.Game.Economy;
 using FoodFling.Game.Traversal;
 using FoodFling.Game.Tutorial;
@@ -20,6 +21,10 @@ namespace FoodFling.Game.Deliverers;
 public sealed class PlayerBrain : DelivererBrain
 {
     private const float MinTurnDirectionSq = 1e-10f;
+    // Landed among the customers (this near the middle of their waiting area, not at it): the cook turns to face it.
+    private const float LandingFaceRange = 20f;
+    private const float FaceNoCloserThan = 2f;
+    private const float FacedDot = 0.9995f;
 
     /// <summary>True while the character stands in a production island's trigger volume.</summary>
     public bool playerIsInProductionIsland;
@@ -28,6 +33,9 @@ public sealed class PlayerBrain : DelivererBrain
     // The finger held through a sea return: its drag was ended there, and lifting it only lets go.
     private bool liftEndsReturnedDrag;
     private CapsuleCollider? capsuleCollider;
+    private readonly List<CustomerBrain> customers = new();
+    // Where to turn after a landing until the player steers; zero for none.
+    private Vector3 faceAfterLanding;
 
     private readonly Action<Vector3> move;
     private readonly Action<Finger> playerHold;
@@ -65,6 +73,7 @@ public sealed class PlayerBrain : DelivererBrain
         input.OnFingerUp += playerRelease;
         service!.onJetPackActivated += onJetPackStarted;
         service.onJetPackDisabled += onJetPackEnded;
+        EngineObject.FindObjectsOfType(customers, includeInactive: true);
     }
 
     /// <summary>Full walking speed, metres per second: moveSpeed raised by the speed upgrade.</summary>
@@ -81,9 +90,31 @@ public sealed class PlayerBrain : DelivererBrain
             SetState(dir.LengthSquared() > MinTurnDirectionSq ? MoveState.Walking : MoveState.Idle);
         characterMover.SimpleMove(dir * WalkSpeed);
         stateAnimator.UpdateMoveParam(dir.Length());
-        if (dir.LengthSquared() < MinTurnDirectionSq) return;
+        if (dir.LengthSquared() < MinTurnDirectionSq)
+        {
+            TurnAfterLanding();
+            return;
+        }
+        faceAfterLanding = Vector3.Zero;
         var look = MathUtil.LookRotation(dir, Vector3.UnitY);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, MathF.Min(turnSpeed * Time.DeltaTime, 1f));
+    }
+
+    private void TurnAfterLanding()
+    {
+        if (faceAfterLanding == Vector3.Zero) return;
+        var look = MathUtil.LookRotation(faceAfterLanding, Vector3.UnitY);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, MathF.Min(turnSpeed * Time.DeltaTime, 1f));
+        if (Vector3.Dot(Transform.Forward, faceAfterLanding) > FacedDot) faceAfterLanding = Vector3.Zero;
+    }
+
+    /// <summary>The throw turned to and fitted to a customer ahead (see <see cref="ThrowAim"/>), else straight ahead.</summary>
+    protected override Vector3 ThrowAlong()
+    {
+        var food = delivererStacker.LowestFood();
+        if (food is null) return Transform.Forward;
+        var body = food.packageRigidBody;
+        return ThrowAim.Aim(Transform.Forward, food.Transform.Position, body.Velocity, body.Mass, -Physics.Gravity.Y, Transform.Position.Y, customers);
     }
 
     /// <summary>Any finger on the screen walks.</summary>
@@ -137,6 +168,20 @@ public sealed class PlayerBrain : DelivererBrain
         SetState(Fingers.Pointer.IsDown ? MoveState.Walking : MoveState.Idle);
         Transform.SetParent(null, true);
         characterMover.Enabled = true;
+        faceAfterLanding = CrowdDirection();
+    }
+
+    // Landed on the customers' island: the flat unit direction to the middle of their waiting area
+    // (away from the shore the flight came over); zero elsewhere or at the middle itself.
+    private Vector3 CrowdDirection()
+    {
+        var centre = CustomerService.Instance?.waitingAreaCenter;
+        if (centre is null) return Vector3.Zero;
+        var d = centre.Position - Transform.Position;
+        d.Y = 0f;
+        float sq = d.LengthSquared();
+        if (sq > LandingFaceRange * LandingFaceRange || sq < FaceNoCloserThan * FaceNoCloserThan) return Vector3.Zero;
+        return Vector3.Normalize(d);
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using FoodFling.Engine.Routines;
 using System.Numerics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Rendering;
@@ -10,10 +9,9 @@ namespace FoodFling.Game.Deliverers;
 
 /// <summary>
 /// The "3/5" label over a deliverer's stack: pops on every change, follows the top of the stack
-/// while facing the camera, stays while the deliverer carries anything and hides a second after
-/// the refresh that showed an empty stack (long enough to read the "0/5", not to hang over empty
-/// hands). The count is its own, moved by the stacker's
-/// notices and bounded to [0, maxCount].
+/// while facing the camera, stays while the deliverer carries anything and hides as the stack
+/// empties (a "0/5" over empty hands after the last throw says nothing to the player). The count
+/// is its own, moved by the stacker's notices and bounded to [0, maxCount].
 /// </summary>
 public sealed class PlayerStackUi : Behaviour
 {
@@ -40,13 +38,8 @@ public sealed class PlayerStackUi : Behaviour
     private readonly string space = "/";
 
     private readonly Action refresh;
-    private readonly DelayedCall hideWhenEmpty;
 
-    public PlayerStackUi()
-    {
-        refresh = Refresh;
-        hideWhenEmpty = new DelayedCall(this, HideIfEmpty, Delays.oneSecond);
-    }
+    public PlayerStackUi() => refresh = Refresh;
 
     protected override void Awake()
     {
@@ -69,6 +62,11 @@ public sealed class PlayerStackUi : Behaviour
 
     private void OnCountChanged(int count)
     {
+        if (count == 0)
+        {
+            HideEmpty();
+            return;
+        }
         StopAllCoroutines();
         stackCounterLabel.Enabled = true;
         Tween.Kill(Transform);
@@ -87,6 +85,12 @@ public sealed class PlayerStackUi : Behaviour
 
     private void Refresh()
     {
+        WriteCount();
+        ScaleDownToNormalLabel(null);
+    }
+
+    private void WriteCount()
+    {
         float f = maxCount == 0 ? 0f : Math.Clamp((float)currentCount / maxCount, 0f, 1f);
         stackCounterLabel.Color = counterGradient.Evaluate(f);
 
@@ -96,15 +100,17 @@ public sealed class PlayerStackUi : Behaviour
         written += space.Length;
         maxCount.TryFormat(text[written..], out int more, default, System.Globalization.CultureInfo.InvariantCulture);
         stackCounterLabel.SetText(text[..(written + more)]);
-
-        ScaleDownToNormalLabel(null);
-        hideWhenEmpty.Start();
     }
 
-    private void HideIfEmpty()
+    // A player carrying food needs the count in sight; only an empty stack's label goes, at once.
+    private void HideEmpty()
     {
-        // A player carrying food needs the count in sight; only an empty stack's label goes.
-        if (currentCount == 0) stackCounterLabel.Enabled = false;
+        StopAllCoroutines();
+        Tween.Kill(Transform);
+        Transform.LocalScale = Vector3.One;
+        currentCount = 0;
+        WriteCount();
+        stackCounterLabel.Enabled = false;
     }
 
     protected override void LateUpdate()

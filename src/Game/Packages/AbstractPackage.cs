@@ -18,8 +18,8 @@ namespace FoodFling.Game.Packages;
 /// </summary>
 public abstract class AbstractPackage : Behaviour
 {
-    private const float ThrowForwardImpulse = 0.8f;
-    private const float ThrowUpImpulse = 0.7f;
+    /// <summary>A throw's impulse per unit of the vector it is thrown along, and its impulse upwards.</summary>
+    public const float ThrowForwardImpulse = 0.8f, ThrowUpImpulse = 0.7f;
 
     public PackageType type;
 

@@ -51,6 +51,9 @@ public sealed class TutorialManager : Behaviour
     /// <summary>Raised when the step index passes the last step.</summary>
     public event Action? onTutorialFinished;
 
+    /// <summary>Raised when a running tutorial ends (<see cref="EndTutorial"/>), after its panel and arrow are hidden.</summary>
+    public event Action? onTutorialEnded;
+
     /// <summary>Raised once a step has begun (its arrow placed and its objects shown), with the step index.</summary>
     public event Action<int>? onStepShown;
 
@@ -132,12 +135,14 @@ public sealed class TutorialManager : Behaviour
     /// <summary>Ends the tutorial, whatever the step: hides its panel and arrow and marks the first play done.</summary>
     public void EndTutorial()
     {
+        bool wasRunning = IsRunning;
         IsRunning = false;
         if (tutorialPanel.IsAlive()) tutorialPanel.SetActive(false);
         SetArrowShown(false);
         SaveData.Instance?.SetFirstPlayDone();
         GameFlowService.Instance?.gameEvents.NewUnlockedSdkEvent();
         PurchaseService.Instance?.OpenHeldPurchase();
+        if (wasRunning) onTutorialEnded?.Invoke();
     }
 
     private void GoNext()

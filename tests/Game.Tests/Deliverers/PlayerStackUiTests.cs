@@ -47,7 +47,7 @@ public class PlayerStackUiTests
     }
 
     [Fact]
-    public void LabelStaysWhileCarryingAndHidesASecondAfterTheStackEmptied()
+    public void LabelStaysWhileCarryingAndHidesAsTheStackEmpties()
     {
         using var rig = new DelivererRig();
         rig.Label.OnPackageAdded();
@@ -59,12 +59,15 @@ public class PlayerStackUiTests
 
         rig.Label.OnPackageRemoved();
         rig.RunSeconds(3f);
-        rig.Label.OnPackageRemoved(); // empty now; the hide counts from this refresh
-        rig.RunSeconds(0.6f);
-        Assert.True(rig.Text.Enabled); // "0/5" long enough to read
-        Assert.Equal("0/5", Shown(rig));
-        rig.RunSeconds(0.8f);
-        Assert.False(rig.Text.Enabled); // not over the empty-handed cook for five seconds
+        rig.Label.OnPackageRemoved(); // empty now: no "0/5" over the empty-handed cook
+        Assert.False(rig.Text.Enabled);
+        rig.RunSeconds(1f);
+        Assert.False(rig.Text.Enabled);
+
+        rig.Label.OnPackageAdded(); // the next pick-up shows the count again
+        Assert.True(rig.Text.Enabled);
+        rig.RunSeconds(0.3f);
+        Assert.Equal("1/5", Shown(rig));
     }
 
     [Fact]

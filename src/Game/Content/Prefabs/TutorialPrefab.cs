@@ -22,6 +22,9 @@ public static class TutorialPrefab
     /// <summary>The arrow mesh's scale: about 1 m across and 2 m tall, its tip at the arrow's height.</summary>
     public const float ArrowScale = 1.6f;
 
+    /// <summary>The card shown when the tutorial ends.</summary>
+    public const string EndLine = "Tutorial done! Sell more to open new shops";
+
     public static TutorialManager AddManager(Scene scene) =>
         new GameObject("TutorialManager", scene).AddComponent<TutorialManager>(m => m.throwingFoodDisabledByTutorial = false);
 
@@ -71,6 +74,25 @@ public static class TutorialPrefab
             f.cornerClearance = HudLayout.CornerClearance;
         });
         panel.SetActive(false);
+
+        // The tutorial's last word, in the step line's place for a few seconds.
+        var end = Element(scene, "TutorialEnd", hud, r => r.Stretch());
+        var endCard = Element(scene, "EndCard", end.Transform, HudLayout.GuideLine.Apply);
+        endCard.AddComponent<Image>(i => { i.Color = new Color(0.08f, 0.1f, 0.16f, 0.8f); i.CornerRadius = 38; i.RaycastTarget = false; });
+        var endSwatch = Element(scene, "Swatch", endCard.Transform, r => { r.SetAnchor(new Vector2(0f, 0.5f), new Vector2(44, 44)); r.AnchoredPosition = new Vector2(48, 0); });
+        endSwatch.AddComponent<Image>(i => { i.Sprite = "star"; i.Color = Palette.Gold; i.RaycastTarget = false; });
+        var endText = Element(scene, "EndText", endCard.Transform, r => { r.Stretch(); r.SizeDelta = new Vector2(-150, 0); r.AnchoredPosition = new Vector2(40, 0); });
+        var endLine = endText.AddComponent<Text>(t => { t.FontSize = 40; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
+        endCard.AddComponent<GuideLineFit>(f =>
+        {
+            f.card = endCard.GetComponent<RectTransform>()!;
+            f.text = endLine;
+            f.fullWidth = HudLayout.GuideLine.Size.X;
+            f.fullFontSize = endLine.FontSize;
+            f.cornerClearance = HudLayout.CornerClearance;
+        });
+        end.AddComponent<TutorialEndCard>(c => { c.manager = manager; c.card = endCard; c.line = endLine; c.text = EndLine; });
+        endCard.SetActive(false);
 
         manager.tutorialArrow = tutorialArrow;
         manager.tutorialPanel = panel;
