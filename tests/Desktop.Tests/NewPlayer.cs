@@ -535,6 +535,13 @@ internal sealed class NewPlayer
 
     private void Drag(InputState input, Vector3 direction, float strength = 1f)
     {
+        // The cook stopped answering the held finger or keys (the drag ended at a return from the
+        // sea): a person lets go and touches again.
+        if (PlayerService.Instance?.playerInput is { DragEnded: true })
+        {
+            Release(input);
+            return;
+        }
         if (keysHeld && !fingerDown)
         {
             Keys(input, direction);
