@@ -565,11 +565,13 @@ public sealed class JetPack : Behaviour
     private const float PadClearance = 1.6f;
     private const float ObstacleClearance = 1.1f;
     private readonly Collider[] nearby = new Collider[16];
-    private static readonly LayerMask ClearOf = new(LayerMask.FromLayer(GameLayers.Obstacle).Value | LayerMask.FromLayer(GameLayers.Kerb).Value);
+    private static readonly LayerMask ClearOf = new(LayerMask.FromLayer(GameLayers.Obstacle).Value | LayerMask.FromLayer(GameLayers.Kerb).Value
+        | LayerMask.FromLayer(GameLayers.Rail).Value);
 
     /// <summary>
     /// The ground point nearest to <paramref name="above"/> (searched from its height) that is open
-    /// island ground: not a pier, a bridge or a plank path, not on or by a pad, clear of obstacles and kerbs.
+    /// island ground: not a pier, a bridge or a plank path, not on or by a pad, clear of obstacles,
+    /// kerbs and railings.
     /// The safe point itself when none is found.
     /// </summary>
     private Vector3 FreeSpotNear(Vector3 above)
@@ -604,8 +606,8 @@ public sealed class JetPack : Behaviour
             if (c.GetComponentInParent<ProducerCircleArea>() is not null || c.GetComponentInParent<WorldPurchase>() is not null
                 || c.GetComponentInParent<AbstractPurchasable>() is not null) return false;
         }
-        // The green pads' kerbs and boards too: only food meets them, but a pick-up against them is
-        // walked past.
+        // The green pads' kerbs and boards too (only food meets them), and the piers' railings (which
+        // stand between the cook and it): a pick-up against them is walked past.
         return Physics.OverlapSphereNonAlloc(centre, ObstacleClearance, nearby, ClearOf, QueryTriggerInteraction.Ignore) == 0;
     }
 

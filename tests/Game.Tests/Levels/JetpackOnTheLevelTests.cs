@@ -246,5 +246,42 @@ public sealed class JetpackOnTheLevelTests : IDisposable
         }
     }
 
+    // Hop after hop from the production island's pick-up towards the pier, each a walk into the
+    // pick-up and a let-go during the climb, or over the water just after it (the jetpack flies back
+    // to where it rose): each leaves the pick-up clear of the pier's railings, on the island, and
+    // walking at it takes off again; none comes down in the sea.
+    [Theory]
+    [InlineData(20)]
+    [InlineData(125)]
+    public void HopAfterHopTowardsThePierLeavesThePickupClearOfTheRailingsAndWalkingOnTakesOff(int letGoAfterFrames)
+    {
+        var sea = PlayerService.Instance!.playerSeaInteraction!;
+        var pickup = PlayerService.Instance.jetPackCollectable!;
+        int splashes = 0;
+        sea.onSplash += () => splashes++;
+        rig.Place(MainLevel.JetpackPickup + new Vector3(-3f, 0f, 0f), yaw: 90f);
+        var near = new Collider[8];
+        for (int hop = 0; hop < 4; hop++)
+        {
+            rig.Touch();
+            for (int i = 0; i < 120 && !JetPack.GameObject.ActiveSelf; i++)
+            {
+                var d = pickup.Transform.Position - rig.Player.Position;
+                rig.Drag(new Vector2(d.X, d.Z));
+            }
+            Assert.True(JetPack.GameObject.ActiveSelf, $"hop {hop}: walked past the pick-up at {pickup.Transform.Position} to {rig.Player.Position}");
+            for (int i = 0; i < letGoAfterFrames; i++) rig.Drag(new Vector2(1, 0));
+            rig.Lift();
+            for (int i = 0; i < 60 * 8 && JetPack.GameObject.ActiveSelf; i++) rig.Step();
+            Assert.False(JetPack.GameObject.ActiveSelf, $"hop {hop}: never landed");
+            Assert.Equal(0, splashes);
+            var at = pickup.Transform.Position;
+            int rails = Physics.OverlapSphereNonAlloc(at + Vector3.UnitY * 0.5f, 1.1f, near, LayerMaskFor("Env/Rail"), QueryTriggerInteraction.Ignore);
+            Assert.True(rails == 0, $"hop {hop}: the pick-up at {at} stands against a railing");
+            Assert.True(at.X < MainLevel.ProductionIslandSize.X / 2f, $"hop {hop}: the pick-up at {at}");
+            rig.RunSeconds(0.5f);
+        }
+    }
+
     private static int LayerMaskFor(string layer) => Engine.Core.LayerMask.GetMask(layer).Value;
 }

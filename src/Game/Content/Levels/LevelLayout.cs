@@ -28,7 +28,7 @@ public sealed record LevelLayout
     /// south and come in from its corners.
     /// </summary>
     public Vector3 CustomerIslandPickup =>
-        new(CustomerIslandCentre.X - CustomerIslandSize.X / 2f + 3.5f, JetpackPickup.Y, CustomerIslandCentre.Z + CustomerIslandSize.Y / 2f - 5f);
+        new(CustomerIslandCentre.X - CustomerIslandSize.X / 2f + 4f, JetpackPickup.Y, CustomerIslandCentre.Z + CustomerIslandSize.Y / 2f - 7f);
 
     /// <summary>The shops in unlock order with their x along the production island's north side.</summary>
     public required (PackageType Type, float X)[] Shops { get; init; }
