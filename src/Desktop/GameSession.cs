@@ -1,4 +1,5 @@
 using System.Reflection;
+using FoodFling.Engine.Analytics;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Input;
 using FoodFling.Engine.Persistence;
@@ -54,15 +55,16 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>
     /// Starts the start-up work that needs nothing from the command line on worker threads: the
-    /// characters' bodies and the SQLite library are made while the command line is read, the store
-    /// opens and the first scenes are built. Once per process. (The sounds' samples wait for a sound
-    /// card: the window starts them.)
+    /// characters' bodies, the SQLite library and the analytics' JSON writer are made ready while
+    /// the command line is read, the store opens and the first scenes are built. Once per process.
+    /// (The sounds' samples wait for a sound card: the window starts them.)
     /// </summary>
     public static void PrepareInBackground()
     {
         if (Interlocked.Exchange(ref prepared, 1) != 0) return;
         CharacterLookCache.PrepareInBackground();
         PreferenceStore.PrepareInBackground();
+        EventReporter.PrepareInBackground();
     }
 
     /// <summary>The version a recording is stamped with: the executable's informational version (with its commit).</summary>

@@ -28,6 +28,22 @@ public sealed class EventReporter : IAnalyticsService, IAppEventsService, IDispo
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>
+    /// Formats one event for no sink on a worker thread, so that the game's first event (at start,
+    /// on the main thread) finds the JSON writer, the id and the time format ready. Writes nothing.
+    /// </summary>
+    public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            ((IAnalyticsService)new EventReporter([])).Initialize();
+        }
+        catch (Exception)
+        {
+            // Whatever fails here fails again in the game's own first event, which handles it.
+        }
+    }, null);
+
     void IAnalyticsService.Initialize() => Report("initialize", "service", "analytics");
 
     void IAppEventsService.Initialize()
