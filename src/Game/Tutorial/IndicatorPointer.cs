@@ -2,6 +2,7 @@ using System.Numerics;
 using FoodFling.Engine.Cameras;
 using FoodFling.Engine.Core;
 using FoodFling.Engine.Mathematics;
+using FoodFling.Engine.Navigation;
 using FoodFling.Engine.UI;
 using FoodFling.Game.Content.Prefabs;
 using FoodFling.Game.Core;
@@ -45,6 +46,11 @@ public sealed class IndicatorPointer : Behaviour
     public const float PieceHalfSize = 48f;
 
     public bool jetpackSpecial;
+    /// <summary>
+    /// Leads a walking player along the way over the piers and bridges (<see cref="WalkableWay"/>)
+    /// instead of straight at the target, which from another island points across the sea.
+    /// </summary>
+    public bool followsWalkableWay;
     public Transform target = null!;
     public RectTransform pointerRect = null!;
 
@@ -57,9 +63,16 @@ public sealed class IndicatorPointer : Behaviour
     private float bottomCornerTop;
     private float bottomCornerHalfWidth;
     private readonly List<Economy.WorldPurchase> payZones = new();
+    private readonly WalkableWay way = new();
 
     /// <summary>The arrow's screen point (pixels, y up) this frame, also while hidden.</summary>
     public Vector2 ScreenPoint { get; private set; }
+
+    /// <summary>The way the arrow points this frame, radians anticlockwise from the screen's right.</summary>
+    public float Angle { get; private set; }
+
+    /// <summary>True while the arrow shows.</summary>
+    public bool IsShown => pointerRect.IsAlive() && pointerRect.GameObject.ActiveSelf;
 
     protected override void Awake()
     {
@@ -142,16 +155,37 @@ public sealed class IndicatorPointer : Behaviour
         }
         else
         {
+            if (followsWalkableWay) p = AlongTheWay(position, p);
             IndicatorPointerHelper.GetArrowIndicatorPositionAndAngle(ref p, ref angle, screenCenter, screenBounds);
             // A bottom corner holds a HUD slot: slide up the side edge above it.
             if (p.Y < bottomCornerTop && MathF.Abs(p.X - screenCenter.X) > bottomCornerHalfWidth) p.Y = bottomCornerTop;
         }
         ScreenPoint = new Vector2(p.X, p.Y);
+        Angle = angle;
         if (shown && jetpackSpecial && CoversAPricePlate(ScreenPoint)) shown = false;
         if (pointerRect.GameObject.ActiveSelf != shown) pointerRect.GameObject.SetActive(shown);
         Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle * MathUtil.Rad2Deg);
         rect.AnchoredPosition = new Vector2(p.X, p.Y) / scale;
     }
+    // The screen point to aim at for a walk to the target: from the screen's centre the way the
+    // point along the walkable way lies from the player on screen (it lies close to him, so the
+    // direction from the centre would be off); the target's own point while flying or with no way.
+    private Vector3 AlongTheWay(Vector3 targetPosition, Vector3 targetScreen)
+    {
+        var player = PlayerService.Instance?.playerTransform;
+        if (!player.IsAlive() || IsFlying()) return targetScreen;
+        var cook = player!.Position with { Y = GroundHeight };
+        var to = targetPosition with { Y = GroundHeight };
+        var lead = way.Lead(GameObject.Scene?.FindSystem<NavigationSystem>()?.Mesh, cook, to, Time.DeltaTime);
+        if (lead == to) return targetScreen;
+        var a = IndicatorPointerHelper.GetScreenPosition(mainCamera!, cook);
+        var b = IndicatorPointerHelper.GetScreenPosition(mainCamera!, lead with { Y = GroundHeight });
+        var d = new Vector2(b.X - a.X, b.Y - a.Y);
+        if (a.Z <= 0f || b.Z <= 0f || d.LengthSquared() < 1e-4f) return targetScreen;
+        d = Vector2.Normalize(d) * (screenSize.X + screenSize.Y);
+        return new Vector3(screenCenter.X + d.X, screenCenter.Y + d.Y, 1f);
+    }
+
     private static bool IsFlying()
     {
         var jetPack = PlayerService.Instance?.playerJetPack;

@@ -54,7 +54,7 @@ public static class TutorialPrefab
         var pointer = Element(scene, "TutorialIndicator", panel.Transform, r => r.SetAnchor(Vector2.Zero, new Vector2(1, 1), new Vector2(0.5f, 0.5f)));
         var pointerArrow = Element(scene, "Arrow", pointer.Transform, r => r.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(84, 84)));
         var uiArrow = pointerArrow.AddComponent<Image>(i => { i.Sprite = "arrow"; i.Color = Palette.Pointer; i.RaycastTarget = false; });
-        pointer.AddComponent<IndicatorPointer>(p => { p.target = root.Transform; p.pointerRect = pointerArrow.GetComponent<RectTransform>()!; });
+        pointer.AddComponent<IndicatorPointer>(p => { p.target = root.Transform; p.followsWalkableWay = true; p.pointerRect = pointerArrow.GetComponent<RectTransform>()!; });
         var tutorialArrow = arrowObject.AddComponent<TutorialArrow>(a => { a.uiArrow = uiArrow; a.markRenderer = markRenderer; });
 
         // The step line: a dark card in the top strip's guide slot, clear of the play area's middle band.
