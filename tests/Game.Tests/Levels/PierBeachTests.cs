@@ -14,19 +14,20 @@ public sealed class PierBeachTests
 {
     private static bool Returning => PlayerService.Instance!.playerSeaInteraction!.IsReturning;
 
-    public static TheoryData<int, string, Vector2, Vector2> Mouths => new()
+    public static TheoryData<int, string, Vector2, Vector2, float> Mouths => new()
     {
-        // level, mouth, where the deck's middle meets the water (x, z), seaward
-        { 1, "the coffee bridge, production side", new Vector2(-21f, 11.73f), new Vector2(0f, 1f) },
-        { 1, "the coffee bridge, bean island side", new Vector2(-21f, 13.96f), new Vector2(0f, -1f) },
-        { 1, "the pier, customers' side", new Vector2(49.95f, -7.5f), new Vector2(-1f, 0f) },
-        { 2, "the main pier, customers' side", new Vector2(87.13f, -7.5f), new Vector2(-1f, 0f) },
-        { 1, "the ice cream bridge, production side", new Vector2(-7f, 12.24f), new Vector2(0f, 1f) },
+        // level, mouth, where the deck's middle meets the water (x, z), seaward, how far beside the
+        // deck the walk along the beach starts (the bean island's shore turns at 5 m)
+        { 1, "the coffee bridge, production side", new Vector2(-21f, 11.73f), new Vector2(0f, 1f), 6f },
+        { 1, "the coffee bridge, bean island side", new Vector2(-21f, 13.96f), new Vector2(0f, -1f), 4.5f },
+        { 1, "the pier, customers' side", new Vector2(49.95f, -7.5f), new Vector2(-1f, 0f), 6f },
+        { 2, "the main pier, customers' side", new Vector2(87.13f, -7.5f), new Vector2(-1f, 0f), 6f },
+        { 1, "the ice cream bridge, production side", new Vector2(-7f, 12.24f), new Vector2(0f, 1f), 6f },
     };
 
     [Theory]
     [MemberData(nameof(Mouths))]
-    public void AlongTheBeachPastAPiersMouthTheCookStaysOnLandAndWalksOn(int level, string mouth, Vector2 at, Vector2 seaward)
+    public void AlongTheBeachPastAPiersMouthTheCookStaysOnLandAndWalksOn(int level, string mouth, Vector2 at, Vector2 seaward, float besideBy)
     {
         using var rig = new LevelRig(level: level);
         var m = new Vector3(at.X, 0f, at.Y);
@@ -35,19 +36,19 @@ public sealed class PierBeachTests
         foreach (float from in (ReadOnlySpan<float>)[-1f, 1f])
             foreach (float offset in (ReadOnlySpan<float>)[0.8f, 1.5f])
             {
-                // 6 m beside the deck, this far inland of the water there, along the shore past the
-                // mouth to 6 m on its other side.
-                var start = m + sea * (WaterAt(m, sea, side * (from * 6f)) - offset) + side * (from * 6f);
+                // Beside the deck, this far inland of the water there, along the shore past the mouth
+                // to as far on its other side.
+                var start = m + sea * (WaterAt(m, sea, side * (from * besideBy)) - offset) + side * (from * besideBy);
                 string walk = $"{mouth}, from the {(from < 0 ? "left" : "right")} {offset} m from the water";
-                var (fell, moved, end) = Walk(rig, start, -side * from, 12f);
+                var (fell, moved, end) = Walk(rig, start, -side * from, 2f * besideBy);
                 Assert.False(fell, $"{walk}: into the sea at {end}");
-                Assert.True(moved > 9f, $"{walk}: held at {end} after {moved:F1} m");
+                Assert.True(moved > 1.5f * besideBy, $"{walk}: held at {end} after {moved:F1} m");
             }
     }
 
     [Theory]
     [MemberData(nameof(Mouths))]
-    public void ComingAtAPiersMouthFromTheSideTheCookGoesOntoTheDeck(int level, string mouth, Vector2 at, Vector2 seaward)
+    public void ComingAtAPiersMouthFromTheSideTheCookGoesOntoTheDeck(int level, string mouth, Vector2 at, Vector2 seaward, float _)
     {
         using var rig = new LevelRig(level: level);
         var m = new Vector3(at.X, 0f, at.Y);

@@ -160,8 +160,7 @@ public sealed class InlandSeaReturnTests
     {
         // level, shore, start on the land, walk (x right, z away) into the sea
         { 1, "north of the coffee stand, west of the bean bridge", new Vector3(-27f, 0.05f, 9f), new Vector2(0f, 1f) },
-        { 1, "the bean island's north side", new Vector3(-21f, 0.05f, 22.5f), new Vector2(0.2f, 1f) },
-        { 1, "the bean island's west beach by the bridge", new Vector3(-25.5f, 0.05f, 17f), new Vector2(-0.3f, -1f) },
+        { 1, "the ice cream island's bridge, east of it", new Vector3(-2f, 0.05f, 9f), new Vector2(0.4f, 1f) },
         { 1, "the customers' island's west shore, north of the pier", new Vector3(53f, 0.05f, 0f), new Vector2(-1f, 0.2f) },
         { 1, "along the production island's north shore", new Vector3(-30f, 0.05f, 10f), new Vector2(-1f, 0.6f) },
         { 2, "the production island's south shore by the pier", new Vector3(31f, 0.05f, -10f), new Vector2(0.3f, -1f) },

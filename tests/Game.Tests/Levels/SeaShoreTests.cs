@@ -27,7 +27,8 @@ public sealed class SeaShoreTests : IDisposable
         { "customers' island's north-west bay", MainLevel.CustomerIslandCentre + new Vector3(-8.5f, 0.05f, 11f), new Vector2(-1, 1) },
         { "production island's south-west corner", new Vector3(-25f, 0.05f, -9f), new Vector2(-1, -0.6f) },
         { "customers' island's far corner", MainLevel.CustomerIslandCentre + new Vector3(6f, 0.05f, -8f), new Vector2(1, -1.2f) },
-        { "coffee island's corner", new Vector3(-21f, 0.05f, 19f), new Vector2(-1.2f, 1) },
+        // (The ingredient islands' kerb holds the cook on them: IslandKerbTests.)
+        { "production island's north shore west of the coffee bridge", new Vector3(-28f, 0.05f, 8f), new Vector2(-1.2f, 1) },
     };
 
     [Theory]

@@ -107,10 +107,10 @@ public static class LevelEnvironment
     /// A plank walkway on "Ground" from <paramref name="from"/> to <paramref name="to"/> (both at deck
     /// height 0), <paramref name="width"/> wide, under <paramref name="parent"/> when given (a bridge to
     /// an island that appears later appears with it). Given the islands at its two ends, it gets its
-    /// railings (<see cref="PierRails"/>).
+    /// railings (<see cref="PierRails"/>), and with <paramref name="kerbToIsland"/> the far island's kerb.
     /// </summary>
     public static GameObject AddBridge(Scene scene, string name, Vector3 from, Vector3 to, float width, Transform? parent = null,
-        IslandShape? fromIsland = null, IslandShape? toIsland = null)
+        IslandShape? fromIsland = null, IslandShape? toIsland = null, bool kerbToIsland = false)
     {
         propMaterial ??= new Material("Prop") { Color = Color.White };
         var along = to - from;
@@ -132,7 +132,7 @@ public static class LevelEnvironment
             plank.Transform.LocalScale = new Vector3(width / 1.6f, 1f, step / SceneryModels.PierLength);
             plank.AddComponent<MeshRenderer>(r => { r.Mesh = SceneryModels.PierSection(); r.Material = propMaterial; });
         }
-        if (fromIsland is { } a && toIsland is { } b) PierRails.Add(scene, bridge.Transform, from, to, width, a, b);
+        if (fromIsland is { } a && toIsland is { } b) PierRails.Add(scene, bridge.Transform, from, to, width, a, b, kerbToIsland);
         return bridge;
     }
 

@@ -84,7 +84,8 @@ public static class MainLevel
             var site = new Vector3(x, 0, layout.ShopRow);
             LevelEnvironment.AddBridge(scene, "Bridge " + type, new Vector3(x, 0, production.Y / 2 - 0.5f),
                 new Vector3(x, 0, layout.ShopRow + IngradientIslandOffset.Z - islandGround.Y * 0.3f), 2.2f, shop.IngradientIsland.Transform,
-                ProductionIsland(layout), new IslandShape(site + IngradientIslandOffset, ShopPrefab.IslandSize, ShopPrefab.IslandSeed(type)));
+                ProductionIsland(layout), new IslandShape(site + IngradientIslandOffset, ShopPrefab.IslandSize, ShopPrefab.IslandSeed(type)),
+                kerbToIsland: true);
             purchasables[i] = shop.Producer;
             coffee ??= shop;
         }

@@ -33,7 +33,9 @@ public static class PierRails
     /// <paramref name="to"/> on <paramref name="toIsland"/>, <paramref name="width"/> wide, under
     /// <paramref name="bridge"/> (they show and hide with it).
     /// </summary>
-    public static void Add(Scene scene, Transform bridge, Vector3 from, Vector3 to, float width, IslandShape fromIsland, IslandShape toIsland)
+    /// <param name="kerbTo">Also rings <paramref name="toIsland"/> (a small one) with its kerb (<see cref="IslandKerb"/>).</param>
+    public static void Add(Scene scene, Transform bridge, Vector3 from, Vector3 to, float width, IslandShape fromIsland, IslandShape toIsland,
+        bool kerbTo = false)
     {
         material ??= new Material("Railing") { Color = Color.White };
         var along = to - from;
@@ -45,8 +47,10 @@ public static class PierRails
         var mouthTo = Mouth(toIsland, to, -u, out float footTo);
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
             Run(scene, bridge, mouthFrom + side * (s * half), mouthTo + side * (s * half));
-        Funnel(scene, bridge, mouthFrom, footFrom, -u, side, half, fromIsland);
-        Funnel(scene, bridge, mouthTo, footTo, u, side, half, toIsland);
+        Span<Vector3> ends = stackalloc Vector3[2];
+        Funnel(scene, bridge, mouthFrom, footFrom, -u, side, half, fromIsland, ends);
+        if (Funnel(scene, bridge, mouthTo, footTo, u, side, half, toIsland, ends) && kerbTo)
+            IslandKerb.Add(scene, bridge, toIsland, ends[0], ends[1], mouthTo);
     }
 
     // Where the deck's middle line meets the water, at the deck's height: its railings begin there
@@ -75,9 +79,12 @@ public static class PierRails
     // cook walking along the beach at the railing's end was led into a pocket there that ended in
     // the sea beside the deck), and a cook walking along the beach towards the deck slides along that
     // piece inland, round the railing's end.
-    private static void Funnel(Scene scene, Transform bridge, Vector3 mouth, float foot, Vector3 inland, Vector3 side, float half, IslandShape island)
+    // True when both railings were built; ends: where each meets the water (left, then right).
+    private static bool Funnel(Scene scene, Transform bridge, Vector3 mouth, float foot, Vector3 inland, Vector3 side, float half, IslandShape island,
+        Span<Vector3> ends)
     {
         Span<float> shores = stackalloc float[Points];
+        int built = 0;
         foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var dir = side * s;
@@ -110,8 +117,11 @@ public static class PierRails
             // cook's capsule reaches.
             var outward = Vector3.Normalize(dir - inland);
             float toWater = MathF.Max(island.Waterline(last with { Y = 0f }, outward), 0f);
-            Run(scene, bridge, last, (last + outward * (toWater + Overshoot)) with { Y = LevelEnvironment.SeaLevel });
+            var end = (last + outward * (toWater + Overshoot)) with { Y = LevelEnvironment.SeaLevel };
+            Run(scene, bridge, last, end);
+            ends[built++] = end;
         }
+        return built == 2;
     }
 
     // How far inland of the mouth the water is at this distance beside the deck's middle line (from a

@@ -80,6 +80,7 @@ public static class ShopPrefab
         building.Layer = GameLayers.Obstacle;
         var footprint = ShopModels.Footprint;
         building.AddComponent<BoxCollider>(b => { b.Size = footprint; b.Center = new Vector3(0, footprint.Y / 2, 0); });
+        AddBackFence(scene, root.Transform, footprint);
 
         var (putArea, putPad) = AddPutArea(scene, root.Transform);
         var (takeArea, takePad) = AddTakeArea(scene, root.Transform);
@@ -128,6 +129,39 @@ public static class ShopPrefab
         worldUi.AddComponent<ProducerWorldUi>(u => u.progressBar = bar);
 
         return new Shop(producer, purchase, fx, putArea, conveyor, takeArea, camera, island, pool, label);
+    }
+
+    // How far behind the building's back the fence's point stands, and its offset from the middle
+    // along x (a cook walking straight down the bridge's line meets one side, not the point).
+    private const float FencePoint = 2f, FencePointOffset = 0.5f, FenceThickness = 0.15f, FenceHeight = 1.1f;
+    private static Material? fenceMaterial;
+
+    /// <summary>
+    /// A low fence behind the building, from its back corners out to a point: off the ingredient
+    /// island's bridge the way south runs square into the middle of the back, where the flat wall
+    /// held the cook (and it fades while he is behind it, so he seemed to walk into nothing). Each
+    /// side stands over 30° off the wall's line, so he slides along it round the building, and it
+    /// shows where the way goes. Solid for everyone who walks and in the navigation mesh.
+    /// </summary>
+    private static void AddBackFence(Scene scene, Transform root, Vector3 footprint)
+    {
+        fenceMaterial ??= new Material("Railing") { Color = Color.White };
+        float back = footprint.Z / 2f;
+        var point = new Vector3(FencePointOffset, 0f, back + FencePoint);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var along = new Vector3(side * footprint.X / 2f, 0f, back) - point;
+            float length = along.Length();
+            var fence = Child(scene, root, "BackFence", point);
+            fence.Layer = GameLayers.Obstacle;
+            fence.Transform.LocalRotation = MathUtil.LookRotation(along);
+            fence.AddComponent<MeshRenderer>(r => { r.Mesh = SceneryModels.Railing(length); r.Material = fenceMaterial; });
+            fence.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(FenceThickness, FenceHeight, length);
+                b.Center = new Vector3(0f, FenceHeight / 2f, length / 2f);
+            });
+        }
     }
 
     private static GameObject Child(Scene scene, Transform parent, string name, Vector3 localPosition)
