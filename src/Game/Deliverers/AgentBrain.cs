@@ -18,7 +18,8 @@ namespace FoodFling.Game.Deliverers;
 /// package comes down, faces that point and throws; its front sweep rests until the catch resolves.
 /// The stack takes only the package of the current delivery. A delivery that runs longer than
 /// <see cref="deliveryTimeout"/> gives up: a package already carried is set down in front of the
-/// agent (it becomes loose food again), and the delivery ends.
+/// agent (it becomes loose food again), and the delivery ends. Between deliveries an agent with a
+/// <see cref="waitingSpot"/> walks back to it and waits there.
 /// </summary>
 public sealed class AgentBrain : DelivererBrain
 {
@@ -52,6 +53,15 @@ public sealed class AgentBrain : DelivererBrain
     /// <summary>Seconds the throw gesture may take to reach its release moment before the package is let go directly.</summary>
     public float throwWait = 1.5f;
 
+    /// <summary>Where the agent waits for work between deliveries; none: it stays where its last delivery ended.</summary>
+    public Vector3? waitingSpot;
+
+    /// <summary>How near the waiting spot counts as there.</summary>
+    public float waitingSlack = 0.8f;
+
+    /// <summary>Seconds between tries to walk back when the way to the waiting spot is not found.</summary>
+    private const float WaitingRetry = 1f;
+
     private readonly Collider[] customerHits = new Collider[16];
     private AbstractPackage? currentPackage;
     private CustomerBrain? targetCustomer;
@@ -59,6 +69,8 @@ public sealed class AgentBrain : DelivererBrain
     private DelivererFrontSphereCast? frontSweep;
     private Coroutine? sweepRestRoutine;
     private float elapsed;
+    private bool delivering;
+    private float waitingRetry;
 
     /// <summary>The package of the delivery under way, until it has been thrown or given up.</summary>
     public AbstractPackage? CurrentPackage => currentPackage;
@@ -80,6 +92,21 @@ public sealed class AgentBrain : DelivererBrain
         float speed = navigationAgent.Velocity.Length();
         stateAnimator.UpdateMoveParam(moveSpeed > 0f ? MathF.Min(speed / moveSpeed, 1f) : 0f);
         SetState(speed > WalkingSpeed ? MoveState.Walking : MoveState.Idle);
+        if (!delivering) WalkBackToWait();
+    }
+
+    /// <summary>Whether a delivery is under way.</summary>
+    public bool Delivering => delivering;
+
+    /// <summary>Idle and away from the waiting spot: heads back there (no new path while one is being walked).</summary>
+    private void WalkBackToWait()
+    {
+        if (waitingSpot is not { } spot || !navigationAgent.Enabled || navigationAgent.HasPath || navigationAgent.PathPending) return;
+        if ((Transform.Position - spot).Flat().LengthSquared() <= waitingSlack * waitingSlack) return;
+        waitingRetry -= Time.DeltaTime;
+        if (waitingRetry > 0f) return;
+        waitingRetry = WaitingRetry;
+        navigationAgent.SetDestination(spot);
     }
 
     /// <summary>Only the package of the delivery under way.</summary>
@@ -109,6 +136,7 @@ public sealed class AgentBrain : DelivererBrain
         // One delivery object per agent, started again for every delivery (a routine method would
         // build an iterator each time); a new one only while the kept one is still under way.
         var delivery = !kept.Running ? kept : new Delivery(this);
+        delivering = true;
         return delivery.Restart(package, destination, onDeliveryComplete);
     }
 
@@ -365,6 +393,8 @@ public sealed class AgentBrain : DelivererBrain
         currentPackage = null;
         targetCustomer = null;
         cancelRequested = false;
+        delivering = false;
+        waitingRetry = 0f;
         if (OnDuty && navigationAgent.Enabled) navigationAgent.ResetPath();
         onDeliveryComplete();
     }

@@ -53,6 +53,29 @@ public class AgentDeliveryTests
         Assert.True(s.Manager.IsAvailable(s.Agent));
     }
 
+    // Thrown to a customer: the agent then walks back to its spot and stays there, instead of
+    // standing where the delivery ended.
+    [Fact]
+    public void AfterADeliveryTheIdleAgentWalksBackToItsWaitingSpotAndWaitsThere()
+    {
+        var spot = new Vector3(6f, 0f, -18f);
+        using var s = new AgentScene();
+        s.Agent.waitingSpot = spot;
+        s.SettleCustomers();
+        Assert.True(s.RunUntil(() => Vector3.Distance(s.Agent.Transform.Position.Flat(), spot) <= s.Agent.waitingSlack, 6f), "never went to its spot");
+
+        var food = s.LayFood(FoodSpot);
+        Assert.True(s.RunUntil(() => s.Agent.CurrentPackage == food, 1.5f), "never dispatched");
+        Assert.True(s.RunUntil(() => s.Manager.IsAvailable(s.Agent), 30f), "delivery never ended");
+        var ended = s.Agent.Transform.Position.Flat();
+        Assert.True(Vector3.Distance(ended, spot) > 3f, $"the delivery ended at {ended}, too near the spot to tell");
+        Assert.True(s.RunUntil(() => Vector3.Distance(s.Agent.Transform.Position.Flat(), spot) <= s.Agent.waitingSlack, 15f),
+            $"stayed at {s.Agent.Transform.Position}");
+        s.RunSeconds(3f);
+        Assert.True(Vector3.Distance(s.Agent.Transform.Position.Flat(), spot) <= s.Agent.waitingSlack + 0.1f);
+        Assert.True(s.Agent.navigationAgent.Velocity.Length() < 0.1f, "still walking at its spot");
+    }
+
     [Fact]
     public void OneRoundSendsTheClosestFreeAgentForEachLoosePackageAndNoPackageTwice()
     {

@@ -139,7 +139,11 @@ public static class MainLevel
         // areas over the pier to the customers.
         var helpers = new Deliverers.AgentBrain[Helpers];
         for (int i = 0; i < Helpers; i++)
-            helpers[i] = AgentPrefab.Add(scene, "Helper " + i, new Vector3(-3 + 6 * i, 0.05f, -7), EconomyPrefab.PlayerMaxStacks, active: false);
+        {
+            var spot = HelperWaitingSpot(pierHead, i);
+            helpers[i] = AgentPrefab.Add(scene, "Helper " + i, spot, EconomyPrefab.PlayerMaxStacks, active: false);
+            helpers[i].waitingSpot = spot;
+        }
         var dispatch = AgentPrefab.AddDispatch(scene, waitingArea);
         new GameObject("HelperUnlock", scene).AddComponent<HelperUnlock>(u =>
         {
@@ -151,7 +155,10 @@ public static class MainLevel
         // The upgrade station opens with the second shop; the helpers it hires come in over the pier.
         var hired = new Deliverers.AgentBrain[UpgradeTable.Levels];
         for (int i = 0; i < hired.Length; i++)
+        {
             hired[i] = AgentPrefab.Add(scene, "Hired helper " + i, pierHead, EconomyPrefab.PlayerMaxStacks, active: false);
+            hired[i].waitingSpot = HelperWaitingSpot(pierHead, Helpers + i);
+        }
         var station = UpgradeStationPrefab.Add(scene, UpgradeStation, purchasables[1], hired, dispatch.deliveryManager, pierHead);
         UpgradeHudPrefab.Add(scene, station);
 
@@ -207,6 +214,14 @@ public static class MainLevel
             new Vector3(layout.CustomerIslandCentre.X - customerGround.X / 2 + 0.5f, 0, layout.PierZ), 2.4f,
             null, behind, CustomerIsland(layout));
     }
+
+    /// <summary>
+    /// Where the <paramref name="k"/>-th helper waits for food to carry: in a row along the south
+    /// shore west of the pier head (past its lamp), south of the cook's way from the shops to the
+    /// pier and away from the upgrade row.
+    /// </summary>
+    public static Vector3 HelperWaitingSpot(Vector3 pierHead, int k) =>
+        new Vector3(pierHead.X - 7.5f - 1.2f * k, pierHead.Y, pierHead.Z - 1.5f);
 
     private static IslandShape ProductionIsland(LevelLayout layout) => new(Vector3.Zero, layout.ProductionIslandSize, layout.Seed);
 
