@@ -56,16 +56,7 @@ public sealed class SecondLevelTests : IDisposable
     [Fact]
     public void TheBotBuysTheFirstShopOfTheSecondLevelAndSellsItsFood()
     {
-        var bot = new AutoplayBot();
-        int sales = PlayerBank.SalesCredited;
-        var first = PurchaseService.Instance!.purchasables[0];
-        for (int frame = 0; frame < 60 * 60 * 8 && PlayerBank.SalesCredited == sales; frame++)
-        {
-            bot.Drive(host, Dt);
-            host.Step(Dt);
-        }
-        Assert.True(first.IsPurchased, "the ice cream stand was not bought");
-        Assert.True(PlayerBank.SalesCredited > sales, "nothing sold in eight minutes");
+        BotBuysTheFirstShopAndSells("the ice cream stand");
         Assert.True(Prefs.GetInt("Level2/Purchased0") == 1 || Prefs.GetInt("Level2/Purchased1") == 1);
         Assert.False(Prefs.HasKey("Purchased1")); // level 1's ice cream stand is untouched
     }
@@ -88,6 +79,12 @@ public sealed class SecondLevelTests : IDisposable
         var path = new NavPath(64);
         Assert.True(mesh.CalculatePath(LevelLayout.First.PlayerStart, LevelLayout.First.CustomerIslandCentre, -1, path),
             "no path from the shops to the customers");
+        BotBuysTheFirstShopAndSells("the coffee stand");
+    }
+
+    /// <summary>Lets the bot play until its first sale, for eight minutes at most: by then it has bought the level's first shop.</summary>
+    private void BotBuysTheFirstShopAndSells(string firstShop)
+    {
         var bot = new AutoplayBot();
         int sales = PlayerBank.SalesCredited;
         var first = PurchaseService.Instance!.purchasables[0];
@@ -96,7 +93,7 @@ public sealed class SecondLevelTests : IDisposable
             bot.Drive(host, Dt);
             host.Step(Dt);
         }
-        Assert.True(first.IsPurchased, "the coffee stand was not bought");
+        Assert.True(first.IsPurchased, firstShop + " was not bought");
         Assert.True(PlayerBank.SalesCredited > sales, "nothing sold in eight minutes");
     }
 }
