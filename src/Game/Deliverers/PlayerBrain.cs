@@ -34,8 +34,8 @@ public sealed class PlayerBrain : DelivererBrain
     private bool liftEndsReturnedDrag;
     private CapsuleCollider? capsuleCollider;
     private readonly List<CustomerBrain> customers = new();
-    // Where to turn after a landing until the player steers; zero for none.
-    private Vector3 faceAfterLanding;
+    // Where to turn while the joystick rests (after a landing, while a throw winds up); zero for none.
+    private Vector3 faceTo;
 
     private readonly Action<Vector3> move;
     private readonly Action<Finger> playerHold;
@@ -92,20 +92,20 @@ public sealed class PlayerBrain : DelivererBrain
         stateAnimator.UpdateMoveParam(dir.Length());
         if (dir.LengthSquared() < MinTurnDirectionSq)
         {
-            TurnAfterLanding();
+            TurnToFace();
             return;
         }
-        faceAfterLanding = Vector3.Zero;
+        faceTo = Vector3.Zero;
         var look = MathUtil.LookRotation(dir, Vector3.UnitY);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, MathF.Min(turnSpeed * Time.DeltaTime, 1f));
     }
 
-    private void TurnAfterLanding()
+    private void TurnToFace()
     {
-        if (faceAfterLanding == Vector3.Zero) return;
-        var look = MathUtil.LookRotation(faceAfterLanding, Vector3.UnitY);
+        if (faceTo == Vector3.Zero) return;
+        var look = MathUtil.LookRotation(faceTo, Vector3.UnitY);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, MathF.Min(turnSpeed * Time.DeltaTime, 1f));
-        if (Vector3.Dot(Transform.Forward, faceAfterLanding) > FacedDot) faceAfterLanding = Vector3.Zero;
+        if (Vector3.Dot(Transform.Forward, faceTo) > FacedDot) faceTo = Vector3.Zero;
     }
 
     /// <summary>The throw turned to and fitted to a customer ahead (see <see cref="ThrowAim"/>), else straight ahead.</summary>
@@ -115,6 +115,16 @@ public sealed class PlayerBrain : DelivererBrain
         if (food is null) return Transform.Forward;
         var body = food.packageRigidBody;
         return ThrowAim.Aim(Transform.Forward, food.Transform.Position, body.Velocity, body.Mass, -Physics.Gravity.Y, Transform.Position.Y, customers);
+    }
+
+    // The throw winds up turning to the customer it will go to.
+    private void TurnToTheThrowsCustomer()
+    {
+        var food = delivererStacker.LowestFood();
+        if (food is null) return;
+        var body = food.packageRigidBody;
+        var towards = ThrowAim.TowardsCustomer(Transform.Forward, food.Transform.Position, body.Velocity, body.Mass, -Physics.Gravity.Y, Transform.Position.Y, customers);
+        if (towards != Vector3.Zero) faceTo = towards;
     }
 
     /// <summary>Any finger on the screen walks.</summary>
@@ -150,7 +160,11 @@ public sealed class PlayerBrain : DelivererBrain
         bool inTheSea = PlayerService.Instance?.playerSeaInteraction is { IsReturning: true };
         // Nor while the jetpack takes off, lands or climbs (from the touch of its pick-up).
         bool jetPackBusy = hasJetPack && (j!.animating || j.GameObject.ActiveSelf);
-        if (!blockedByTutorial && !inTheSea && !jetPackBusy && !playerIsInProductionIsland) PlayThrow();
+        if (!blockedByTutorial && !inTheSea && !jetPackBusy && !playerIsInProductionIsland)
+        {
+            PlayThrow();
+            TurnToTheThrowsCustomer();
+        }
         SetState(MoveState.Idle);
     }
 
@@ -168,7 +182,7 @@ public sealed class PlayerBrain : DelivererBrain
         SetState(Fingers.Pointer.IsDown ? MoveState.Walking : MoveState.Idle);
         Transform.SetParent(null, true);
         characterMover.Enabled = true;
-        faceAfterLanding = CrowdDirection();
+        faceTo = CrowdDirection();
     }
 
     // Landed on the customers' island: the flat unit direction to the middle of their waiting area

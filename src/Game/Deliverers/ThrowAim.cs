@@ -40,17 +40,42 @@ public static class ThrowAim
     /// <param name="ground">Height of the ground the customers stand on.</param>
     public static Vector3 Aim(Vector3 forward, Vector3 from, Vector3 velocity, float mass, float gravity, float ground, List<CustomerBrain> customers)
     {
+        if (!FindCustomer(forward, from, velocity, mass, gravity, ground, customers, out var offset, out float flight)) return forward;
+        float distance = MathF.Max(offset.Length(), NearestAim);
+        var direction = Vector2.Normalize(offset);
+        // The forward impulse that, with the food's own drift, lands it at the customer.
+        var wanted = direction * (distance / flight) - new Vector2(velocity.X, velocity.Z);
+        var impulse = wanted * (mass / ForwardImpulse);
+        if (impulse.LengthSquared() > 1f) impulse = Vector2.Normalize(impulse);
+        return new Vector3(impulse.X, 0f, impulse.Y);
+    }
+
+    /// <summary>
+    /// The flat unit direction from <paramref name="from"/> to the customer a throw would go to
+    /// (see <see cref="Aim"/>), or zero when it would go straight ahead.
+    /// </summary>
+    public static Vector3 TowardsCustomer(Vector3 forward, Vector3 from, Vector3 velocity, float mass, float gravity, float ground, List<CustomerBrain> customers)
+    {
+        if (!FindCustomer(forward, from, velocity, mass, gravity, ground, customers, out var offset, out _)) return Vector3.Zero;
+        var d = Vector2.Normalize(offset);
+        return new Vector3(d.X, 0f, d.Y);
+    }
+
+    private static bool FindCustomer(Vector3 forward, Vector3 from, Vector3 velocity, float mass, float gravity, float ground,
+        List<CustomerBrain> customers, out Vector2 bestOffset, out float flight)
+    {
+        bestOffset = Vector2.Zero;
+        flight = 0f;
         var flat = new Vector2(forward.X, forward.Z);
-        if (flat.LengthSquared() < 1e-8f || mass <= 0f || gravity <= 0f) return forward;
+        if (flat.LengthSquared() < 1e-8f || mass <= 0f || gravity <= 0f) return false;
         flat = Vector2.Normalize(flat);
 
-        float flight = FlightTime(velocity.Y + UpImpulse / mass, from.Y - ground, gravity);
+        flight = FlightTime(velocity.Y + UpImpulse / mass, from.Y - ground, gravity);
         var drift = new Vector2(velocity.X, velocity.Z);
         float fullReach = (ForwardImpulse / mass + Vector2.Dot(drift, flat)) * flight;
 
-        CustomerBrain? best = null;
+        bool found = false;
         float bestScore = float.MaxValue;
-        var bestOffset = Vector2.Zero;
         for (int i = 0; i < customers.Count; i++)
         {
             var c = customers[i];
@@ -67,17 +92,9 @@ public static class ThrowAim
             // one at the cone's edge a little nearer.
             float score = d * (2f - cos);
             if (score >= bestScore) continue;
-            (best, bestScore, bestOffset) = (c, score, offset);
+            (found, bestScore, bestOffset) = (true, score, d > 1e-4f ? offset : flat);
         }
-        if (best is null) return forward;
-
-        float distance = MathF.Max(bestOffset.Length(), NearestAim);
-        var direction = bestOffset.LengthSquared() > 1e-8f ? Vector2.Normalize(bestOffset) : flat;
-        // The forward impulse that, with the food's own drift, lands it at the customer.
-        var wanted = direction * (distance / flight) - drift;
-        var impulse = wanted * (mass / ForwardImpulse);
-        if (impulse.LengthSquared() > 1f) impulse = Vector2.Normalize(impulse);
-        return new Vector3(impulse.X, 0f, impulse.Y);
+        return found;
     }
 
     /// <summary>Seconds until a body rising at <paramref name="upSpeed"/> from <paramref name="height"/> above the ground comes down to it.</summary>

@@ -176,15 +176,21 @@ public sealed class FirstPlayThrowStepTests
         rig.Lift();
         // Where it first comes down to the ground.
         var landed = Vector3.Zero;
+        var facingAtRelease = Vector3.Zero;
+        var markAtRelease = Vector3.Zero;
         for (int f = 0; f < 60 * 4 && landed == Vector3.Zero; f++)
         {
             rig.Step();
             var p = food.Transform.Position;
+            if (food.Transform.Parent is null && facingAtRelease == Vector3.Zero) (facingAtRelease, markAtRelease) = (rig.Player.Forward, mark.Transform.Position);
             if (food.Transform.Parent is null && food.packageRigidBody.Velocity.Y < 0f && p.Y < 0.4f) landed = p;
             if (food.currentState == PackageState.Customer) break;
         }
         rig.RunSeconds(3f);
         Assert.True(PlayerBank.GetCurrentMoney() > before, $"cook at {at} facing {cookForward}; not sold: {food.currentState}@{food.Transform.Position}, first down at {landed}, customer at {mark.Transform.Position}");
+        // The cook turned to it as the throw wound up.
+        var toMark = Vector3.Normalize((markAtRelease - rig.Player.Position) with { Y = 0f });
+        Assert.True(Vector3.Dot(facingAtRelease, toMark) > 0.95f, $"facing {facingAtRelease} at the release, the customer along {toMark}");
         if (landed != Vector3.Zero)
             Assert.True(new Vector2(landed.X - mark.Transform.Position.X, landed.Z - mark.Transform.Position.Z).Length() < 3f, $"cook at {at} facing {cookForward}; came down at {landed}, customer at {mark.Transform.Position}");
     }
