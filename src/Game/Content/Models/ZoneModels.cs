@@ -25,7 +25,7 @@ public static class ZoneModels
     /// <summary>Straight pieces of the kerb around the circle (its colliders follow them).</summary>
     public const int KerbSegments = 24;
 
-    private static Mesh? putPad, takePad, takePadKerb, payPad, lockIcon;
+    private static Mesh? putPad, takePad, takePadKerb, payPad, lockIcon, lockOpenIcon;
 
     /// <summary>The put area: a blue disc with a cream rim and four arrows pointing in.</summary>
     public static Mesh PutPad() => putPad ??= BuildRoundPad("PutPad", Palette.PutZone, inwards: true);
@@ -79,7 +79,10 @@ public static class ZoneModels
     }
 
     /// <summary>A gold padlock, about 0.6 × 0.7 × 0.28, centred on the origin, keyhole facing −z.</summary>
-    public static Mesh Lock() => lockIcon ??= BuildLock();
+    public static Mesh Lock() => lockIcon ??= BuildLock(open: false);
+
+    /// <summary>The padlock opened: its shackle raised out of the body and turned about its right leg.</summary>
+    public static Mesh LockOpened() => lockOpenIcon ??= BuildLock(open: true);
 
     private static Mesh BuildRoundPad(string name, Color colour, bool inwards, float radius = PadSize / 2f)
     {
@@ -122,11 +125,22 @@ public static class ZoneModels
         return m.Build("PayPad", ModelOrigin.AsBuilt);
     }
 
-    private static Mesh BuildLock()
+    private static Mesh BuildLock(bool open)
     {
         var m = new ModelParts();
         m.RoundedBox(new Vector3(0.6f, 0.46f, 0.26f), 0.06f, new Vector3(0f, -0.12f, 0f), Palette.Gold);
-        m.Torus(0.18f, 0.055f, new Vector3(0f, 0.11f, 0f), Palette.Steel, new Vector3(90f, 0f, 0f), 12, 6);
+        if (!open) m.Torus(0.18f, 0.055f, new Vector3(0f, 0.11f, 0f), Palette.Steel, new Vector3(90f, 0f, 0f), 12, 6);
+        else
+        {
+            // Lifted out of the body and swung half a turn about the right leg (x = +0.18): the free
+            // leg hangs beside the body, the way an open padlock is drawn.
+            const float lift = 0.15f, leg = 0.18f;
+            var ring = Matrix4x4.CreateRotationX(ModelParts.Deg(90f)) * Matrix4x4.CreateTranslation(-leg, 0f, 0f) *
+                Matrix4x4.CreateRotationY(ModelParts.Deg(180f)) * Matrix4x4.CreateTranslation(leg, 0.11f + lift, 0f);
+            m.Add(MeshBuilder.Torus(0.18f, 0.055f, 12, 6), ring, Palette.Steel);
+            // The right leg reaches down into the body.
+            m.Box(new Vector3(0.09f, lift + 0.04f, 0.09f), new Vector3(leg, 0.11f + lift / 2f - 0.02f, 0f), Palette.Steel);
+        }
         Matrix4x4 facingFront = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
         m.Add(MeshBuilder.Cylinder(0.055f, 0.03f, 8), facingFront * Matrix4x4.CreateTranslation(0f, -0.08f, -0.13f), Palette.Charcoal);
         m.Box(new Vector3(0.045f, 0.12f, 0.03f), new Vector3(0f, -0.15f, -0.13f), Palette.Charcoal);

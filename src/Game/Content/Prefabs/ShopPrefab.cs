@@ -352,7 +352,7 @@ public static class ShopPrefab
         locked.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.PayPad(); r.Material = buildingMaterial; });
         var panel = Child(scene, locked.Transform, "Panel", Vector3.Zero);
         var lockSprite = Child(scene, panel.Transform, "Lock", LockClosed);
-        lockSprite.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.Lock(); r.Material = buildingMaterial; });
+        var lockRenderer = lockSprite.AddComponent<MeshRenderer>(r => { r.Mesh = ZoneModels.Lock(); r.Material = buildingMaterial; });
         var plate = Child(scene, panel.Transform, "PricePlate", new Vector3(0.45f, 1.6f, 0f));
         plate.Transform.LocalScale = new Vector3(0f, PlateScale, PlateScale);
         plate.AddComponent<Billboard>(b => { b.FaceCamera = false; b.Size = new Vector2(4.2f, 2.4f); b.Color = new Color(0.1f, 0.1f, 0.12f, 0.75f); });
@@ -369,6 +369,9 @@ public static class ShopPrefab
             p.lockPriceTransform = plate.Transform;
             p.lockSpriteDefaultPosition = LockClosed;
             p.lockSpriteActivePurchasePosition = LockOpen;
+            p.lockRenderer = lockRenderer;
+            p.lockClosedMesh = ZoneModels.Lock();
+            p.lockOpenMesh = ZoneModels.LockOpened();
         });
         return (purchase, panel.Transform, label);
     }
