@@ -35,8 +35,12 @@ public static class MainLevel
     public const float PierZ = -7.5f;
     /// <summary>Where the pier meets the production island: hired helpers arrive here.</summary>
     public static readonly Vector3 PierHead = new(33.5f, 0.05f, PierZ);
-    /// <summary>The upgrade station, south of the shops between the ice cream and burger pay pads.</summary>
-    public static readonly Vector3 UpgradeStation = new(0f, 0f, -8.3f);
+    /// <summary>
+    /// The upgrade station, south of the shops between the second and third shops' pay pads: a
+    /// little west of the middle, so that from the game's camera its last plate, grown, stays clear
+    /// of the third shop's pay pad (the second's, west, is bought before the station opens).
+    /// </summary>
+    public static readonly Vector3 UpgradeStation = new(-2f, 0f, -9f);
     public const float ShopRow = 2f;
     public const int Customers = 10;
     public const int FoodPerType = 16;

@@ -20,6 +20,9 @@ public static class UpgradeStationPrefab
 {
     public const float PadSpacing = 3.2f;
 
+    /// <summary>From a pad's far edge to its plate.</summary>
+    public const float PlateGap = 0.9f;
+
     private static readonly Color[] trackColours =
     [
         Color.ParseHex("#3E8EDE"), // capacity: blue
@@ -83,8 +86,9 @@ public static class UpgradeStationPrefab
         // pads (a player choosing between them) is on neither, never on the neighbour.
         PadTrigger.Square(padObject, ZoneModels.PadSize, sideReach: 0f).TriggerLayers = PlayerPrefab.BodyLayers;
 
-        // The plate stands at the pad's far edge; it grows while the player stands on the pad.
-        var panel = Child(scene, padObject.Transform, "Panel", new Vector3(0, 0, ZoneModels.PadSize / 2 + 0.2f));
+        // The plate stands a little behind the pad's far edge, so that from the game's camera the
+        // head of a cook standing on the pad shows below its labels; it grows while he is there.
+        var panel = Child(scene, padObject.Transform, "Panel", new Vector3(0, 0, ZoneModels.PadSize / 2 + PlateGap));
         Child(scene, panel.Transform, "Plate", new Vector3(0, 1.05f, 0))
             .AddComponent<Billboard>(b => { b.FaceCamera = false; b.Size = new Vector2(2.5f, 1.35f); b.Color = new Color(0.1f, 0.1f, 0.12f, 0.8f); });
         var level = Label(scene, panel.Transform, "Level", new Vector3(0, 1.5f, -0.05f), 20f, colour);
