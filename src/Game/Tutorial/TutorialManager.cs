@@ -118,6 +118,8 @@ public sealed class TutorialManager : Behaviour
 
     public void OnArrivedAtCustomers()
     {
+        // Walked over the pier instead of flying: the flight's steps are done too.
+        if (currentTutorialStep == JetpackStep) currentTutorialStep = FlightStep;
         if (currentTutorialStep != FlightStep) return;
         throwingFoodDisabledByTutorial = false;
         GoNext();

@@ -2,6 +2,7 @@ using FoodFling.Engine.Core;
 using FoodFling.Engine.Persistence;
 using FoodFling.Game.Content;
 using FoodFling.Game.Content.Autoplay;
+using FoodFling.Game.Content.Levels;
 using FoodFling.Game.Content.Prefabs;
 using FoodFling.Game.Core;
 using FoodFling.Game.Economy;
@@ -167,6 +168,33 @@ public sealed class FirstPlayTests
         Assert.True(iceCream.canBePurchased);
         Assert.True(PlayerBank.GetCurrentMoney() < money);
         Assert.Null(PurchaseService.Instance.HeldPurchase);
+    }
+
+    [Fact]
+    public void ACookWhoWalksOverThePierInsteadOfFlyingGoesOnToTheThrowStep()
+    {
+        // Walked past the jetpack and over the pier, the line kept asking for the jetpack and no throw worked.
+        Prefs.DeleteAll();
+        using var host = Launch();
+        var tutorial = TutorialManager.Instance!;
+        var bot = new AutoplayBot();
+        for (int f = 0; f < 60 * 120 && tutorial.ShownStep < TutorialManager.JetpackStep; f++)
+        {
+            bot.Drive(host, Dt);
+            host.Step(Dt);
+        }
+        Assert.Equal(TutorialManager.JetpackStep, tutorial.currentTutorialStep);
+        host.Input.SetPointer(host.Input.ScreenSize * 0.5f, false);
+        host.RunSeconds(0.5f, Dt);
+
+        FingerWalk.To(host, MainLevel.PierHead);
+        FingerWalk.To(host, new System.Numerics.Vector3(MainLevel.CustomerIslandCentre.X - 6f, 0f, MainLevel.PierZ));
+        host.RunSeconds(1f, Dt);
+
+        Assert.False(PlayerService.Instance!.playerJetPack!.IsFlying);
+        Assert.Equal(TutorialManager.ThrowStep, tutorial.currentTutorialStep);
+        Assert.Equal(TutorialManager.ThrowStep, tutorial.ShownStep);
+        Assert.False(tutorial.throwingFoodDisabledByTutorial);
     }
 
     [Fact]

@@ -121,7 +121,8 @@ public static class FirstPlayTutorial
             Step(lines, 1, coffee.Purchase.Transform),
             Step(lines, 2, coffee.PutArea.Transform, putTracker),
             Step(lines, 3, coffee.TakeArea.Transform, coffeeTracker),
-            Step(lines, 4, jetpackSpot),
+            // The customers' volume listens from the jetpack step on: a cook who walks over the pier arrives too.
+            Step(lines, 4, jetpackSpot, customers.GameObject),
             Step(lines, 5, Target(scene, "TutorialCustomerIsland", customerIslandCentre), customers.GameObject),
             Step(lines, 6, waiting),
             Step(lines, 7, Target(scene, "TutorialCoffeeIsland", new Vector3(coffeeIslandCentre.X, 0f, coffeeIslandCentre.Z)), coffeeIsland.GameObject),
