@@ -427,8 +427,10 @@ public sealed class FirstPlayPlacementTests
         {
             Assert.Equal(step, tutorial.ShownStep);
             Assert.All(tutorial.steps[step].objectToActivateInStep, o => Assert.True(o.ActiveSelf, $"{o.Name} hidden in step {step}"));
+            // A later step's object that this step shows too (the customers' volume from the jetpack step on) is this step's.
             for (int later = step + 1; later < tutorial.steps.Length; later++)
-                Assert.All(tutorial.steps[later].objectToActivateInStep, o => Assert.False(o.ActiveSelf, $"{o.Name} shown in step {step}"));
+                Assert.All(tutorial.steps[later].objectToActivateInStep.Except(tutorial.steps[step].objectToActivateInStep),
+                    o => Assert.False(o.ActiveSelf, $"{o.Name} shown in step {step}"));
             if (step == 4) Assert.True(PlayerService.Instance.jetPackCollectable.GameObject.ActiveSelf, "no jetpack in its step");
             if (step < 6) reports[step]();
             else for (int i = 0; i < TutorialManager.ThrowsToFinish; i++) tutorial.OnPlayerThrow();
