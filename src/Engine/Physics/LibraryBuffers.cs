@@ -157,6 +157,36 @@ internal static class LibraryBuffers
             Reserve(IslandHelperType?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), pairs);
     }
 
+    /// <summary>
+    /// The broad phase's tree keeps its nodes (a leaf per shape and a branch above each, about 64 B
+    /// a node) in one array it doubles when full, its list of shapes in another, and freed nodes on
+    /// a stack. Shapes that join in play (a bought shop's island with its kerbs and railings,
+    /// pooled objects) would double them then: they are sized now for the shapes in the tree and
+    /// <paramref name="comingShapes"/> more. Only room is made; no node, index or order changes.
+    /// </summary>
+    public static void SizeTree(World world, int comingShapes)
+    {
+        var tree = world.DynamicTree;
+        int shapes = tree.Proxies.Count + comingShapes + SpareTreeShapes;
+        // A tree of n leaves has n - 1 branches; the array holds every node at once.
+        GrowArray(TreeField("nodes") ?? TreeField("Nodes"), tree, 2 * shapes);
+        Reserve(TreeField("freeNodes")?.GetValue(tree), 2 * shapes);
+        if (TreeField("proxies")?.GetValue(tree) is { } proxies)
+            GrowArray(proxies.GetType().GetField("elements", Members), proxies, shapes);
+    }
+
+    /// <summary>Shapes made in play beyond those the scene holds when it starts (a thrown food's, a new helper's).</summary>
+    private const int SpareTreeShapes = 64;
+
+    /// <summary>Replaces an array field by a copy of <paramref name="length"/> elements, when it is shorter.</summary>
+    private static void GrowArray(FieldInfo? field, object owner, int length)
+    {
+        if (field?.GetValue(owner) is not Array held || held.Length >= length) return;
+        var grown = Array.CreateInstance(held.GetType().GetElementType()!, length);
+        Array.Copy(held, grown, held.Length);
+        field.SetValue(owner, grown);
+    }
+
     /// <summary>Bodies an island of moving bodies holds without growing.</summary>
     private const int IslandSize = 16;
 

@@ -273,6 +273,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
     private readonly List<Collider> movingScratch = new(4);
     private readonly List<Rigidbody> inactiveBodies = new();
     private const int HingedBodyConnections = 4, BodyContacts = 7;
+    // Bodies, colliders and shapes made in play beyond those of the scene (a new helper's, a food's).
+    private const int SpareEntries = 64;
     // Touching and overlapping pairs made when the scene starts (a 30-minute autoplay on the level has at most 33 at once).
     private const int ReservedPairs = 128;
     private readonly List<Collider> inactiveColliders = new();
@@ -287,9 +289,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
     {
         inactiveBodies.Clear();
         Scene.FindComponents(inactiveBodies, includeInactive: true);
+        int comingBodies = 0;
         for (int i = 0; i < inactiveBodies.Count; i++)
         {
             var rb = inactiveBodies[i];
+            if (rb.Binding is null) comingBodies++;
             if (rb.Binding is null && rb.Parked is null && !rb.IsDestroyed)
                 Park(rb, new BodyBinding(NewBody(rb.Transform), rb.Transform, rb, false));
             if ((rb.Binding ?? rb.Parked)?.Body is not { } body) continue;
@@ -302,6 +306,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
         inactiveBodies.Clear();
         inactiveColliders.Clear();
         Scene.FindComponents(inactiveColliders, includeInactive: true);
+        int comingShapes = 0, comingColliders = 0;
         for (int i = 0; i < inactiveColliders.Count; i++)
         {
             var c = inactiveColliders[i];
@@ -312,6 +317,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
             RelativePose(c.Transform, root, out var pos, out var rot, out var scale);
             var rootScale = root.LossyScale;
             if (!CanReuse(c, pos * rootScale, rot, scale * rootScale)) BuildKeptShapes(c, pos * rootScale, rot, scale * rootScale);
+            comingColliders++;
+            comingShapes += c.KeptShapes.Count;
             var parked = owner is null ? c.ParkedStatic : owner.Parked;
             if (parked is not null)
             {
@@ -320,9 +327,16 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
             }
         }
         inactiveColliders.Clear();
+        // The world's own tables, for every body, collider and shape switched on later (a bought
+        // shop's island has some hundred colliders, each a static body of its own).
+        bindings.EnsureCapacity(bindings.Count + comingBodies + SpareEntries);
+        colliders.EnsureCapacity(colliders.Count + comingColliders + SpareEntries);
+        staticBindings.EnsureCapacity(staticBindings.Count + comingColliders + SpareEntries);
+        shapeOwners.EnsureCapacity(shapeOwners.Count + comingShapes + SpareEntries);
         ReservePairs(ReservedPairs);
         LibraryBuffers.SizeForIslands(World);
         LibraryBuffers.SizeWorldTables(World, ReservedPairs);
+        LibraryBuffers.SizeTree(World, comingShapes);
         if (PairSetSizing.DropStaticPairs(World) > 0) PairSetSizing.Trim(World, resizePairs);
         // Static colliders touch a few resting or passing bodies at once, too.
         foreach (var body in World.RigidBodies)

@@ -218,4 +218,60 @@ public class PooledBodyTests
         Assert.Equal(0, bytes);
         foreach (var box in boxes) Assert.InRange(box.Transform.Position.Y, 0.15f, 2f); // resting on the floor or on each other, none through it
     }
+
+    [Fact]
+    public void AnIslandOfHundredsOfStaticPiecesSwitchedBackOnInPlayGrowsNoTable()
+    {
+        // A shop's island is switched off when the level starts and on again when the shop is bought,
+        // with its kerb and railings: hundreds of static pieces, each a body of its own. With the
+        // pooled objects that came on meanwhile, the broad phase's node and shape arrays and the
+        // world's lists of colliders, static bodies and shape owners outgrew their size from the
+        // scene's start and doubled then (about 170 KB in one frame); they are sized at the start
+        // for everything the scene holds on or off, so the switch-on and 58 boxes landing on its
+        // pieces allocate nothing. The island and two boxes once first, unmeasured: the code's first run.
+        GameObject island = null!;
+        var boxes = new List<GameObject>();
+        using var t = new TestScene(_ =>
+        {
+            island = Island(22);
+            for (int i = 0; i < 60; i++)
+            {
+                var box = PhysicsScene.Box("box", new Vector3(i % 22 * 1.5f, 1, i / 22 * 1.5f), new Vector3(0.3f));
+                box.SetActive(false);
+                boxes.Add(box);
+            }
+        });
+        t.Step(1, S);
+        island.SetActive(false);
+        t.Step(10, S);
+        island.SetActive(true);
+        boxes[0].SetActive(true);
+        boxes[1].SetActive(true);
+        t.Step(120, S);
+        island.SetActive(false);
+        t.Step(10, S);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < boxes.Count; i++) boxes[i].SetActive(true);
+        island.SetActive(true);
+        t.Step(120, S);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        foreach (var box in boxes) Assert.InRange(box.Transform.Position.Y, 0.4f, 0.5f); // resting on its piece (top at 0.3)
+    }
+
+    // An island: a side × side grid of 0.6 m pieces 1.5 m apart, none touching another.
+    private static GameObject Island(int side)
+    {
+        var root = new GameObject("island");
+        for (int i = 0; i < side * side; i++)
+        {
+            var piece = new GameObject("piece");
+            piece.Transform.SetParent(root.Transform, false);
+            piece.Transform.LocalPosition = new Vector3(i % side * 1.5f, 0.15f, i / side * 1.5f);
+            piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.3f, 0.6f));
+        }
+        return root;
+    }
 }
