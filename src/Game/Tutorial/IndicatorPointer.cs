@@ -64,6 +64,7 @@ public sealed class IndicatorPointer : Behaviour
     private float bottomCornerHalfWidth;
     private readonly List<Economy.WorldPurchase> payZones = new();
     private readonly WalkableWay way = new();
+    private NavigationSystem? navigation;
 
     /// <summary>The arrow's screen point (pixels, y up) this frame, also while hidden.</summary>
     public Vector2 ScreenPoint { get; private set; }
@@ -83,6 +84,7 @@ public sealed class IndicatorPointer : Behaviour
     protected override void Start()
     {
         if (jetpackSpecial) FindObjectsOfType(payZones, includeInactive: true);
+        if (followsWalkableWay) navigation = GameObject.Scene?.FindSystem<NavigationSystem>();
     }
 
     /// <summary>
@@ -176,7 +178,7 @@ public sealed class IndicatorPointer : Behaviour
         if (!player.IsAlive() || IsFlying()) return targetScreen;
         var cook = player!.Position with { Y = GroundHeight };
         var to = targetPosition with { Y = GroundHeight };
-        var lead = way.Lead(GameObject.Scene?.FindSystem<NavigationSystem>()?.Mesh, cook, to, Time.DeltaTime);
+        var lead = way.Lead(navigation?.Mesh, cook, to, Time.DeltaTime);
         if (lead == to) return targetScreen;
         var a = IndicatorPointerHelper.GetScreenPosition(mainCamera!, cook);
         var b = IndicatorPointerHelper.GetScreenPosition(mainCamera!, lead with { Y = GroundHeight });

@@ -47,7 +47,7 @@ public static class IslandKerb
             float water = island.Waterline(centre, dir), grass = island.GrassEdge(centre, dir);
             float d = water - Inset;
             var point = centre + dir * d;
-            point.Y = water - grass <= 0f ? 0f : LevelEnvironment.SeaLevel * Math.Clamp((d - grass) / (water - grass), 0f, 1f);
+            point.Y = PierRails.SandHeight(water - grass, d - grass);
             Piece(scene, parent, last, point);
             last = point;
         }

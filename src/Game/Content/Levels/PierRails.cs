@@ -64,7 +64,7 @@ public static class PierRails
     }
 
     // The beach slopes evenly from the grass (0) down to the sea's level at the water.
-    private static float SandHeight(float sand, float fromGrass) =>
+    internal static float SandHeight(float sand, float fromGrass) =>
         sand <= 0f ? 0f : LevelEnvironment.SeaLevel * Math.Clamp(fromGrass / sand, 0f, 1f);
 
     private const float Deck = 0.03f;
