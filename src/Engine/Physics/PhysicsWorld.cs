@@ -297,8 +297,6 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
             if (rb.Binding is null && rb.Parked is null && !rb.IsDestroyed)
                 Park(rb, new BodyBinding(NewBody(rb.Transform), rb.Transform, rb, false));
             if ((rb.Binding ?? rb.Parked)?.Body is not { } body) continue;
-            // A body lying in a heap touches a few others and the ground.
-            LibraryBuffers.ReserveContacts(body, BodyContacts);
             // A body with a hinge holds its own two constraints and the two of the hinge above it; a
             // kinematic one may carry a hinged stack (a deliverer's stack parent).
             if (rb.IsKinematic || rb.GetComponent<HingeJoint>() is not null) LibraryBuffers.ReserveConnections(body, HingedBodyConnections);
@@ -338,7 +336,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IPoseListener
         LibraryBuffers.SizeWorldTables(World, ReservedPairs);
         LibraryBuffers.SizeTree(World, comingShapes);
         if (PairSetSizing.DropStaticPairs(World) > 0) PairSetSizing.Trim(World, resizePairs);
-        // Static colliders touch a few resting or passing bodies at once, too.
+        // Every body of the world, parked ones included: a body lying in a heap touches a few others and
+        // the ground, and static colliders touch a few resting or passing bodies at once.
         foreach (var body in World.RigidBodies)
             if (body != World.NullBody) LibraryBuffers.ReserveContacts(body, BodyContacts);
     }
