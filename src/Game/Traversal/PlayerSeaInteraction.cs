@@ -234,13 +234,19 @@ public sealed class PlayerSeaInteraction : Behaviour
         return points;
     }
 
-    private static readonly Vector2[] FootOffsets = FootRing();
+    private static readonly Vector2[] FootOffsets = Scaled(CompassPoints(8), FootRadius);
+
+    private static Vector2[] Scaled(Vector2[] points, float by)
+    {
+        for (int i = 0; i < points.Length; i++) points[i] *= by;
+        return points;
+    }
 
     // Ground under the point and all round it to the cook's capsule and a little more, none of it far below.
     private bool IsFirm(Vector3 point, out Vector3 ground)
     {
         ground = point;
-        if (!Physics.SphereCast(point + Vector3.UnitY * SampleLift, SampleRadius, -Vector3.UnitY, out hit, SampleLength + 1f, GroundMask)) return false;
+        if (!IsLand(point)) return false;
         ground = hit.Point;
         for (int i = 0; i < FootOffsets.Length; i++)
         {
@@ -249,17 +255,6 @@ public sealed class PlayerSeaInteraction : Behaviour
             if (ground.Y - hit.Point.Y > FootDrop) return false;
         }
         return true;
-    }
-
-    private static Vector2[] FootRing()
-    {
-        var ring = new Vector2[8];
-        for (int i = 0; i < ring.Length; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * FootRadius;
-        }
-        return ring;
     }
 
     // Ahead of the take-off lies the water the flight fell into: walk back from it along the line
